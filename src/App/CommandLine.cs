@@ -1,0 +1,89 @@
+using System.Globalization;
+
+namespace CashArena.App;
+
+/// <summary>The options of one run, parsed from the command line.</summary>
+internal sealed class CommandLine
+{
+    public bool Headless { get; private set; }
+    public string? Scene { get; private set; }
+    public float? Seconds { get; private set; }
+    public int? Frames { get; private set; }
+    public int? Seed { get; private set; }
+    public string? PreferencesDirectory { get; private set; }
+    public string? Screenshot { get; private set; }
+    public bool? Fullscreen { get; private set; }
+    public (int Width, int Height)? Size { get; private set; }
+    public bool? Vsync { get; private set; }
+    public int? Fps { get; private set; }
+    public bool Autoplay { get; private set; }
+    public string? Analytics { get; private set; }
+    public string? Trace { get; private set; }
+    public bool Help { get; private set; }
+
+    /// <summary>Parses the arguments; an error names the bad argument.</summary>
+    public static CommandLine Parse(IReadOnlyList<string> args)
+    {
+        var line = new CommandLine();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count) throw new FormatException($"{arg} needs a value.");
+                return args[++i];
+            }
+            switch (arg)
+            {
+                case "--headless": line.Headless = true; break;
+                case "--scene": line.Scene = Value(); break;
+                case "--seconds": line.Seconds = PositiveFloat(arg, Value()); break;
+                case "--frames": line.Frames = PositiveInt(arg, Value()); break;
+                case "--seed": line.Seed = Int(arg, Value()); break;
+                case "--prefs": line.PreferencesDirectory = Value(); break;
+                case "--screenshot": line.Screenshot = Value(); break;
+                case "--windowed": line.Fullscreen = false; break;
+                case "--fullscreen": line.Fullscreen = true; break;
+                case "--size": line.Size = ParseSize(Value()); break;
+                case "--vsync": line.Vsync = Value() switch { "on" => true, "off" => false, var v => throw new FormatException($"--vsync takes on or off, not '{v}'.") }; break;
+                case "--fps": line.Fps = PositiveInt(arg, Value()); break;
+                case "--autoplay": line.Autoplay = true; break;
+                case "--analytics": line.Analytics = Value(); break;
+                case "--trace": line.Trace = Value(); break;
+                case "--help" or "-h": line.Help = true; break;
+                default: throw new FormatException($"Unknown option '{arg}'.");
+            }
+        }
+        return line;
+    }
+
+    public const string Usage = """
+        cash-arena [options]
+          --headless              run without a window
+          --scene NAME|POSITION   start in this scene (default: the first of the list)
+          --seconds N | --frames N   stop after this much game time or this many frames
+          --seed S                seed the shared random generator
+          --prefs DIR             folder of the preference file
+          --autoplay              let the computer play the player's character
+          --analytics FILE        write analytics reports to FILE
+          --trace FILE            write a match trace (one JSON object per line) to FILE
+          --screenshot FILE       save a PNG after the last frame (with --frames)
+          --windowed | --fullscreen | --size WxH | --vsync on|off | --fps N
+        """;
+
+    private static float PositiveFloat(string arg, string value) =>
+        float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && v > 0 ? v : throw new FormatException($"{arg} takes a positive number, not '{value}'.");
+
+    private static int PositiveInt(string arg, string value) =>
+        int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) && v > 0 ? v : throw new FormatException($"{arg} takes a positive whole number, not '{value}'.");
+
+    private static int Int(string arg, string value) =>
+        int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : throw new FormatException($"{arg} takes a whole number, not '{value}'.");
+
+    private static (int, int) ParseSize(string value)
+    {
+        var parts = value.Split('x', 'X');
+        if (parts.Length == 2 && int.TryParse(parts[0], out int w) && int.TryParse(parts[1], out int h) && w >= 64 && h >= 64) return (w, h);
+        throw new FormatException($"--size takes WIDTHxHEIGHT (at least 64x64), not '{value}'.");
+    }
+}

@@ -1,0 +1,63 @@
+using System.Globalization;
+using CashArena.App;
+using CashArena.Engine;
+
+CommandLine options;
+try
+{
+    options = CommandLine.Parse(args);
+}
+catch (FormatException e)
+{
+    Console.Error.WriteLine(e.Message);
+    Console.Error.WriteLine(CommandLine.Usage);
+    return 2;
+}
+if (options.Help)
+{
+    Console.WriteLine(CommandLine.Usage);
+    return 0;
+}
+
+var runtime = new Runtime(new RuntimeOptions
+{
+    Seed = options.Seed,
+    PreferencesDirectory = options.PreferencesDirectory ?? PreferenceStore.DefaultDirectory(),
+    SceneList = CashArena.Content.GameScenes.Create(),
+    Version = typeof(CommandLine).Assembly.GetName().Version?.ToString(3) ?? "0.1.0",
+}).MakeCurrent();
+
+int start = 0;
+if (options.Scene is { } scene)
+{
+    start = int.TryParse(scene, NumberStyles.Integer, CultureInfo.InvariantCulture, out int position) ? position : runtime.SceneList.IndexOf(scene);
+    if (start < 0 || start >= runtime.SceneList.Count)
+    {
+        Log.Error($"Scene '{scene}' is not in the scene list; starting with the first scene.");
+        start = 0;
+    }
+}
+if (!runtime.Scenes.LoadNow(start))
+{
+    Console.Error.WriteLine("The scene list is empty.");
+    return 1;
+}
+
+try
+{
+    if (options.Headless)
+    {
+        long frames = HeadlessHost.Run(runtime, options.Frames, options.Seconds);
+        Log.Info($"Headless run ended after {frames} frames ({runtime.Clock.Time.ToString("0.00", CultureInfo.InvariantCulture)} s of game time).");
+    }
+    else
+    {
+        Log.Warning("No window backend is built yet; running headless for the requested time.");
+        HeadlessHost.Run(runtime, options.Frames, options.Seconds);
+    }
+}
+finally
+{
+    runtime.Preferences.FlushIfChanged();
+}
+return 0;

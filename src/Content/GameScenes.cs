@@ -1,0 +1,17 @@
+using CashArena.Engine;
+
+namespace CashArena.Content;
+
+/// <summary>The build's scene list.</summary>
+public static class GameScenes
+{
+    public static SceneList Create()
+    {
+        var list = new SceneList();
+        list.Add(SceneDefinition.FromAction("Demo", scene =>
+        {
+            scene.CreateObject("Ground");
+        }));
+        return list;
+    }
+}

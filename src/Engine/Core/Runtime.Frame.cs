@@ -1,0 +1,241 @@
+using System.Diagnostics;
+
+namespace CashArena.Engine;
+
+public sealed partial class Runtime
+{
+    private readonly List<Component> _frameList = new();
+    private readonly List<Component> _lateFrameList = new();
+    private readonly List<Component> _physicsList = new();
+    private readonly List<Component> _startQueue = new();
+    private double _physicsAccumulator;
+
+    /// <summary>Maximum physics steps in one frame; the rest of a long frame's time is dropped.</summary>
+    public int MaxPhysicsStepsPerFrame { get; set; } = 12;
+
+    /// <summary>
+    /// Advances the runtime by one frame of <paramref name="frameSeconds"/> unscaled seconds.
+    /// The order of a frame:
+    /// <list type="number">
+    /// <item>Input: the device is sampled; "went down / up this frame" flags are set.</item>
+    /// <item>Pointer events of user-interface elements (systems' pointer phase).</item>
+    /// <item>Physics: while the accumulated scaled time allows (at most <see cref="MaxPhysicsStepsPerFrame"/>),
+    /// per fixed step: physics-step hooks, then the systems' step (simulation and contact hooks).
+    /// No step runs at time scale 0.</item>
+    /// <item>First-frame hooks of components that became active since the last frame.</item>
+    /// <item>Per-frame hooks.</item>
+    /// <item>Timed routines that are due, then delayed calls that are due.</item>
+    /// <item>Late per-frame hooks, then the systems' late phase.</item>
+    /// <item>Render (when a renderer is attached).</item>
+    /// <item>End of frame: destructions take effect (deactivation hooks run), then a pending scene change.</item>
+    /// </list>
+    /// </summary>
+    public void Step(float frameSeconds)
+    {
+        var previous = _current;
+        _current = this;
+        try
+        {
+            StepCore(frameSeconds);
+        }
+        finally
+        {
+            _current = previous ?? this;
+        }
+    }
+
+    private void StepCore(float frameSeconds)
+    {
+        long t0 = Stopwatch.GetTimestamp();
+        float scaled = Clock.BeginFrame(frameSeconds);
+
+        InputDevice?.Poll(Input);
+        Input.BeginFrame();
+        long t1 = Stopwatch.GetTimestamp();
+
+        for (int i = 0; i < _systems.Count; i++) _systems[i].PointerPhase();
+        long t2 = Stopwatch.GetTimestamp();
+
+        RunPhysics(scaled);
+        long t3 = Stopwatch.GetTimestamp();
+
+        RunFirstFrames();
+        long t4 = Stopwatch.GetTimestamp();
+
+        RunList(_frameList, HookKind.Frame);
+        long t5 = Stopwatch.GetTimestamp();
+
+        RunRoutines();
+        RunDelayedCalls();
+        long t6 = Stopwatch.GetTimestamp();
+
+        RunList(_lateFrameList, HookKind.LateFrame);
+        for (int i = 0; i < _systems.Count; i++) _systems[i].LateFrame();
+        long t7 = Stopwatch.GetTimestamp();
+
+        Renderer?.Render(this);
+        long t8 = Stopwatch.GetTimestamp();
+
+        EndFrame();
+        long t9 = Stopwatch.GetTimestamp();
+
+        Stats.Record(t0, t1, t2, t3, t4, t5, t6, t7, t8, t9);
+    }
+
+    private void RunPhysics(float scaledSeconds)
+    {
+        if (Clock.TimeScale <= 0f) return;
+        _physicsAccumulator += scaledSeconds;
+        float step = Clock.FixedStep;
+        int steps = 0;
+        // A small tolerance keeps 0.02 s frames from skipping a step through float error.
+        while (_physicsAccumulator >= step - 1e-7 && steps < MaxPhysicsStepsPerFrame)
+        {
+            _physicsAccumulator -= step;
+            steps++;
+            Clock.InPhysicsStep = true;
+            try
+            {
+                Clock.AdvancePhysics();
+                RunList(_physicsList, HookKind.PhysicsStep);
+                for (int i = 0; i < _systems.Count; i++) _systems[i].PhysicsStep(step);
+            }
+            finally
+            {
+                Clock.InPhysicsStep = false;
+            }
+        }
+        if (steps == MaxPhysicsStepsPerFrame && _physicsAccumulator > step) _physicsAccumulator = 0;
+        Clock.PhysicsStepsThisFrame = steps;
+    }
+
+    private void RunFirstFrames()
+    {
+        int count = _startQueue.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = _startQueue[i];
+            c.StartQueued = false;
+            if (c.Started || !c.IsActiveAndEnabled || !c.WasActiveAndEnabled) continue;
+            c.Started = true;
+            Invoke(c, HookKind.FirstFrame);
+            if (c.WasActiveAndEnabled && !c.IsDestroyed) List(c);
+        }
+        _startQueue.RemoveRange(0, count);
+    }
+
+    private void RunList(List<Component> list, HookKind hook)
+    {
+        // Entries added during the loop run this frame; removed ones are skipped and compacted at the end of the frame.
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c.Listed) Invoke(c, hook);
+        }
+    }
+
+    internal void OnComponentActivated(Component c)
+    {
+        if (!c.Started)
+        {
+            if (!c.StartQueued)
+            {
+                c.StartQueued = true;
+                _startQueue.Add(c);
+            }
+            return;
+        }
+        List(c);
+    }
+
+    internal void OnComponentDeactivated(Component c)
+    {
+        c.Listed = false;
+        if (!c.Object.ActiveInHierarchy || c.IsDestructionPending) StopAllRoutines(c);
+    }
+
+    private void List(Component c)
+    {
+        c.Listed = true;
+        if (c.PhysicallyListed) return;
+        c.PhysicallyListed = true;
+        var hooks = c.Hooks;
+        if (hooks.Has(HookFlags.Frame)) _frameList.Add(c);
+        if (hooks.Has(HookFlags.LateFrame)) _lateFrameList.Add(c);
+        if (hooks.Has(HookFlags.PhysicsStep)) _physicsList.Add(c);
+    }
+
+    private readonly List<Component> _unlisted = new();
+
+    private void CompactLists()
+    {
+        Compact(_frameList);
+        Compact(_lateFrameList);
+        Compact(_physicsList);
+        // A component leaves all its lists together, so only now may it be listed afresh.
+        for (int i = 0; i < _unlisted.Count; i++) _unlisted[i].PhysicallyListed = false;
+        _unlisted.Clear();
+    }
+
+    private void Compact(List<Component> list)
+    {
+        int write = 0;
+        for (int read = 0; read < list.Count; read++)
+        {
+            var c = list[read];
+            if (c.Listed) list[write++] = c;
+            else _unlisted.Add(c);
+        }
+        if (write < list.Count) list.RemoveRange(write, list.Count - write);
+    }
+
+    /// <summary>Runs one hook of one component; an exception is logged and the frame goes on.</summary>
+    internal void Invoke(Component c, HookKind hook)
+    {
+        try
+        {
+            switch (hook)
+            {
+                case HookKind.Created: c.OnCreated(); break;
+                case HookKind.Activated: c.OnActivated(); break;
+                case HookKind.FirstFrame: c.OnFirstFrame(); break;
+                case HookKind.Frame: c.OnFrame(); break;
+                case HookKind.LateFrame: c.OnLateFrame(); break;
+                case HookKind.PhysicsStep: c.OnPhysicsStep(); break;
+                case HookKind.Deactivated: c.OnDeactivated(); break;
+                case HookKind.Destroyed: c.OnDestroyed(); break;
+            }
+        }
+        catch (Exception e)
+        {
+            Log.Error($"{c.GetType().Name} on '{SafeName(c)}' failed in its {hook} hook: {e}");
+        }
+    }
+
+    /// <summary>Runs a hook given as a delegate (contacts, pointer events) with the same error handling.</summary>
+    public void InvokeHook<TArg>(Component c, Action<Component, TArg> hook, TArg argument)
+    {
+        try
+        {
+            hook(c, argument);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"{c.GetType().Name} on '{SafeName(c)}' failed in a hook: {e}");
+        }
+    }
+
+    private static string SafeName(Component c)
+    {
+        try { return c.Object.Name; }
+        catch (InvalidOperationException) { return "?"; }
+    }
+
+    private void EndFrame()
+    {
+        ProcessDestructions();
+        CompactLists();
+        Scenes.EndOfFrame();
+        for (int i = 0; i < _systems.Count; i++) _systems[i].EndOfFrame();
+    }
+}

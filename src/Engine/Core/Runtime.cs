@@ -1,0 +1,164 @@
+using System.Numerics;
+
+namespace CashArena.Engine;
+
+/// <summary>
+/// The headless runtime: the loaded scene, the clock, input, preferences, the shared random
+/// generator, the engine systems and the frame loop. The host (the window backend, the headless
+/// runner or a test) creates one, makes it current and advances it frame by frame.
+/// </summary>
+public sealed partial class Runtime
+{
+    [ThreadStatic] private static Runtime? _current;
+
+    private readonly List<EngineSystem> _systems = new();
+
+    public Runtime(RuntimeOptions? options = null)
+    {
+        options ??= new RuntimeOptions();
+        Options = options;
+        Clock = new GameClock();
+        Input = new InputState();
+        Random = new RandomSource(options.Seed);
+        Preferences = new PreferenceStore(options.PreferencesDirectory);
+        SceneList = options.SceneList ?? new SceneList();
+        Scenes = new SceneLoader(this);
+        App = new AppServices(this, options);
+        ActiveScene = new Scene(this, "Empty", -1) { IsLive = true };
+    }
+
+    /// <summary>The ambient runtime of this thread: the one the host or test made current.</summary>
+    public static Runtime Current => _current ?? throw new InvalidOperationException("No runtime is current on this thread; call Runtime.MakeCurrent first.");
+
+    /// <summary>The ambient runtime, or null when none is current.</summary>
+    public static Runtime? CurrentOrNull => _current;
+
+    public RuntimeOptions Options { get; }
+
+    public GameClock Clock { get; }
+
+    public InputState Input { get; }
+
+    public RandomSource Random { get; }
+
+    public PreferenceStore Preferences { get; }
+
+    /// <summary>The build's list of scene definitions.</summary>
+    public SceneList SceneList { get; }
+
+    /// <summary>Loading and the active scene's position.</summary>
+    public SceneLoader Scenes { get; }
+
+    public AppServices App { get; }
+
+    /// <summary>Per-phase timings of the last frame.</summary>
+    public FrameStats Stats { get; } = new();
+
+    /// <summary>The scene being played.</summary>
+    public Scene ActiveScene { get; internal set; }
+
+    /// <summary>Samples devices into <see cref="Input"/> at the start of each frame (the window backend's).</summary>
+    public IInputDevice? InputDevice { get; set; }
+
+    /// <summary>Draws the frame after the late per-frame hooks (the window backend's); null when headless.</summary>
+    public IFrameRenderer? Renderer { get; set; }
+
+    /// <summary>Makes this runtime the ambient one of the calling thread and returns it.</summary>
+    public Runtime MakeCurrent()
+    {
+        _current = this;
+        return this;
+    }
+
+    /// <summary>Clears the ambient runtime if it is this one.</summary>
+    public void ReleaseCurrent()
+    {
+        if (_current == this) _current = null;
+    }
+
+    /// <summary>The system of type T, created and registered on first use.</summary>
+    public T GetSystem<T>() where T : EngineSystem, new()
+    {
+        foreach (var s in _systems)
+            if (s is T found) return found;
+        var system = new T();
+        system.Runtime = this;
+        _systems.Add(system);
+        system.Attached();
+        return system;
+    }
+
+    /// <summary>The system of type T if one is registered.</summary>
+    public T? FindSystem<T>() where T : EngineSystem
+    {
+        foreach (var s in _systems)
+            if (s is T found) return found;
+        return null;
+    }
+
+    internal IReadOnlyList<EngineSystem> Systems => _systems;
+
+    /// <summary>Finds an active object by name (or "Parent/Child" path) in the loaded scene.</summary>
+    public SceneObject? Find(string name) => ActiveScene.Find(name);
+
+    /// <summary>The first component of type T on an active object of the loaded scene.</summary>
+    public T? FindComponent<T>() where T : class => ActiveScene.FindComponent<T>();
+
+    /// <summary>Appends the components of type T on active objects of the loaded scene.</summary>
+    public void FindComponents<T>(List<T> results) where T : class => ActiveScene.FindComponents(results);
+
+    /// <summary>Makes an empty live scene the active one at once, replacing the current one (for tests and tools).</summary>
+    public Scene LoadEmptyScene(string name = "Test")
+    {
+        var scene = new Scene(this, name, -1);
+        Scenes.SwapTo(scene);
+        return scene;
+    }
+
+    /// <summary>Copies a template into the active scene at a position and rotation, under an optional parent.</summary>
+    public SceneObject Copy(SceneObject template, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        var copy = TemplateCopier.CopyDetached(template);
+        PlaceCopy(copy, parent?.Object.Scene ?? ActiveScene, parent, worldPlacement: true, position, rotation);
+        return copy;
+    }
+
+    /// <summary>Copies a template into the active scene keeping its local placement, under an optional parent.</summary>
+    public SceneObject Copy(SceneObject template, Transform? parent = null)
+    {
+        var copy = TemplateCopier.CopyDetached(template);
+        PlaceCopy(copy, parent?.Object.Scene ?? ActiveScene, parent, worldPlacement: false, default, default);
+        return copy;
+    }
+
+    /// <summary>Copies a template into a given scene (for scene builders filling a scene that is still loading).</summary>
+    public SceneObject CopyInto(Scene scene, SceneObject template, System.Numerics.Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        var copy = TemplateCopier.CopyDetached(template);
+        PlaceCopy(copy, scene, parent, worldPlacement: true, position, rotation);
+        return copy;
+    }
+
+    private void PlaceCopy(SceneObject copy, Scene scene, Transform? parent, bool worldPlacement, Vector3 position, Quaternion rotation)
+    {
+        if (parent is null)
+        {
+            copy.SetSceneRecursive(scene);
+            scene.AddRoot(copy);
+        }
+        else
+        {
+            copy.SetSceneRecursive(scene);
+            parent.AddChildRaw(copy.Transform);
+        }
+        if (worldPlacement) copy.Transform.SetPositionAndRotation(position, rotation);
+        if (scene.IsLive) GoLive(copy);
+    }
+
+    /// <summary>Runs creation and activation hooks for an object newly placed in a live scene.</summary>
+    internal void GoLive(SceneObject obj)
+    {
+        obj.RecomputeActiveRaw();
+        obj.RefreshActiveState(false);
+    }
+}

@@ -1,0 +1,29 @@
+namespace CashArena.Engine;
+
+/// <summary>
+/// A scene-wide engine service (physics world, user-interface routing, renderer bookkeeping) that
+/// the frame loop calls at fixed points. Created on first use through <see cref="Runtime.GetSystem{T}"/>.
+/// </summary>
+public abstract class EngineSystem
+{
+    /// <summary>The runtime this system serves.</summary>
+    public Runtime Runtime { get; internal set; } = null!;
+
+    /// <summary>Once, right after the system is registered.</summary>
+    protected internal virtual void Attached() { }
+
+    /// <summary>Frame phase 2: user-interface pointer events.</summary>
+    protected internal virtual void PointerPhase() { }
+
+    /// <summary>Frame phase 3, once per fixed step after the physics-step hooks: simulate and raise contacts.</summary>
+    protected internal virtual void PhysicsStep(float step) { }
+
+    /// <summary>After the late per-frame hooks, before rendering.</summary>
+    protected internal virtual void LateFrame() { }
+
+    /// <summary>After destructions took effect at the end of the frame.</summary>
+    protected internal virtual void EndOfFrame() { }
+
+    /// <summary>A new scene went live (after the old one was unloaded).</summary>
+    protected internal virtual void SceneChanged(Scene scene) { }
+}
