@@ -96,7 +96,8 @@ public sealed partial class Runtime
         return null;
     }
 
-    internal IReadOnlyList<EngineSystem> Systems => _systems;
+    /// <summary>The registered systems, in registration order (the renderer calls their screen drawing).</summary>
+    public IReadOnlyList<EngineSystem> Systems => _systems;
 
     /// <summary>Finds an active object by name (or "Parent/Child" path) in the loaded scene.</summary>
     public SceneObject? Find(string name) => ActiveScene.Find(name);

@@ -21,6 +21,9 @@ public abstract class EngineSystem
     /// <summary>After the late per-frame hooks, before rendering.</summary>
     protected internal virtual void LateFrame() { }
 
+    /// <summary>Frame phase 8, after the 3D view: draw screen-space content (user-interface canvases).</summary>
+    protected internal virtual void DrawScreen(IScreenPainter painter) { }
+
     /// <summary>After destructions took effect at the end of the frame.</summary>
     protected internal virtual void EndOfFrame() { }
 
