@@ -55,8 +55,10 @@ public static class MathOps
     /// <summary>The angle in degrees between two rotations.</summary>
     public static float Angle(Quaternion a, Quaternion b)
     {
-        float dot = MathF.Min(MathF.Abs(Quaternion.Dot(a, b)), 1f);
-        return 2f * MathF.Acos(dot) * RadToDeg;
+        // atan2 of the relative rotation stays precise for tiny angles, where acos of a dot product does not.
+        var relative = Quaternion.Normalize(Quaternion.Conjugate(a) * b);
+        float sine = new Vector3(relative.X, relative.Y, relative.Z).Length();
+        return 2f * MathF.Atan2(sine, MathF.Abs(relative.W)) * RadToDeg;
     }
 
     /// <summary>The angle in degrees between two directions.</summary>

@@ -24,7 +24,12 @@ public sealed class RandomSource
     public float Range(float min, float max) => min + (max - min) * Value;
 
     /// <summary>A float in [0, 1], both bounds included.</summary>
-    public float Value => _random.Next(FloatSteps + 1) / (float)FloatSteps;
+    public float Value => UnitFromStep(_random.Next(FloatSteps + 1));
+
+    /// <summary>Maps a draw of 0..2^24 onto [0, 1]; the last draw is exactly 1.</summary>
+    internal static float UnitFromStep(int step) => step / (float)FloatSteps;
+
+    internal const int UnitSteps = FloatSteps;
 
     /// <summary>A point inside the unit sphere.</summary>
     public Vector3 InsideUnitSphere()

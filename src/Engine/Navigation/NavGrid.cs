@@ -1,0 +1,184 @@
+using System.Numerics;
+
+namespace CashArena.Engine;
+
+/// <summary>
+/// The baked walkable grid: square cells over the floor, each walkable or not, with its floor height
+/// and the number of the connected region it belongs to (cells of different regions cannot reach
+/// each other). Cell (x, z) has its centre at <see cref="Origin"/> + ((x + ½)·size, (z + ½)·size).
+/// </summary>
+internal sealed class NavGrid
+{
+    public NavGrid(Vector2 origin, float cellSize, int width, int depth)
+    {
+        Origin = origin;
+        CellSize = cellSize;
+        Width = width;
+        Depth = depth;
+        Walkable = new bool[width * depth];
+        Height = new float[width * depth];
+        Region = new int[width * depth];
+    }
+
+    public Vector2 Origin { get; }
+    public float CellSize { get; }
+    public int Width { get; }
+    public int Depth { get; }
+    public int CellCount => Width * Depth;
+    public bool[] Walkable { get; }
+    public float[] Height { get; }
+
+    /// <summary>Region number per cell, from 1; 0 for a blocked cell.</summary>
+    public int[] Region { get; }
+
+    public int RegionCount { get; set; }
+
+    public int Index(int x, int z) => z * Width + x;
+
+    public bool InRange(int x, int z) => (uint)x < (uint)Width && (uint)z < (uint)Depth;
+
+    public bool IsWalkable(int x, int z) => InRange(x, z) && Walkable[Index(x, z)];
+
+    public Vector2 CellCentre(int x, int z) => Origin + new Vector2((x + 0.5f) * CellSize, (z + 0.5f) * CellSize);
+
+    public Vector2 CellCentre(int index) => CellCentre(index % Width, index / Width);
+
+    /// <summary>The cell holding a floor point (may be out of range).</summary>
+    public void CellOf(Vector2 p, out int x, out int z)
+    {
+        x = (int)MathF.Floor((p.X - Origin.X) / CellSize);
+        z = (int)MathF.Floor((p.Y - Origin.Y) / CellSize);
+    }
+
+    public bool IsWalkable(Vector2 p)
+    {
+        CellOf(p, out int x, out int z);
+        return IsWalkable(x, z);
+    }
+
+    /// <summary>Numbers the connected regions of walkable cells (8-connected, no corner cutting).</summary>
+    public void LabelRegions()
+    {
+        Array.Clear(Region);
+        var queue = new int[CellCount];
+        int region = 0;
+        for (int start = 0; start < CellCount; start++)
+        {
+            if (!Walkable[start] || Region[start] != 0) continue;
+            region++;
+            int head = 0, tail = 0;
+            queue[tail++] = start;
+            Region[start] = region;
+            while (head < tail)
+            {
+                int cell = queue[head++];
+                int cx = cell % Width, cz = cell / Width;
+                for (int dz = -1; dz <= 1; dz++)
+                for (int dx = -1; dx <= 1; dx++)
+                {
+                    if (dx == 0 && dz == 0) continue;
+                    if (!CanStep(cx, cz, dx, dz)) continue;
+                    int n = Index(cx + dx, cz + dz);
+                    if (Region[n] != 0) continue;
+                    Region[n] = region;
+                    queue[tail++] = n;
+                }
+            }
+        }
+        RegionCount = region;
+    }
+
+    /// <summary>A step to a neighbour; diagonal steps need both side cells free so paths never cut a corner.</summary>
+    public bool CanStep(int x, int z, int dx, int dz)
+    {
+        if (!IsWalkable(x + dx, z + dz)) return false;
+        if (dx != 0 && dz != 0) return IsWalkable(x + dx, z) && IsWalkable(x, z + dz);
+        return true;
+    }
+
+    /// <summary>
+    /// True when every cell the straight segment from a to b passes through is walkable. Where the
+    /// segment runs exactly through a cell corner both side cells must be free.
+    /// </summary>
+    public bool SegmentIsClear(Vector2 a, Vector2 b)
+    {
+        CellOf(a, out int x, out int z);
+        CellOf(b, out int endX, out int endZ);
+        if (!IsWalkable(x, z)) return false;
+        var d = b - a;
+        int stepX = d.X > 0 ? 1 : d.X < 0 ? -1 : 0;
+        int stepZ = d.Y > 0 ? 1 : d.Y < 0 ? -1 : 0;
+        float tDeltaX = stepX != 0 ? CellSize / MathF.Abs(d.X) : float.PositiveInfinity;
+        float tDeltaZ = stepZ != 0 ? CellSize / MathF.Abs(d.Y) : float.PositiveInfinity;
+        float tMaxX = stepX > 0 ? (Origin.X + (x + 1) * CellSize - a.X) / d.X
+            : stepX < 0 ? (Origin.X + x * CellSize - a.X) / d.X : float.PositiveInfinity;
+        float tMaxZ = stepZ > 0 ? (Origin.Y + (z + 1) * CellSize - a.Y) / d.Y
+            : stepZ < 0 ? (Origin.Y + z * CellSize - a.Y) / d.Y : float.PositiveInfinity;
+        int guard = Width + Depth + 4;
+        while ((x != endX || z != endZ) && guard-- > 0)
+        {
+            if (MathF.Abs(tMaxX - tMaxZ) < 1e-6f)
+            {
+                if (tMaxX > 1f) break;
+                // Through a corner: both cells beside it must be walkable too.
+                if (!IsWalkable(x + stepX, z) || !IsWalkable(x, z + stepZ)) return false;
+                x += stepX; z += stepZ;
+                tMaxX += tDeltaX; tMaxZ += tDeltaZ;
+            }
+            else if (tMaxX < tMaxZ)
+            {
+                if (tMaxX > 1f) break;
+                x += stepX; tMaxX += tDeltaX;
+            }
+            else
+            {
+                if (tMaxZ > 1f) break;
+                z += stepZ; tMaxZ += tDeltaZ;
+            }
+            if (!IsWalkable(x, z)) return false;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// The walkable cell nearest to a floor point, optionally only among cells of one region
+    /// (0: any region); -1 when there is none.
+    /// </summary>
+    public int NearestWalkableCell(Vector2 p, int region)
+    {
+        CellOf(p, out int px, out int pz);
+        int cx = Math.Clamp(px, 0, Width - 1), cz = Math.Clamp(pz, 0, Depth - 1);
+        int best = -1;
+        float bestDistance = float.PositiveInfinity;
+        int maxRing = Math.Max(Width, Depth);
+        for (int ring = 0; ring <= maxRing; ring++)
+        {
+            // Every cell of this ring is at least (ring - 1) cells from p, so stop once that exceeds the best.
+            float ringDistance = (ring - 1) * CellSize;
+            if (best >= 0 && ringDistance > bestDistance) break;
+            for (int dz = -ring; dz <= ring; dz++)
+            {
+                bool edgeRow = dz == -ring || dz == ring;
+                for (int dx = -ring; dx <= ring; dx += edgeRow ? 1 : 2 * ring)
+                {
+                    int x = cx + dx, z = cz + dz;
+                    if (InRange(x, z))
+                    {
+                        int i = Index(x, z);
+                        if (Walkable[i] && (region == 0 || Region[i] == region))
+                        {
+                            float distance = Vector2.DistanceSquared(CellCentre(x, z), p);
+                            if (distance < bestDistance * bestDistance || best < 0)
+                            {
+                                best = i;
+                                bestDistance = MathF.Sqrt(distance);
+                            }
+                        }
+                    }
+                    if (ring == 0) break;
+                }
+            }
+        }
+        return best;
+    }
+}

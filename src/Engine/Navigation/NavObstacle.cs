@@ -1,0 +1,43 @@
+using System.Numerics;
+
+namespace CashArena.Engine;
+
+/// <summary>
+/// Marks its object as something agents walk round (a parked car, a crate, a wall). The navigation
+/// mesh cuts the obstacle's footprint, widened by the agent radius, out of the walkable floor when it
+/// is baked; moving the object afterwards needs a new bake.
+/// </summary>
+public sealed class NavObstacle : Component
+{
+    /// <summary>Box or upright cylinder.</summary>
+    public NavObstacleShape Shape = NavObstacleShape.Box;
+
+    /// <summary>Centre of the footprint in the object's own axes.</summary>
+    public Vector3 Center = Vector3.Zero;
+
+    /// <summary>Box size in the object's own axes (scaled by the object's scale); for a cylinder only y, its height, is used.</summary>
+    public Vector3 Size = Vector3.One;
+
+    /// <summary>Cylinder radius (scaled by the larger horizontal scale of the object).</summary>
+    public float Radius = 0.5f;
+
+    /// <summary>The world footprint this obstacle stands for now.</summary>
+    internal NavFootprint Footprint()
+    {
+        var t = Transform;
+        var scale = t.LossyScale;
+        var centre = t.TransformPoint(Center);
+        float height = MathF.Abs(Size.Y * scale.Y);
+        if (Shape == NavObstacleShape.Cylinder)
+        {
+            float r = Radius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z));
+            return NavFootprint.Circle(new Vector2(centre.X, centre.Z), r, centre.Y - height * 0.5f, centre.Y + height * 0.5f);
+        }
+        // Only the turn about the vertical axis matters for a footprint on the floor.
+        var right = t.Right;
+        var axisX = MathOps.Normalized(new Vector2(right.X, right.Z));
+        if (axisX == Vector2.Zero) axisX = Vector2.UnitX;
+        var half = new Vector2(MathF.Abs(Size.X * scale.X), MathF.Abs(Size.Z * scale.Z)) * 0.5f;
+        return NavFootprint.Box(new Vector2(centre.X, centre.Z), axisX, half, centre.Y - height * 0.5f, centre.Y + height * 0.5f);
+    }
+}

@@ -1,0 +1,294 @@
+using System.Diagnostics;
+using System.Numerics;
+
+namespace CashArena.Engine;
+
+/// <summary>
+/// The scene's navigation mesh: a grid of square cells baked from the walkable areas
+/// (<see cref="NavWalkableArea"/>) minus the obstacles (<see cref="NavObstacle"/>, and static
+/// colliders when <see cref="IncludeStaticColliders"/> is on), each widened by <see cref="AgentRadius"/>
+/// so an agent's centre may stand on any walkable cell. Obtain it with
+/// <c>runtime.GetSystem&lt;NavigationMesh&gt;()</c>; it bakes itself on first use after a scene change,
+/// and <see cref="Bake"/> re-bakes it after a level has been built or changed.
+/// </summary>
+public sealed class NavigationMesh : EngineSystem
+{
+    private readonly List<NavWalkableArea> _areaBuffer = new();
+    private readonly List<NavObstacle> _obstacleBuffer = new();
+    private readonly List<NavFootprint> _footprints = new();
+    private readonly List<Vector2> _corners2 = new();
+    private readonly List<NavAgent> _agents = new();
+    private NavGrid? _grid;
+    private NavPathfinder? _pathfinder;
+    private bool _bakeWanted = true;
+
+    /// <summary>Clearance kept between an agent's centre and every obstacle (0.5 by default).</summary>
+    public float AgentRadius { get; set; } = 0.5f;
+
+    /// <summary>Height an obstacle must reach into above the floor to block it (2 by default).</summary>
+    public float AgentHeight { get; set; } = 2f;
+
+    /// <summary>Side of one grid cell in world units (0.25 by default); smaller cells hug obstacles tighter and cost more.</summary>
+    public float CellSize { get; set; } = 0.25f;
+
+    /// <summary>Whether static colliders marked as obstacles are cut out as well as <see cref="NavObstacle"/>s.</summary>
+    public bool IncludeStaticColliders { get; set; } = true;
+
+    /// <summary>True once a bake has produced at least one walkable cell.</summary>
+    public bool IsBaked => _grid is not null;
+
+    /// <summary>Bumped by every bake; agents re-plan when it changes.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>Seconds the last bake took.</summary>
+    public double LastBakeSeconds { get; private set; }
+
+    /// <summary>Cells along x and z of the baked grid (0 before a bake).</summary>
+    public int GridWidth => _grid?.Width ?? 0;
+
+    /// <inheritdoc cref="GridWidth"/>
+    public int GridDepth => _grid?.Depth ?? 0;
+
+    /// <summary>Number of walkable cells of the baked grid.</summary>
+    public int WalkableCellCount { get; private set; }
+
+    /// <summary>The agents currently active in the scene.</summary>
+    public IReadOnlyList<NavAgent> Agents => _agents;
+
+    /// <summary>Sources of extra obstacle footprints (the physics colliders) that a bake collects.</summary>
+    internal List<Action<NavigationMesh, List<NavFootprint>>> FootprintSources { get; } = new();
+
+    /// <summary>Asks for a bake at the next query instead of at once.</summary>
+    public void Invalidate() => _bakeWanted = true;
+
+    /// <summary>Bakes the mesh now from the active scene's walkable areas and obstacles.</summary>
+    public void Bake()
+    {
+        long start = Stopwatch.GetTimestamp();
+        _bakeWanted = false;
+        _grid = null;
+        _pathfinder = null;
+        WalkableCellCount = 0;
+        var scene = Runtime.ActiveScene;
+        _areaBuffer.Clear();
+        _obstacleBuffer.Clear();
+        _footprints.Clear();
+        scene.FindComponents(_areaBuffer);
+        scene.FindComponents(_obstacleBuffer);
+        foreach (var obstacle in _obstacleBuffer)
+            if (obstacle.Enabled) _footprints.Add(obstacle.Footprint());
+        if (IncludeStaticColliders)
+            foreach (var source in FootprintSources) source(this, _footprints);
+
+        float cell = MathF.Max(CellSize, 0.01f);
+        var min = new Vector2(float.PositiveInfinity);
+        var max = new Vector2(float.NegativeInfinity);
+        int areaCount = 0;
+        var areas = new NavFootprint[_areaBuffer.Count];
+        foreach (var area in _areaBuffer)
+        {
+            if (!area.Enabled) continue;
+            var f = area.Footprint();
+            areas[areaCount++] = f;
+            f.Bounds(0f, out var aMin, out var aMax);
+            min = Vector2.Min(min, aMin);
+            max = Vector2.Max(max, aMax);
+        }
+        if (areaCount > 0)
+        {
+            int width = Math.Max(1, (int)MathF.Ceiling((max.X - min.X) / cell));
+            int depth = Math.Max(1, (int)MathF.Ceiling((max.Y - min.Y) / cell));
+            var grid = new NavGrid(min, cell, width, depth);
+            MarkFloor(grid, areas, areaCount);
+            foreach (var f in _footprints) CutObstacle(grid, f);
+            grid.LabelRegions();
+            int walkable = 0;
+            foreach (bool w in grid.Walkable) if (w) walkable++;
+            WalkableCellCount = walkable;
+            if (walkable > 0)
+            {
+                _grid = grid;
+                _pathfinder = new NavPathfinder(grid);
+            }
+        }
+        Version++;
+        LastBakeSeconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
+        if (_grid is null) Log.Warning($"Navigation mesh of scene '{scene.Name}' has no walkable floor: add a {nameof(NavWalkableArea)}.");
+    }
+
+    private void MarkFloor(NavGrid grid, NavFootprint[] areas, int count)
+    {
+        for (int z = 0; z < grid.Depth; z++)
+        for (int x = 0; x < grid.Width; x++)
+        {
+            var p = grid.CellCentre(x, z);
+            int i = grid.Index(x, z);
+            float height = float.NegativeInfinity;
+            for (int a = 0; a < count; a++)
+                if (areas[a].ContainsWithInset(p, AgentRadius)) height = MathF.Max(height, areas[a].MinY);
+            if (height > float.NegativeInfinity)
+            {
+                grid.Walkable[i] = true;
+                grid.Height[i] = height;
+            }
+        }
+    }
+
+    private void CutObstacle(NavGrid grid, NavFootprint f)
+    {
+        f.Bounds(AgentRadius, out var lo, out var hi);
+        grid.CellOf(lo, out int x0, out int z0);
+        grid.CellOf(hi, out int x1, out int z1);
+        x0 = Math.Max(x0, 0); z0 = Math.Max(z0, 0);
+        x1 = Math.Min(x1, grid.Width - 1); z1 = Math.Min(z1, grid.Depth - 1);
+        for (int z = z0; z <= z1; z++)
+        for (int x = x0; x <= x1; x++)
+        {
+            int i = grid.Index(x, z);
+            if (!grid.Walkable[i]) continue;
+            // Obstacles wholly above head height or below the floor leave the cell free.
+            float floor = grid.Height[i];
+            if (f.MaxY < floor + 0.05f || f.MinY > floor + AgentHeight) continue;
+            if (f.DistanceTo(grid.CellCentre(x, z)) < AgentRadius) grid.Walkable[i] = false;
+        }
+    }
+
+    private bool EnsureBaked()
+    {
+        if (_bakeWanted) Bake();
+        return _grid is not null;
+    }
+
+    /// <summary>True when an agent's centre may stand at this point.</summary>
+    public bool IsWalkable(Vector3 point) => EnsureBaked() && _grid!.IsWalkable(new Vector2(point.X, point.Z));
+
+    /// <summary>The floor height under a walkable point, or the point's own height elsewhere.</summary>
+    public float HeightAt(Vector3 point)
+    {
+        if (!EnsureBaked()) return point.Y;
+        _grid!.CellOf(new Vector2(point.X, point.Z), out int x, out int z);
+        return _grid.IsWalkable(x, z) ? _grid.Height[_grid.Index(x, z)] : point.Y;
+    }
+
+    /// <summary>The nearest point of the mesh to <paramref name="point"/> (the point itself when it is walkable).</summary>
+    public bool TryNearestPoint(Vector3 point, out Vector3 nearest)
+    {
+        nearest = point;
+        if (!EnsureBaked()) return false;
+        var p = new Vector2(point.X, point.Z);
+        if (_grid!.IsWalkable(p))
+        {
+            nearest = new Vector3(point.X, HeightAt(point), point.Z);
+            return true;
+        }
+        int cell = _grid.NearestWalkableCell(p, 0);
+        if (cell < 0) return false;
+        var c = _grid.CellCentre(cell);
+        nearest = new Vector3(c.X, _grid.Height[cell], c.Y);
+        return true;
+    }
+
+    /// <summary>True when an agent can walk the straight line between two points without leaving the mesh.</summary>
+    public bool IsLineWalkable(Vector3 from, Vector3 to) =>
+        EnsureBaked() && _grid!.SegmentIsClear(new Vector2(from.X, from.Z), new Vector2(to.X, to.Z));
+
+    /// <summary>True when both points lie on walkable cells connected to each other.</summary>
+    public bool AreConnected(Vector3 a, Vector3 b)
+    {
+        if (!EnsureBaked()) return false;
+        int ra = RegionAt(new Vector2(a.X, a.Z)), rb = RegionAt(new Vector2(b.X, b.Z));
+        return ra != 0 && ra == rb;
+    }
+
+    /// <summary>
+    /// Plans a path from <paramref name="from"/> towards <paramref name="to"/> and appends its corners
+    /// after the start point, ending at the destination or, when that is unreachable, at the nearest
+    /// point that can be reached. A start off the mesh starts from the nearest walkable point.
+    /// Allocates nothing once <paramref name="corners"/> has grown to its working size.
+    /// </summary>
+    public NavPathStatus FindPath(Vector3 from, Vector3 to, List<Vector3> corners)
+    {
+        if (!EnsureBaked()) return NavPathStatus.None;
+        var grid = _grid!;
+        var startPoint = new Vector2(from.X, from.Z);
+        int start = CellIndexAt(startPoint);
+        if (start < 0 || !grid.Walkable[start])
+        {
+            start = grid.NearestWalkableCell(startPoint, 0);
+            if (start < 0) return NavPathStatus.None;
+            startPoint = grid.CellCentre(start);
+        }
+        int region = grid.Region[start];
+        var goalPoint = new Vector2(to.X, to.Z);
+        int goal = CellIndexAt(goalPoint);
+        var status = NavPathStatus.Complete;
+        if (goal < 0 || !grid.Walkable[goal] || grid.Region[goal] != region)
+        {
+            goal = grid.NearestWalkableCell(goalPoint, region);
+            if (goal < 0) return NavPathStatus.None;
+            goalPoint = grid.CellCentre(goal);
+            status = NavPathStatus.Partial;
+        }
+        _corners2.Clear();
+        if (!_pathfinder!.Plan(start, goal, startPoint, goalPoint, _corners2)) return NavPathStatus.None;
+        for (int i = 0; i < _corners2.Count; i++)
+        {
+            var c = _corners2[i];
+            grid.CellOf(c, out int cx, out int cz);
+            float y = grid.IsWalkable(cx, cz) ? grid.Height[grid.Index(cx, cz)] : to.Y;
+            corners.Add(new Vector3(c.X, y, c.Y));
+        }
+        return status;
+    }
+
+    /// <summary>Cells the last path search expanded (for measurements).</summary>
+    public int LastSearchExpanded => _pathfinder?.LastExpanded ?? 0;
+
+    internal NavGrid? Grid => _grid;
+
+    /// <summary>
+    /// Moves a floor point towards <paramref name="target"/> without leaving the mesh: the full move
+    /// when it ends on walkable floor and the line is clear, else a slide along x or z, else no move.
+    /// </summary>
+    internal Vector2 Constrain(Vector2 from, Vector2 target)
+    {
+        var grid = _grid;
+        if (grid is null) return target;
+        if (!grid.IsWalkable(from)) return target;
+        if (grid.IsWalkable(target) && grid.SegmentIsClear(from, target)) return target;
+        var slideX = new Vector2(target.X, from.Y);
+        if (grid.IsWalkable(slideX) && grid.SegmentIsClear(from, slideX)) return slideX;
+        var slideZ = new Vector2(from.X, target.Y);
+        if (grid.IsWalkable(slideZ) && grid.SegmentIsClear(from, slideZ)) return slideZ;
+        return from;
+    }
+
+    internal void Register(NavAgent agent)
+    {
+        if (!_agents.Contains(agent)) _agents.Add(agent);
+    }
+
+    internal void Unregister(NavAgent agent) => _agents.Remove(agent);
+
+    private int CellIndexAt(Vector2 p)
+    {
+        _grid!.CellOf(p, out int x, out int z);
+        return _grid.InRange(x, z) ? _grid.Index(x, z) : -1;
+    }
+
+    private int RegionAt(Vector2 p)
+    {
+        int i = CellIndexAt(p);
+        return i < 0 ? 0 : _grid!.Region[i];
+    }
+
+    /// <inheritdoc />
+    protected internal override void SceneChanged(Scene scene)
+    {
+        _grid = null;
+        _pathfinder = null;
+        _bakeWanted = true;
+        // The new scene's agents registered while it went live; only leftovers of the old one go.
+        _agents.RemoveAll(a => a.IsDestroyed || a.Object.Scene != scene);
+    }
+}

@@ -1,0 +1,236 @@
+using System.Numerics;
+
+namespace CashArena.Engine;
+
+/// <summary>
+/// Everything one frame draws, gathered from the active scene: the camera, the sun, batches of
+/// meshes grouped by mesh, texture and surface, world labels and particle batches. The backend
+/// gathers once per frame and then only reads. Nothing is allocated per frame once the batches
+/// and lists have grown to the scene's size.
+/// </summary>
+public sealed class RenderFrame
+{
+    // Batches not used for this many frames are dropped, so meshes built at run time do not pile up.
+    private const int IdleFramesBeforeDrop = 300;
+
+    private readonly Dictionary<RenderBatchKey, RenderBatch> _batchesByKey = new();
+    private readonly List<RenderBatch> _allBatches = new();
+    private readonly List<RenderBatch> _batches = new();
+    private readonly List<MeshDrawer> _drawers = new();
+    private readonly List<WorldLabel> _labels = new();
+    private readonly List<IParticleBatch> _particles = new();
+    private readonly List<SceneCamera> _cameras = new();
+    private readonly Vector4[] _frustum = new Vector4[6];
+
+    /// <summary>The camera that draws, or null when the scene has none active.</summary>
+    public SceneCamera? Camera { get; private set; }
+
+    /// <summary>The sun, or null when the scene has none active.</summary>
+    public Sunlight? Sun { get; private set; }
+
+    /// <summary>Batches holding at least one instance this frame: solid ones first, then see-through ones.</summary>
+    public IReadOnlyList<RenderBatch> Batches => _batches;
+
+    public IReadOnlyList<WorldLabel> Labels => _labels;
+
+    public IReadOnlyList<IParticleBatch> Particles => _particles;
+
+    /// <summary>Renderer-space view and projection of the camera (identity without one).</summary>
+    public Matrix4x4 View { get; private set; } = Matrix4x4.Identity;
+
+    public Matrix4x4 Projection { get; private set; } = Matrix4x4.Identity;
+
+    /// <summary>The sun's renderer-space view-projection for the shadow map.</summary>
+    public Matrix4x4 ShadowViewProjection { get; private set; } = Matrix4x4.Identity;
+
+    /// <summary>Direction the sun shines along, in renderer space.</summary>
+    public Vector3 SunDirection { get; private set; } = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.3f));
+
+    /// <summary>The camera's position in renderer space.</summary>
+    public Vector3 EyePosition { get; private set; }
+
+    /// <summary>Instances gathered this frame, over all batches.</summary>
+    public int InstanceCount { get; private set; }
+
+    /// <summary>Mesh renderers left out because they were outside the view and the shadow range.</summary>
+    public int CulledCount { get; private set; }
+
+    /// <summary>Gathers the scene for a screen of the given aspect (width / height) and a shadow map of <paramref name="shadowMapSize"/> texels.</summary>
+    public void Gather(Scene scene, float aspect, int shadowMapSize = 2048)
+    {
+        _drawers.Clear();
+        _labels.Clear();
+        _particles.Clear();
+        _cameras.Clear();
+        Sun = null;
+        var roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++) Visit(roots[i]);
+
+        Camera = null;
+        for (int i = 0; i < _cameras.Count; i++)
+            if (Camera is null || _cameras[i].Priority > Camera.Priority) Camera = _cameras[i];
+
+        var shadowCentre = Vector3.Zero;
+        float shadowRadius = 0f;
+        if (Camera is not null)
+        {
+            View = Camera.ViewMatrix();
+            Projection = Camera.ProjectionMatrix(aspect);
+            EyePosition = AxisConversion.ToRenderer(Camera.Transform.Position);
+            float range = Sun?.ShadowDistance ?? 0f;
+            shadowRadius = range * 0.5f;
+            shadowCentre = Camera.Transform.Position + Camera.Transform.Forward * shadowRadius;
+        }
+        else
+        {
+            View = Matrix4x4.Identity;
+            Projection = Matrix4x4.Identity;
+            EyePosition = Vector3.Zero;
+        }
+        ExtractFrustum(View * Projection);
+
+        if (Sun is not null)
+        {
+            var dir = MathOps.Normalized(Sun.Transform.Forward);
+            if (dir == Vector3.Zero) dir = Vector3.UnitY * -1f;
+            SunDirection = AxisConversion.ToRenderer(dir);
+            ShadowViewProjection = ShadowMatrix(shadowCentre, shadowRadius, dir, shadowMapSize);
+        }
+        else
+        {
+            SunDirection = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.3f));
+            ShadowViewProjection = Matrix4x4.Identity;
+        }
+
+        BuildBatches(shadowCentre, Sun is { CastsShadows: true } ? shadowRadius : 0f);
+    }
+
+    /// <summary>
+    /// The sun's view-projection: an orthographic box around a sphere of the shadow range, its centre
+    /// snapped to whole shadow-map texels so shadow edges do not crawl while the camera moves.
+    /// </summary>
+    internal static Matrix4x4 ShadowMatrix(Vector3 centre, float radius, Vector3 sunDirection, int mapSize)
+    {
+        radius = MathF.Max(radius, 1f);
+        var dir = AxisConversion.ToRenderer(sunDirection);
+        var up = MathF.Abs(dir.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
+        var c = AxisConversion.ToRenderer(centre);
+        var lookOnly = Matrix4x4.CreateLookAt(Vector3.Zero, dir, up);
+        var local = Vector3.Transform(c, lookOnly);
+        float texel = 2f * radius / Math.Max(mapSize, 1);
+        local.X = MathF.Floor(local.X / texel) * texel;
+        local.Y = MathF.Floor(local.Y / texel) * texel;
+        Matrix4x4.Invert(lookOnly, out var back);
+        var snapped = Vector3.Transform(local, back);
+        var view = Matrix4x4.CreateLookAt(snapped - dir * radius * 3f, snapped, up);
+        return view * AxisConversion.Orthographic(2f * radius, 2f * radius, 0.1f, radius * 6f);
+    }
+
+    private void Visit(SceneObject obj)
+    {
+        if (!obj.ActiveInHierarchy || obj.IsDestroyed) return;
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (!c.Enabled || c.IsDestroyed) continue;
+            switch (c)
+            {
+                case MeshDrawer d when d.Mesh is not null: _drawers.Add(d); break;
+                case WorldLabel l when l.Text.Length > 0: _labels.Add(l); break;
+                case SceneCamera cam: _cameras.Add(cam); break;
+                case Sunlight sun: Sun ??= sun; break;
+            }
+            if (c is IParticleBatch p && p.ParticleCount > 0) _particles.Add(p);
+        }
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++) Visit(children[i].Object);
+    }
+
+    private void BuildBatches(Vector3 shadowCentre, float shadowRadius)
+    {
+        for (int i = 0; i < _allBatches.Count; i++) _allBatches[i].Clear();
+        _batches.Clear();
+        int instances = 0, culled = 0;
+        bool cull = Camera is not null;
+        for (int i = 0; i < _drawers.Count; i++)
+        {
+            var d = _drawers[i];
+            var mesh = d.Mesh!;
+            var world = d.Transform.WorldMatrix;
+            var centre = Vector3.Transform(mesh.BoundsCentre, world);
+            var scale = d.Transform.LossyScale;
+            float radius = mesh.BoundsRadius * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+            if (cull && !InFrustum(AxisConversion.ToRenderer(centre), radius))
+            {
+                bool shadowMatters = d.CastsShadows && shadowRadius > 0f && Vector3.Distance(centre, shadowCentre) <= shadowRadius + radius;
+                if (!shadowMatters)
+                {
+                    culled++;
+                    continue;
+                }
+            }
+            var color = d.Color;
+            var key = new RenderBatchKey(mesh.Id, d.Texture?.Id ?? 0, d.CastsShadows, color.A < 0.999f, d.Gloss, d.Glow);
+            if (!_batchesByKey.TryGetValue(key, out var batch))
+            {
+                batch = new RenderBatch(key, mesh, d.Texture);
+                _batchesByKey.Add(key, batch);
+                _allBatches.Add(batch);
+            }
+            batch.Add(AxisConversion.ModelMatrix(world), color);
+            instances++;
+        }
+
+        // Solid batches first, see-through ones after, each in a stable order; idle batches age out.
+        for (int pass = 0; pass < 2; pass++)
+            for (int i = 0; i < _allBatches.Count; i++)
+            {
+                var b = _allBatches[i];
+                if (b.Count > 0 && b.Translucent == (pass == 1)) _batches.Add(b);
+            }
+        for (int i = _allBatches.Count - 1; i >= 0; i--)
+        {
+            var b = _allBatches[i];
+            b.IdleFrames = b.Count > 0 ? 0 : b.IdleFrames + 1;
+            if (b.IdleFrames > IdleFramesBeforeDrop)
+            {
+                _batchesByKey.Remove(b.Key);
+                _allBatches.RemoveAt(i);
+            }
+        }
+        InstanceCount = instances;
+        CulledCount = culled;
+    }
+
+    private void ExtractFrustum(Matrix4x4 m)
+    {
+        // Planes of a row-vector view-projection: the columns combined (left, right, bottom, top, near, far).
+        var c1 = new Vector4(m.M11, m.M21, m.M31, m.M41);
+        var c2 = new Vector4(m.M12, m.M22, m.M32, m.M42);
+        var c3 = new Vector4(m.M13, m.M23, m.M33, m.M43);
+        var c4 = new Vector4(m.M14, m.M24, m.M34, m.M44);
+        _frustum[0] = c4 + c1;
+        _frustum[1] = c4 - c1;
+        _frustum[2] = c4 + c2;
+        _frustum[3] = c4 - c2;
+        _frustum[4] = c4 + c3;
+        _frustum[5] = c4 - c3;
+        for (int i = 0; i < 6; i++)
+        {
+            var p = _frustum[i];
+            float length = new Vector3(p.X, p.Y, p.Z).Length();
+            if (length > 1e-9f) _frustum[i] = p / length;
+        }
+    }
+
+    private bool InFrustum(Vector3 centre, float radius)
+    {
+        for (int i = 0; i < 6; i++)
+        {
+            var p = _frustum[i];
+            if (p.X * centre.X + p.Y * centre.Y + p.Z * centre.Z + p.W < -radius) return false;
+        }
+        return true;
+    }
+}

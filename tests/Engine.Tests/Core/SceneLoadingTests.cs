@@ -1,0 +1,127 @@
+using CashArena.Engine.Tests.Support;
+
+namespace CashArena.Engine.Tests.Core;
+
+public class SceneLoadingTests
+{
+    private sealed class Marker : Component;
+
+    /// <summary>A scene of <paramref name="steps"/> build steps, one object each.</summary>
+    private sealed class SteppedScene(string name, int steps) : SceneDefinition(name)
+    {
+        public override void Plan(SceneBuildPlan plan)
+        {
+            for (int i = 0; i < steps; i++)
+            {
+                int n = i;
+                plan.Add($"object {n}", scene => scene.CreateObject($"{Name}_{n}").AddComponent<Recorder>());
+            }
+        }
+    }
+
+    private static RuntimeFixture WithScenes(params SceneDefinition[] scenes) =>
+        new(new RuntimeOptions { SceneList = new SceneList(scenes) });
+
+    [Fact]
+    public void Load_ReplacesTheSceneAtTheEndOfTheFrame()
+    {
+        using var f = WithScenes(new SteppedScene("A", 1), new SteppedScene("B", 2));
+        f.Runtime.Scenes.LoadNow("A");
+        var old = f.Runtime.Find("A_0")!;
+        Assert.True(f.Runtime.Scenes.Load(1));
+        Assert.Equal(0, f.Runtime.Scenes.ActiveIndex); // not yet
+        f.Step();
+        Assert.Equal((1, "B", 2), (f.Runtime.Scenes.ActiveIndex, f.Runtime.Scenes.ActiveName, f.Runtime.Scenes.Count));
+        Assert.True(old.IsDestroyed);
+        Assert.NotNull(f.Runtime.Find("B_1"));
+    }
+
+    [Theory]
+    [InlineData(5)]
+    [InlineData(-1)]
+    public void UnknownPosition_IsRefusedWithOneLogLine_AndTheSceneStays(int position)
+    {
+        using var f = WithScenes(new SteppedScene("A", 1));
+        f.Runtime.Scenes.LoadNow(0);
+        using var log = Log.Capture();
+        Assert.False(f.Runtime.Scenes.Load(position));
+        f.Step();
+        Assert.Equal("A", f.Runtime.Scenes.ActiveName);
+        Assert.Single(log.Lines, l => l.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void UnknownName_IsRefused()
+    {
+        using var f = WithScenes(new SteppedScene("A", 1));
+        f.Runtime.Scenes.LoadNow(0);
+        using var log = Log.Capture();
+        Assert.False(f.Runtime.Scenes.Load("Nowhere"));
+        Assert.Null(f.Runtime.Scenes.LoadInBackground("Nowhere"));
+        Assert.Equal(2, log.CountAtLeast(LogLevel.Error));
+    }
+
+    [Fact]
+    public void BackgroundLoad_ProgressMeasuresBuildSteps_HoldsAtNineTenthsUntilActivationIsAllowed()
+    {
+        using var f = WithScenes(new SteppedScene("A", 1), new SteppedScene("Big", 10));
+        f.Runtime.Scenes.LoadNow(0);
+        f.Runtime.Scenes.BackgroundBudgetPerFrame = TimeSpan.Zero; // one step per frame
+        var op = f.Runtime.Scenes.LoadInBackground("Big")!;
+        op.AllowActivation = false;
+        Assert.Equal(0f, op.Progress);
+
+        var seen = new List<float>();
+        for (int i = 0; i < 12; i++)
+        {
+            f.Step();
+            seen.Add(op.Progress);
+        }
+        Assert.Equal(0.09f, seen[0], 4);
+        Assert.Equal(0.45f, seen[4], 4);
+        Assert.All(seen.Skip(9), p => Assert.Equal(0.9f, p, 4));
+        Assert.False(op.IsDone);
+        Assert.Equal("A", f.Runtime.Scenes.ActiveName);
+        Assert.Null(f.Runtime.Find("Big_0")); // built but not live
+
+        op.AllowActivation = true;
+        f.Step();
+        Assert.True(op.IsDone);
+        Assert.Equal(1f, op.Progress);
+        Assert.Equal("Big", f.Runtime.Scenes.ActiveName);
+    }
+
+    [Fact]
+    public void SceneGoingLive_RunsCreationAndActivationForEveryObject_OldSceneDeactivates()
+    {
+        var journal = new List<string>();
+        var a = SceneDefinition.FromAction("A", s => s.CreateObject("a").AddComponent(new Recorder { Journal = journal, Label = "a" }));
+        var b = SceneDefinition.FromAction("B", s => s.CreateObject("b").AddComponent(new Recorder { Journal = journal, Label = "b" }));
+        using var f = WithScenes(a, b);
+        f.Runtime.Scenes.LoadNow(0);
+        f.Clock.TimeScale = 0f;
+        f.Step();
+        journal.Clear();
+        f.Runtime.Scenes.Load("B");
+        f.Step();
+        Assert.Equal(["a.frame", "a.late", "a.deactivated", "a.destroyed", "b.created", "b.activated"], journal);
+        f.Step();
+        Assert.Equal("b.first", journal[6]);
+    }
+
+    [Fact]
+    public void FindsActiveObjectsByNameAndPath_AndComponentsByInterface()
+    {
+        using var f = new RuntimeFixture();
+        var audio = f.Create("Audio");
+        audio.CreateChild("Music").AddComponent<Marker>();
+        var hidden = f.Create("Hidden");
+        hidden.SetActive(false);
+        Assert.Same(audio, f.Runtime.Find("Audio"));
+        Assert.Equal("Music", f.Runtime.Find("Audio/Music")!.Name);
+        Assert.Equal("Music", f.Runtime.Find("Music")!.Name);
+        Assert.Null(f.Runtime.Find("Hidden"));
+        Assert.NotNull(f.Runtime.FindComponent<Marker>());
+        Assert.NotNull(audio.Transform.Find("Music")!.Object.GetComponent<Component>());
+    }
+}

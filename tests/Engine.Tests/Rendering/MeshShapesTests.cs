@@ -1,0 +1,127 @@
+using System.Numerics;
+using CashArena.Engine;
+
+namespace CashArena.Engine.Tests.Rendering;
+
+public class MeshShapesTests
+{
+    public static TheoryData<string> ShapeNames => new() { "box", "rounded box", "sphere", "cylinder", "cone", "capsule", "plane" };
+
+    private static Mesh Shape(string name) => name switch
+    {
+        "box" => MeshShapes.Box(new Vector3(2, 1, 3)),
+        "rounded box" => MeshShapes.RoundedBox(new Vector3(2, 1, 3), 0.3f),
+        "sphere" => MeshShapes.Sphere(0.75f),
+        "cylinder" => MeshShapes.Cylinder(0.5f, 2f),
+        "cone" => MeshShapes.Cone(0.5f, 2f),
+        "capsule" => MeshShapes.Capsule(0.5f, 2f),
+        _ => MeshShapes.Plane(4f, 2f),
+    };
+
+    [Theory]
+    [MemberData(nameof(ShapeNames))]
+    public void Shape_EveryTriangle_IsWoundToFaceOutwards(string name)
+    {
+        // The shapes are convex around their centre, so outwards is away from it. A face seen from
+        // outside runs clockwise in the engine's left-handed frame: its edge cross product points inwards.
+        var mesh = Shape(name);
+        var p = mesh.Positions;
+        var idx = mesh.Indices;
+        for (int i = 0; i < idx.Length; i += 3)
+        {
+            var a = p[idx[i]]; var b = p[idx[i + 1]]; var c = p[idx[i + 2]];
+            var cross = Vector3.Cross(b - a, c - a);
+            if (cross.LengthSquared() < 1e-12f) continue;
+            var outwards = name == "plane" ? Vector3.UnitY : (a + b + c) / 3f;
+            Assert.True(Vector3.Dot(cross, outwards) < 0f, $"{name}: triangle {i / 3} faces inwards");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(ShapeNames))]
+    public void Shape_NormalsAreUnitAndPointAwayFromTheCentre(string name)
+    {
+        var mesh = Shape(name);
+        for (int i = 0; i < mesh.VertexCount; i++)
+        {
+            var n = mesh.Normals[i];
+            Assert.Equal(1f, n.Length(), 3);
+            if (name != "plane" && mesh.Positions[i].LengthSquared() > 1e-6f)
+                Assert.True(Vector3.Dot(n, mesh.Positions[i]) > 0f, $"{name}: normal {i} points inwards");
+        }
+    }
+
+    [Theory]
+    [InlineData("box", 2f, 1f, 3f)]
+    [InlineData("rounded box", 2f, 1f, 3f)]
+    [InlineData("sphere", 1.5f, 1.5f, 1.5f)]
+    [InlineData("cylinder", 1f, 2f, 1f)]
+    [InlineData("cone", 1f, 2f, 1f)]
+    [InlineData("capsule", 1f, 2f, 1f)]
+    [InlineData("plane", 4f, 0f, 2f)]
+    public void Shape_BoundsMatchItsSize_CentredOnTheOrigin(string name, float x, float y, float z)
+    {
+        var mesh = Shape(name);
+        var size = mesh.BoundsMax - mesh.BoundsMin;
+        Assert.True(Vector3.Distance(new Vector3(x, y, z), size) < 0.02f, $"{name}: size {size}");
+        Assert.True(mesh.BoundsCentre.Length() < 0.01f, $"{name}: centre {mesh.BoundsCentre}");
+    }
+
+    [Fact]
+    public void SameArguments_ShareOneMesh_OthersDoNot()
+    {
+        Assert.Same(MeshShapes.Sphere(0.3f), MeshShapes.Sphere(0.3f));
+        Assert.NotSame(MeshShapes.Sphere(0.3f), MeshShapes.Sphere(0.31f));
+        Assert.Same(MeshShapes.Box(), MeshShapes.Box(Vector3.One));
+    }
+
+    [Fact]
+    public void RoundedBox_RadiusLargerThanHalfTheSide_IsClampedToASphereLikeBox()
+    {
+        var mesh = MeshShapes.RoundedBox(new Vector3(1, 1, 1), 5f);
+        var size = mesh.BoundsMax - mesh.BoundsMin;
+        Assert.True(Vector3.Distance(Vector3.One, size) < 0.02f);
+    }
+
+    [Fact]
+    public void Composer_JoinsPartsWithTheirColoursAndPlacements()
+    {
+        var red = new Color4(1, 0, 0);
+        var blue = new Color4(0, 0, 1);
+        var box = MeshShapes.Box();
+        var model = new MeshComposer()
+            .Add(box, new Vector3(0, 0.5f, 0), red)
+            .Add(box, new Vector3(0, 2f, 0), Quaternion.Identity, new Vector3(0.5f, 0.5f, 0.5f), blue)
+            .Build("Stack");
+
+        Assert.Equal(box.VertexCount * 2, model.VertexCount);
+        Assert.Equal(box.TriangleCount * 2, model.TriangleCount);
+        Assert.True(model.HasColors);
+        Assert.Equal(red, model.Colors[0]);
+        Assert.Equal(blue, model.Colors[box.VertexCount]);
+        Assert.Equal(0f, model.BoundsMin.Y, 4);
+        Assert.Equal(2.25f, model.BoundsMax.Y, 4);
+    }
+
+    [Fact]
+    public void Composer_MirroredPart_StillFacesOutwards()
+    {
+        var model = new MeshComposer().Add(MeshShapes.Box(), Matrix4x4.CreateScale(-1, 1, 1), Color4.White).Build("Mirrored");
+        var p = model.Positions;
+        var idx = model.Indices;
+        for (int i = 0; i < idx.Length; i += 3)
+        {
+            var a = p[idx[i]]; var b = p[idx[i + 1]]; var c = p[idx[i + 2]];
+            Assert.True(Vector3.Dot(Vector3.Cross(b - a, c - a), (a + b + c) / 3f) < 0f);
+        }
+    }
+
+    [Fact]
+    public void Mesh_BadIndices_AreRefused()
+    {
+        Vector3[] three = [Vector3.Zero, Vector3.UnitX, Vector3.UnitY];
+        Vector2[] uvs = [Vector2.Zero, Vector2.Zero, Vector2.Zero];
+        Assert.Throws<ArgumentException>(() => new Mesh("bad", three, three, uvs, [0, 1, 3]));
+        Assert.Throws<ArgumentException>(() => new Mesh("bad", three, three, uvs, [0, 1]));
+    }
+}

@@ -1,0 +1,143 @@
+using System.Numerics;
+using CashArena.Engine;
+
+namespace CashArena.Engine.Tests.Rendering;
+
+public class RenderFrameTests
+{
+    private static (Runtime Runtime, Scene Scene) WorldWithCamera()
+    {
+        var rt = new Runtime().MakeCurrent();
+        var scene = rt.LoadEmptyScene();
+        var cam = scene.CreateObject("Camera");
+        cam.Transform.Position = new Vector3(0, 10, -30);
+        cam.Transform.LookAt(Vector3.Zero);
+        cam.AddComponent<SceneCamera>();
+        var sun = scene.CreateObject("Sun");
+        sun.Transform.Forward = new Vector3(0.3f, -1f, 0.4f);
+        sun.AddComponent<Sunlight>();
+        return (rt, scene);
+    }
+
+    private static MeshDrawer Drawer(Scene scene, Mesh mesh, Vector3 position, Color4 color)
+    {
+        var obj = scene.CreateObject("Thing");
+        obj.Transform.Position = position;
+        return obj.AddComponent<MeshDrawer>().Show(mesh, color);
+    }
+
+    [Fact]
+    public void Gather_ThousandObjectsInFiftyMeshes_MakesFiftyBatches()
+    {
+        var (_, scene) = WorldWithCamera();
+        var meshes = Enumerable.Range(0, 50).Select(i => MeshShapes.Sphere(0.2f + i * 0.001f, 8, 6)).ToArray();
+        for (int i = 0; i < 1000; i++)
+            Drawer(scene, meshes[i % 50], new Vector3(i % 20 - 10, 0, i / 20 % 10), new Color4(i / 1000f, 0.5f, 0.5f));
+
+        var frame = new RenderFrame();
+        frame.Gather(scene, 16f / 9f);
+
+        Assert.Equal(50, frame.Batches.Count);
+        Assert.Equal(1000, frame.InstanceCount);
+        Assert.All(frame.Batches, b => Assert.Equal(20, b.Count));
+        Assert.NotNull(frame.Camera);
+        Assert.NotNull(frame.Sun);
+    }
+
+    [Fact]
+    public void Gather_SkipsDisabledRenderersInactiveObjectsAndEmptyMeshes()
+    {
+        var (_, scene) = WorldWithCamera();
+        var box = MeshShapes.Box();
+        Drawer(scene, box, Vector3.Zero, Color4.Red);
+        Drawer(scene, box, Vector3.UnitX, Color4.Red).Enabled = false;
+        Drawer(scene, box, Vector3.UnitY, Color4.Red).Object.SetActive(false);
+        scene.CreateObject("Empty").AddComponent<MeshDrawer>();
+
+        var frame = new RenderFrame();
+        frame.Gather(scene, 1.5f);
+
+        Assert.Equal(1, frame.InstanceCount);
+    }
+
+    [Fact]
+    public void Gather_ColourChangeAndReEnable_ShowInTheNextFrame()
+    {
+        var (_, scene) = WorldWithCamera();
+        var d = Drawer(scene, MeshShapes.Box(), Vector3.Zero, Color4.Red);
+        var frame = new RenderFrame();
+        d.Enabled = false;
+        frame.Gather(scene, 1.5f);
+        Assert.Equal(0, frame.InstanceCount);
+
+        d.Enabled = true;
+        d.Color = Color4.Blue;
+        frame.Gather(scene, 1.5f);
+        Assert.Equal(Color4.Blue, frame.Batches[0].Colors[0]);
+    }
+
+    [Fact]
+    public void Gather_SeeThroughBatches_ComeAfterSolidOnes()
+    {
+        var (_, scene) = WorldWithCamera();
+        Drawer(scene, MeshShapes.Sphere(), Vector3.Zero, Color4.Red.WithAlpha(0.5f));
+        Drawer(scene, MeshShapes.Box(), Vector3.UnitX, Color4.Red);
+        var frame = new RenderFrame();
+        frame.Gather(scene, 1.5f);
+        Assert.False(frame.Batches[0].Translucent);
+        Assert.True(frame.Batches[1].Translucent);
+    }
+
+    [Fact]
+    public void Gather_ObjectBehindTheCameraAndFarFromShadows_IsCulled()
+    {
+        var (_, scene) = WorldWithCamera();
+        Drawer(scene, MeshShapes.Box(), new Vector3(0, 10, -200), Color4.Red);
+        Drawer(scene, MeshShapes.Box(), Vector3.Zero, Color4.Red);
+        var frame = new RenderFrame();
+        frame.Gather(scene, 1.5f);
+        Assert.Equal(1, frame.InstanceCount);
+        Assert.Equal(1, frame.CulledCount);
+    }
+
+    [Fact]
+    public void Gather_HighestPriorityCameraDraws_LabelsAndParticlesAreListed()
+    {
+        var (_, scene) = WorldWithCamera();
+        var second = scene.CreateObject("Second").AddComponent<SceneCamera>();
+        second.Priority = 5;
+        var label = scene.CreateObject("Label").AddComponent<WorldLabel>();
+        label.Text = "Rival";
+        scene.CreateObject("Blank label").AddComponent<WorldLabel>();
+        scene.CreateObject("Sparks").AddComponent<TestParticles>();
+
+        var frame = new RenderFrame();
+        frame.Gather(scene, 1.5f);
+
+        Assert.Same(second, frame.Camera);
+        Assert.Same(label, Assert.Single(frame.Labels));
+        Assert.Single(frame.Particles);
+    }
+
+    [Fact]
+    public void Gather_WarmFrames_AllocateNothing()
+    {
+        var (_, scene) = WorldWithCamera();
+        for (int i = 0; i < 200; i++) Drawer(scene, i % 2 == 0 ? MeshShapes.Box() : MeshShapes.Sphere(), new Vector3(i % 10, 0, i / 10), Color4.White);
+        var frame = new RenderFrame();
+        for (int i = 0; i < 5; i++) frame.Gather(scene, 1.5f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 50; i++) frame.Gather(scene, 1.5f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    private sealed class TestParticles : Component, IParticleBatch
+    {
+        public int ParticleCount => 3;
+        public Vector3 ParticlePosition(int index) => new(index, 0, 0);
+        public float ParticleSize(int index) => 0.1f;
+        public Color4 ParticleColor(int index) => Color4.Yellow;
+        public Mesh? ParticleMesh => null;
+        public bool Additive => true;
+    }
+}
