@@ -1,0 +1,104 @@
+using System.Numerics;
+
+namespace CashArena.Engine;
+
+public sealed partial class UiSystem
+{
+    private UiSelectable? _focused;
+
+    /// <summary>The widget with keyboard and gamepad focus, or null.</summary>
+    public UiSelectable? Focused => _focused;
+
+    /// <summary>Gives focus to a widget (null clears it).</summary>
+    public void SetFocus(UiSelectable? widget)
+    {
+        if (widget == _focused) return;
+        if (_focused is not null && !_focused.IsDestroyed) _focused.SetFocused(false);
+        _focused = widget;
+        if (widget is null) return;
+        widget.SetFocused(true);
+        var rect = widget.Object.GetComponent<UiRect>();
+        if (rect is not null && widget.Object.GetComponentInParent<UiScrollArea>() is { IsActiveAndEnabled: true } area) area.BringIntoView(rect.ScreenRect);
+    }
+
+    private void Navigate(InputState input)
+    {
+        if (_focused is not null && (!_focused.CanOperate || !_selectables.Contains(_focused))) SetFocus(null);
+
+        if ((input.WentDown(KeyCode.Escape) || input.WentDown(KeyCode.GamepadButton1)) && _openDropDown is not null)
+            _openDropDown.Close();
+
+        NavigationDirection? direction =
+            input.WentDown(KeyCode.UpArrow) || input.WentDown(KeyCode.GamepadButton10) ? NavigationDirection.Up :
+            input.WentDown(KeyCode.DownArrow) || input.WentDown(KeyCode.GamepadButton11) ? NavigationDirection.Down :
+            input.WentDown(KeyCode.LeftArrow) || input.WentDown(KeyCode.GamepadButton12) ? NavigationDirection.Left :
+            input.WentDown(KeyCode.RightArrow) || input.WentDown(KeyCode.GamepadButton13) ? NavigationDirection.Right :
+            null;
+        if (direction is { } d)
+        {
+            if (_focused is null) SetFocus(FirstOperable());
+            else if (!Use(_focused, d)) SetFocus(Neighbour(_focused, d) ?? _focused);
+        }
+
+        if ((input.WentDown(KeyCode.Return) || input.WentDown(KeyCode.GamepadButton0)) && _focused is not null)
+        {
+            var widget = _focused;
+            try { widget.OnSubmitted(); }
+            catch (Exception e) { Log.Error($"{widget.GetType().Name} on '{widget.Object.Name}' failed on submit: {e}"); }
+        }
+    }
+
+    private static bool Use(UiSelectable widget, NavigationDirection direction)
+    {
+        try { return widget.OnNavigated(direction); }
+        catch (Exception e)
+        {
+            Log.Error($"{widget.GetType().Name} on '{widget.Object.Name}' failed on a navigation step: {e}");
+            return true;
+        }
+    }
+
+    private UiSelectable? FirstOperable()
+    {
+        // The top-most canvas's first widget: what the user looks at.
+        UiSelectable? best = null;
+        for (int i = 0; i < _selectables.Count; i++)
+        {
+            var s = _selectables[i];
+            if (!s.CanOperate) continue;
+            if (best is null || CanvasOrder(s) > CanvasOrder(best)) best = s;
+        }
+        return best;
+    }
+
+    private static int CanvasOrder(UiSelectable s) => s.Object.GetComponentInParent<UiCanvas>()?.SortOrder ?? 0;
+
+    /// <summary>The nearest operable widget in a direction, favouring those straight ahead.</summary>
+    private UiSelectable? Neighbour(UiSelectable from, NavigationDirection direction)
+    {
+        var origin = CentreOf(from);
+        var axis = direction switch
+        {
+            NavigationDirection.Up => new Vector2(0f, -1f),
+            NavigationDirection.Down => new Vector2(0f, 1f),
+            NavigationDirection.Left => new Vector2(-1f, 0f),
+            _ => new Vector2(1f, 0f),
+        };
+        UiSelectable? best = null;
+        float bestScore = float.MaxValue;
+        for (int i = 0; i < _selectables.Count; i++)
+        {
+            var s = _selectables[i];
+            if (s == from || !s.CanOperate) continue;
+            var d = CentreOf(s) - origin;
+            float along = Vector2.Dot(d, axis);
+            if (along <= 0.5f) continue;
+            float across = MathF.Abs(axis.X != 0f ? d.Y : d.X);
+            float score = along + across * 2f;
+            if (score < bestScore) { bestScore = score; best = s; }
+        }
+        return best;
+    }
+
+    private static Vector2 CentreOf(UiSelectable s) => s.Object.GetComponent<UiRect>()?.ScreenRect.Centre ?? Vector2.Zero;
+}
