@@ -22,7 +22,7 @@ internal static class ShaderSources
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
-        in mat4 instanceTransform;
+        layout(location = 10) in mat4 instanceTransform;
 
         uniform mat4 mvp;
         uniform mat4 lightViewProjection;
@@ -114,6 +114,8 @@ internal static class ShaderSources
                 float highlight = pow(max(dot(n, halfway), 0.0), mix(12.0, 96.0, gloss)) * gloss * step(0.0, facing);
                 color = albedo.rgb * (ambient + sunColor * diffuse * direct) + sunColor * highlight * direct;
                 color = mix(color, albedo.rgb, glow);
+                // A soft shoulder keeps sunlit bright colours from clipping to flat white.
+                color = mix(color, 1.0 - exp(-color * 1.25) * 0.98, smoothstep(0.7, 1.4, max(color.r, max(color.g, color.b))));
             }
             if (fogRange.y > fogRange.x)
             {
@@ -127,7 +129,7 @@ internal static class ShaderSources
     public const string DepthVertex = """
         #version 330
         in vec3 vertexPosition;
-        in mat4 instanceTransform;
+        layout(location = 10) in mat4 instanceTransform;
         uniform mat4 mvp;
 
         """ + InstanceUnpack + """

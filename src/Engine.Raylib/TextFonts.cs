@@ -11,12 +11,14 @@ namespace CashArena.Engine.Raylib;
 /// The font that screen text and world labels are drawn with: a system font rasterised into one
 /// glyph atlas for the characters of <see cref="GlyphSet"/>, at a pixel size that follows the
 /// window's height so text stays sharp when the window grows. Characters drawn that the atlas lacks
-/// are added and the atlas rebuilt (at most once a second). Without any usable font file it falls
+/// are added and the atlas rebuilt (at most four times a second). Without any usable font file it falls
 /// back to the built-in font with one warning.
 /// </summary>
 public sealed unsafe class TextFonts : IDisposable
 {
     private const int Utf8CacheLimit = 1024;
+    // New characters show as boxes until the next rebuild; rebuilding costs a few milliseconds per hundred glyphs.
+    private const double RebuildInterval = 0.25;
     private readonly GlyphSet _glyphs;
     private readonly Dictionary<string, byte[]> _utf8 = new(StringComparer.Ordinal);
     private byte[]? _fontBytes;
@@ -62,7 +64,7 @@ public sealed unsafe class TextFonts : IDisposable
     {
         int wanted = AtlasSizeFor(windowHeight);
         bool sizeChanged = wanted != AtlasSize;
-        if (_loaded && !sizeChanged && !(_rebuildWanted && now - _lastBuild >= 1.0)) return;
+        if (_loaded && !sizeChanged && !(_rebuildWanted && now - _lastBuild >= RebuildInterval)) return;
         if (_loaded && !sizeChanged && !_rebuildWanted) return;
         Build(wanted);
         _lastBuild = now;
