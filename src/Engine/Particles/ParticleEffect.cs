@@ -176,8 +176,10 @@ public sealed partial class ParticleEffect : Component, IParticleBatch
     {
         if (seconds <= 0f) return;
         var random = Runtime.Random;
+        BeginHits();
         if (_emitting) EmitOver(seconds, random);
         UpdateParticles(seconds);
+        RaiseHits();
         if (DestroyWhenDone && _played && !IsAlive && !Object.IsDestructionPending) Destroy(Object);
     }
 
