@@ -1,3 +1,5 @@
+// Contact tests deliver hooks by hand; any real collider shape serves as "the collider that touched".
+global using TestCollider = CashArena.Engine.ColliderSphere;
 using System.Numerics;
 using System.Reflection;
 using CashArena.Engine;
@@ -93,10 +95,6 @@ public sealed class MatchWorld : IDisposable
     }
 }
 
-/// <summary>A plain collider for contact tests that do not need a simulated shape.</summary>
-public sealed class TestCollider : Collider
-{
-}
 
 /// <summary>Delivers contact hooks the way the physics step does.</summary>
 public static class Contacts
