@@ -28,8 +28,8 @@ public class Abstract_Character : Component, I_change_money, I_damage
     /// <summary>Share of <see cref="Speed_movement"/> lost per unit of carried money.</summary>
     public float Speed_movement_to_money = 0.001f;
 
-    /// <summary>Lowest speed, however much is carried.</summary>
-    protected float Minimum_Speed_movement = 2f;
+    /// <summary>Lowest speed, however much is carried (public so that a scene can change it per character).</summary>
+    public float Minimum_Speed_movement = 2f;
 
     /// <summary>Effect copied into the world when the character is hit.</summary>
     public SceneObject? PS_Dead;
@@ -40,8 +40,20 @@ public class Abstract_Character : Component, I_change_money, I_damage
     /// <summary>Effect copied into the world when the character returns.</summary>
     public SceneObject? PS_Respawn;
 
+    // The scene-set references below are public so that scene builders can set them; only the
+    // character and its subclasses use them.
+
+    /// <summary>The name label above the character.</summary>
+    public WorldLabel? Name_text;
+
+    /// <summary>The character's animation state machine: "Move", "Move_value" and "Harm".</summary>
+    public AnimationStateMachine? Anim;
+
     /// <summary>The character's visible body, hidden while knocked down.</summary>
     public SceneObject? Mesh_player;
+
+    /// <summary>Renderers recoloured by <see cref="Change_color"/>.</summary>
+    public MeshDrawer[] Mesh_color_array = Array.Empty<MeshDrawer>();
 
     /// <summary>Money carried in the backpack.</summary>
     protected int Active_score;
@@ -69,9 +81,6 @@ public class Abstract_Character : Component, I_change_money, I_damage
 
     /// <summary>The current speed (read-only, for displays and tools).</summary>
     public float Find_out_Active_Speed_movement => Active_Speed_movement;
-
-    /// <summary>The lowest speed (read-only).</summary>
-    public float Find_out_Minimum_Speed_movement => Minimum_Speed_movement;
 
     /// <summary>True while the character takes part in a running match (read-only).</summary>
     public bool Find_out_Active_bool => Active_bool;
@@ -184,8 +193,16 @@ public class Abstract_Character : Component, I_change_money, I_damage
     /// <summary>The name label's text and colour; the own car calls it when it is created.</summary>
     public void Change_name(string _new_name, Color4 _new_color)
     {
-        _ = _new_name;
-        _ = _new_color;
+        if (Name_text is null) return;
+        Name_text.Text = _new_name;
+        Name_text.Color = _new_color;
+    }
+
+    /// <summary>Recolours every renderer of <see cref="Mesh_color_array"/>, in order.</summary>
+    public void Change_color(Color4 _color)
+    {
+        foreach (var drawer in Mesh_color_array)
+            if (drawer is not null) drawer.Color = _color;
     }
 
     // ----- the character's look and body -----
@@ -195,6 +212,7 @@ public class Abstract_Character : Component, I_change_money, I_damage
         var own = Object.GetComponent<Collider>();
         if (own is not null) own.Enabled = tangible;
         Mesh_player?.SetActive(tangible);
+        Name_text?.Object.SetActive(tangible);
     }
 
     /// <summary>Moves the character's body to a world position (the body's move when there is one).</summary>
@@ -202,10 +220,10 @@ public class Abstract_Character : Component, I_change_money, I_damage
 
     private void Play_banking_effect() { }
 
-    private void Play_harm() { }
+    private void Play_harm() => Anim?.Play("Harm");
 
     /// <summary>Sets the animation flag "Move".</summary>
-    protected void Set_move(bool moving) { _ = moving; }
+    protected void Set_move(bool moving) => Anim?.SetBool("Move", moving);
 
-    private void Set_move_value(float value) { _ = value; }
+    private void Set_move_value(float value) => Anim?.SetFloat("Move_value", value);
 }

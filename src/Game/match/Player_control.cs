@@ -7,7 +7,7 @@ namespace CashArena.Game;
 /// The user's character: moves over the arena along the joystick's direction and deflection,
 /// turns its visible body that way, and marks itself as the player's character.
 /// </summary>
-public class Player_control : Abstract_Character
+public class Player_control : Abstract_Character, IJoystickListener
 {
     /// <summary>The part of the character that turns to face the direction of travel.</summary>
     public Transform? Rotation_obj;
@@ -54,6 +54,9 @@ public class Player_control : Abstract_Character
             Rotation_obj.EulerAngles = new Vector3(0f, angles.Y, angles.Z);
         }
     }
+
+    /// <summary>The on-screen joystick's report, passed on as <see cref="New_direction"/>.</summary>
+    public void OnJoystickMoved(Vector2 direction) => New_direction(direction);
 
     public override void Damage()
     {

@@ -21,6 +21,12 @@ public class Player_interface_UI : Singleton<Player_interface_UI>
     /// <summary>Shown when the player has won.</summary>
     public SceneObject? End_win_panel;
 
+    /// <summary>Shows the seconds left.</summary>
+    public UiLabel? Timer_text;
+
+    // The countdown's texts, made once each, so a running match makes no new strings.
+    private static readonly string[] Timer_texts = new string[128];
+
     protected override void OnFirstFrame()
     {
         Game_administrator.Start_game_event.Subscribe(Start_game);
@@ -32,7 +38,14 @@ public class Player_interface_UI : Singleton<Player_interface_UI>
     /// <summary>Shows the seconds left, in decimal digits with nothing around them.</summary>
     public void Change_Timer(int _value)
     {
-        _ = _value.ToString(CultureInfo.InvariantCulture);
+        if (Timer_text is null) return;
+        Timer_text.Text = Text_of(_value);
+    }
+
+    private static string Text_of(int value)
+    {
+        if ((uint)value >= Timer_texts.Length) return value.ToString(CultureInfo.InvariantCulture);
+        return Timer_texts[value] ??= value.ToString(CultureInfo.InvariantCulture);
     }
 
     private void Start_game()

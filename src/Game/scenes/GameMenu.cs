@@ -25,6 +25,9 @@ public class GameMenu : Singleton<GameMenu>
     /// <summary>Change of the black image's opacity per second of physics time, both ways.</summary>
     public float Speed_blackout = 1f;
 
+    /// <summary>The full-screen image that is faded.</summary>
+    public UiImage? Image_fon_black;
+
     /// <summary>Target scene by position in the scene list.</summary>
     public int Id_number_load_scene;
 
@@ -135,5 +138,9 @@ public class GameMenu : Singleton<GameMenu>
         }
     }
 
-    private void Apply_black(float alpha) { _ = alpha; }
+    // Pure black at the current opacity, unclamped, whatever colour the image had.
+    private void Apply_black(float alpha)
+    {
+        if (Image_fon_black is not null) Image_fon_black.Color = new Color4(0f, 0f, 0f, alpha);
+    }
 }

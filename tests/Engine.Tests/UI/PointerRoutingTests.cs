@@ -121,6 +121,27 @@ public class PointerRoutingTests
     }
 
     [Fact]
+    public void PressOverACollider_RaysFromTheDrawingCamera_AndOnlyWhenNoElementIsHit()
+    {
+        using var ui = new UiFixture(1280, 720);
+        var eye = ui.Scene.CreateObject("Eye");
+        eye.AddComponent<SceneCamera>();
+        eye.Transform.Position = new Vector3(0, 0, -10);
+        var crate = ui.Scene.CreateObject("Crate");
+        crate.AddComponent<ColliderBox>().Size = new Vector3(2, 2, 2);
+        var journal = crate.AddComponent<PointerJournal>();
+        var cover = ui.Element("Cover", new Vector2(0, 0), new Vector2(100, 100));
+        ui.Step();
+
+        ui.ClickAt(new Vector2(640, 360));              // the element covers the crate
+        Assert.Empty(journal.Journal);
+        cover.Object.SetActive(false);
+        ui.ClickAt(new Vector2(640, 360));
+        ui.ClickAt(new Vector2(20, 20));                 // beside the crate: nothing is hit
+        Assert.Equal(["j.collider"], journal.Journal);
+    }
+
+    [Fact]
     public void HoveredElementThatTurnsInactive_LeavesQuietly_AndTheNextIsEntered()
     {
         using var ui = new UiFixture();
@@ -147,6 +168,20 @@ public class PointerRoutingTests
         ui.Runtime.Input.Release(KeyCode.Mouse0);
         ui.Step();
         Assert.Equal(["t.enter", "t.press", "t.release", "t.click"], journal);
+    }
+
+    [Fact]
+    public void OnATouchScreen_LiftingTheFingerLeavesTheElement()
+    {
+        using var ui = new UiFixture();
+        ui.Runtime.Input.TouchSupported = true;
+        var target = ui.Element("T", Vector2.Zero, new Vector2(100, 100));
+        var journal = new List<string>();
+        Watch(target, "t", journal);
+        ui.ClickAt(ui.Screen(Vector2.Zero));
+        ui.Step();
+        Assert.Equal(["t.enter", "t.press", "t.release", "t.click", "t.leave"], journal);
+        Assert.Null(ui.Ui.Hovered);
     }
 
     private static void Watch(UiRect rect, string label, List<string> journal)

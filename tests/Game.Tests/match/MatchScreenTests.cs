@@ -71,4 +71,37 @@ public sealed class MatchScreenTests : IDisposable
         _world.StepSeconds(0.55f);
         Assert.True(wins.ActiveSelf);
     }
+
+    [Fact]
+    public void TheTimerLabel_ShowsTheSecondsLeftInDigitsOnly()
+    {
+        var ui = _world.AddMatchScreen();
+        ui.Timer_text = ui.Game_panel!.AddComponent<UiLabel>();
+        ui.Change_Timer(20);
+        Assert.Equal("20", ui.Timer_text.Text);
+        ui.Change_Timer(19);
+        Assert.Equal("19", ui.Timer_text.Text);
+        ui.Change_Timer(-3);
+        Assert.Equal("-3", ui.Timer_text.Text);
+        ui.Change_Timer(1000);
+        Assert.Equal("1000", ui.Timer_text.Text);
+    }
+
+    [Fact]
+    public void TheCountdown_DrivesTheTimerLabel_From20To1()
+    {
+        _world.AddAdministrator();
+        var ui = _world.AddMatchScreen();
+        ui.Timer_text = ui.Game_panel!.AddComponent<UiLabel>();
+        _world.Step();
+        _world.Tap();
+        var seen = new List<string> { ui.Timer_text.Text };
+        for (int i = 0; i < 21 * 60; i++)
+        {
+            _world.Step();
+            if (seen[^1] != ui.Timer_text.Text) seen.Add(ui.Timer_text.Text);
+        }
+        Assert.Equal(Enumerable.Range(1, 20).Reverse().Select(v => v.ToString(System.Globalization.CultureInfo.InvariantCulture)), seen);
+        Assert.False(ui.Game_panel.ActiveSelf);
+    }
 }

@@ -15,7 +15,7 @@ public sealed class Money_carTests : IDisposable
     {
         var admin = _world.AddAdministrator();
         var template = new SceneObject("Player template");
-        template.AddComponent<TestCollider>();
+        template.AddComponent<ColliderBox>();
         template.AddComponent<Player_control>();
         var carObject = _world.Create("Car", new Vector3(10, 0, 0));
         var point = carObject.CreateChild("Spawn");
@@ -85,5 +85,38 @@ public sealed class Money_carTests : IDisposable
         Assert.Equal(0, intruder.Find_out_Total_score);
         Assert.Equal(40, intruder.Find_out_Active_score);
         Assert.Equal(0.01f, car.Stack_money!.Transform.LocalScale.X, 5);
+    }
+
+    [Fact]
+    public void TheCar_NamesItsCharacter_InItsColour()
+    {
+        var template = new SceneObject("Rival template");
+        var rival = template.AddComponent<AI_enemy>();
+        rival.Name_text = template.CreateChild("Name").AddComponent<WorldLabel>();
+        var o = _world.Create("Car");
+        var car = _world.AddConfigured<Money_car>(o, c =>
+        {
+            c.Player_prefab = rival;
+            c.Point_spawn_player = o.Transform;
+            c.Name_player = "Bruno";
+            c.Color_player = new Color4(0.2f, 0.4f, 0.9f);
+        });
+        var label = car.Find_out_My_player!.Name_text!;
+        Assert.NotSame(rival.Name_text, label);
+        Assert.Equal("Bruno", label.Text);
+        Assert.Equal(new Color4(0.2f, 0.4f, 0.9f), label.Color);
+        Assert.Equal("", rival.Name_text.Text);
+    }
+
+    [Fact]
+    public void Change_color_RecoloursEveryRendererOfTheList()
+    {
+        var c = Characters.Add<Abstract_Character>(_world, "Painted");
+        var a = c.Object.CreateChild("Body").AddComponent<MeshDrawer>();
+        var b = c.Object.CreateChild("Head").AddComponent<MeshDrawer>();
+        c.Mesh_color_array = new[] { a, b };
+        c.Change_color(Color4.Red);
+        Assert.Equal(Color4.Red, a.Color);
+        Assert.Equal(Color4.Red, b.Color);
     }
 }

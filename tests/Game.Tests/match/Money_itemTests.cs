@@ -80,8 +80,8 @@ public sealed class Money_itemTests : IDisposable
         var item = Place(Characters.PickupTemplate(), default);
         var car = _world.Create("Traffic");
         var child = Characters.Add<Abstract_Character>(_world, "Owner");
-        var limb = child.Object.CreateChild("Arm").AddComponent<TestCollider>();
-        Contacts.Enter(item.Object, car.AddComponent<TestCollider>());
+        var limb = child.Object.CreateChild("Arm").AddComponent<ColliderBox>();
+        Contacts.Enter(item.Object, car.AddComponent<ColliderBox>());
         Contacts.Enter(item.Object, limb);
         _world.Step();
         Assert.False(item.IsDestroyed);

@@ -129,4 +129,35 @@ public sealed class Player_controlTests : IDisposable
         _world.Step(10);
         Assert.Equal(at, p.Transform.Position);
     }
+
+    [Fact]
+    public void TheJoystickReports_ReachTheCharacterAsNewDirections()
+    {
+        var p = Player();
+        IJoystickListener listener = p;
+        listener.OnJoystickMoved(new Vector2(0, 1));
+        _world.Step(30);
+        Assert.Equal(5f, p.Transform.Position.Z, 2);
+        listener.OnJoystickMoved(Vector2.Zero);
+        var at = p.Transform.Position;
+        _world.Step(30);
+        Assert.Equal(at, p.Transform.Position);
+    }
+
+    [Fact]
+    public void TheWalkingFlag_FollowsTheReports_AndAHitPlaysHarm()
+    {
+        var p = Player();
+        var anim = p.Object.AddComponent<AnimationStateMachine>();
+        anim.Graph = new AnimationGraph().AddBool("Move").AddFloat("Move_value");
+        anim.Graph.AddState("Idle");
+        anim.Graph.AddState("Harm");
+        p.Anim = anim;
+        p.New_direction(new Vector2(1, 0));
+        Assert.True(anim.GetBool("Move"));
+        p.Damage();
+        Assert.Equal("Harm", anim.GetCurrentState().Name);
+        p.New_direction(new Vector2(1, 0));
+        Assert.False(anim.GetBool("Move"));
+    }
 }

@@ -163,4 +163,19 @@ public sealed class GameMenuTests : IDisposable
         menu.Exit_game();
         Assert.True(_world.Runtime.App.QuitRequested);
     }
+
+    [Fact]
+    public void TheFade_PaintsTheImagePureBlackAtTheCurrentOpacity()
+    {
+        var menu = Open(1);
+        var image = menu.Object.AddComponent<UiImage>();
+        image.Color = new Color4(1, 0, 0, 1);
+        menu.Image_fon_black = image;
+        for (int i = 0; i < 25; i++) _world.Runtime.Step(0.02f);
+        Assert.Equal(0f, image.Color.R);
+        Assert.Equal(menu.Color_alpha, image.Color.A);
+        Assert.InRange(image.Color.A, 0.45f, 0.55f);
+        StepsToFinish(menu);
+        Assert.True(image.Color.A <= 0f);
+    }
 }
