@@ -11,7 +11,7 @@ public static class Characters
     public static Money_item PickupTemplate(int worth = 10)
     {
         var template = new SceneObject("Pickup");
-        template.AddComponent<ColliderBox>();
+        template.AddComponent<ColliderBox>().IsTrigger = true;
         var item = template.AddComponent<Money_item>();
         item.Score = worth;
         return item;

@@ -46,7 +46,7 @@ public sealed class Money_itemTests : IDisposable
         _world.AddAdministrator();
         var effect = new SceneObject("Sparkle");
         var template = Characters.PickupTemplate(worth);
-        template.PS_prefab = effect;
+        template.PS_prefab = effect.AddComponent<ParticleEffect>();
         var item = Place(template, new Vector3(4, 0, 2));
         item.Object.Transform.Rotation = Rotation.FromEuler(0, 45, 0);
         var c = Characters.Add<Abstract_Character>(_world, "Carrier");
