@@ -13,6 +13,7 @@ public static class GameScenes
             scene.CreateObject("Ground");
         }));
         list.Add(Demo.WidgetDemoScene.Definition);
+        list.Add(Demo.NavigationDemoScene.Definition);
         return list;
     }
 }
