@@ -80,10 +80,10 @@ public class JoystickTests
         input.Release(KeyCode.D);
         input.Release(KeyCode.UpArrow);
         ui.Step();
-        input.ReportAxis("Stick X", 0.05f);  // inside the dead zone: still (0, 0), nothing to report
+        input.ReportAxis("Gamepad X", 0.05f);  // inside the dead zone: still (0, 0), nothing to report
         ui.Step();
-        input.ReportAxis("Stick X", 0.5f);
-        input.ReportAxis("Stick Y", -0.5f);
+        input.ReportAxis("Gamepad X", 0.5f);
+        input.ReportAxis("Gamepad Y", -0.5f);
         ui.Step(2);
 
         float d = MathF.Sqrt(0.5f);
@@ -91,6 +91,19 @@ public class JoystickTests
         Assert.False(joystick.IsShown);       // keys drove it on a device without touch
         ui.Runtime.Input.TouchSupported = true;
         Assert.True(joystick.IsShown);
+    }
+
+    [Fact]
+    public void WhileAWidgetHasFocus_TheArrowsMoveTheFocus_AndWasdStillSteers()
+    {
+        using var ui = new UiFixture();
+        var (_, listener) = Make(ui);
+        ui.Element("Button", new Vector2(0, 400), new Vector2(200, 80)).Object.AddComponent<UiButton>();
+        ui.Key(KeyCode.DownArrow);   // the press that gives focus does not steer
+        ui.Key(KeyCode.RightArrow);
+        ui.Key(KeyCode.A);
+        Assert.Equal([new Vector2(-1, 0), Vector2.Zero], listener.Reports);
+        Assert.NotNull(ui.Ui.Focused);
     }
 
     [Fact]

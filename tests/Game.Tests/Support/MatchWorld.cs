@@ -1,5 +1,3 @@
-// Contact tests deliver hooks by hand; any real collider shape serves as "the collider that touched".
-global using TestCollider = CashArena.Engine.ColliderSphere;
 using System.Numerics;
 using System.Reflection;
 using CashArena.Engine;
@@ -94,7 +92,6 @@ public sealed class MatchWorld : IDisposable
         Runtime.ReleaseCurrent();
     }
 }
-
 
 /// <summary>Delivers contact hooks the way the physics step does.</summary>
 public static class Contacts
