@@ -10,6 +10,7 @@ public static class GameScenes
         var list = new SceneList();
         list.Add(Demo.RenderTestScene.Definition);
         list.Add(Demo.WidgetDemoScene.Definition);
+        list.Add(Demo.NavigationDemoScene.Definition);
         return list;
     }
 }
