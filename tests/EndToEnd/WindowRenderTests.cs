@@ -151,4 +151,38 @@ public class WindowRenderTests
         for (int part = 0; part < 3; part++)
             Assert.True(shot.Count(part * third, y0, (part + 1) * third, y1, Dark) > 40, $"no text drawn in part {part}");
     }
+
+    [WindowFact]
+    public void TexturedPlane_ShowsBothCheckerColours_AndParticlesShowTheirColour()
+    {
+        var (shot, _, _, _) = Render(scene =>
+        {
+            Camera(scene, new Vector3(0f, 0f, -3f), Vector3.UnitZ, White);
+            var board = scene.CreateObject("Board");
+            board.Transform.Rotation = Rotation.FromEuler(-90f, 0f, 0f);
+            var drawer = board.AddComponent<MeshDrawer>().Show(MeshShapes.Plane(2f, 2f), White);
+            drawer.Texture = TextureImage.Checker(64, 4, Color4.Black, new Color4(0f, 0.8f, 0f));
+            drawer.Glow = 1f;
+            var sparks = scene.CreateObject("Sparks").AddComponent<Sparks>();
+            sparks.Transform.Position = new Vector3(2.2f, 0f, 0f);
+        });
+
+        static bool Green(Raylib_cs.Color c) => c.G > 150 && c.R < 60 && c.B < 60;
+        static bool Black(Raylib_cs.Color c) => c.R < 40 && c.G < 40 && c.B < 40;
+        int x0 = shot.Width / 2 - 100, x1 = shot.Width / 2 + 100, y0 = shot.Height / 2 - 100, y1 = shot.Height / 2 + 100;
+        Assert.True(shot.Count(x0, y0, x1, y1, Green) > 2000, "no green squares");
+        Assert.True(shot.Count(x0, y0, x1, y1, Black) > 2000, "no black squares");
+        static bool Magenta(Raylib_cs.Color c) => c.R > 180 && c.B > 180 && c.G < 80;
+        Assert.True(shot.Count(shot.Width / 2 + 120, 0, shot.Width, shot.Height, Magenta) > 200, "no particles");
+    }
+
+    private sealed class Sparks : Component, IParticleBatch
+    {
+        public int ParticleCount => 3;
+        public Vector3 ParticlePosition(int index) => Transform.Position + new Vector3(0f, index * 0.4f - 0.4f, 0f);
+        public float ParticleSize(int index) => 0.3f;
+        public Color4 ParticleColor(int index) => new(1f, 0f, 1f);
+        public Mesh? ParticleMesh => null;
+        public bool Additive => false;
+    }
 }
