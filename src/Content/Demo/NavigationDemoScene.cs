@@ -20,8 +20,8 @@ public static class NavigationDemoScene
     {
         var camera = scene.CreateObject("Camera");
         var view = camera.AddComponent<SceneCamera>();
-        camera.Transform.Position = new Vector3(0f, 24f, -20f);
-        camera.Transform.LookAt(new Vector3(0f, 0f, 1f));
+        camera.Transform.Position = new Vector3(0f, 19f, -22f);
+        camera.Transform.LookAt(new Vector3(0f, 0f, -1f));
 
         var sun = scene.CreateObject("Sun");
         sun.AddComponent<Sunlight>();
@@ -60,7 +60,7 @@ public static class NavigationDemoScene
         label.Transform.Position = new Vector3(0f, 3f, 12f);
         var text = label.AddComponent<WorldLabel>();
         text.Text = "Click the floor to send the walkers · H: flinch";
-        text.Height = 0.8f;
+        text.Height = 1.2f;
 
         Fountain(scene, new Vector3(10f, 0.1f, 1f));
 
@@ -152,7 +152,7 @@ public static class NavigationDemoScene
         // The flinch: the body snaps back, squashes a little and recovers.
         var harm = new MotionClip("Harm", 0.6f, loop: false)
             .Add(new MotionTrack("Model", MotionChannel.Rotation, x: new KeyframeCurve(
-                new CurveKey(0f, 0f, -300f, -300f), new CurveKey(0.12f, -28f), new CurveKey(0.6f, 0f))))
+                new CurveKey(0f, 0f, -250f, -250f), new CurveKey(0.12f, -20f), new CurveKey(0.6f, 0f))))
             .Add(new MotionTrack("Model", MotionChannel.Scale, y: new KeyframeCurve(
                 new CurveKey(0f, 1f), new CurveKey(0.12f, 0.85f), new CurveKey(0.45f, 1f))))
             .Add(new MotionTrack("Model/Arm L", MotionChannel.Rotation, z: new KeyframeCurve(
@@ -186,7 +186,6 @@ public static class NavigationDemoScene
         effect.Drag = 1.5f;
         effect.SizeOverLifetime = KeyframeCurve.Linear(0f, 1f, 1f, 0.2f);
         effect.ColorOverLifetime = new ColorGradient(Color4.White, Color4.White.WithAlpha(0f));
-        effect.AdditiveBlend = true;
         effect.DestroyWhenDone = true;
         return template;
     }
