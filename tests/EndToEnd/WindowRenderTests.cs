@@ -13,7 +13,7 @@ public class WindowRenderTests
     private static string TempPng(string name) => Path.Combine(Path.GetTempPath(), $"cash-arena-{name}-{Environment.ProcessId}.png");
 
     /// <summary>Runs frames of a scene in a 640×360 window and saves the last one.</summary>
-    private static (Screenshot Shot, int DrawCalls, int Instances, string Font) Render(Action<Scene> build, int frames = 4, Func<RaylibWindow, int>? probe = null)
+    private static (Screenshot Shot, int DrawCalls, int Instances, string Font) Render(Action<Scene> build, int frames = 4)
     {
         var rt = new Runtime().MakeCurrent();
         var scene = rt.LoadEmptyScene();
@@ -150,5 +150,69 @@ public class WindowRenderTests
         int third = shot.Width / 3;
         for (int part = 0; part < 3; part++)
             Assert.True(shot.Count(part * third, y0, (part + 1) * third, y1, Dark) > 40, $"no text drawn in part {part}");
+    }
+
+    [WindowFact]
+    public void TexturedPlane_ShowsBothCheckerColours_AndParticlesShowTheirColour()
+    {
+        var (shot, _, _, _) = Render(scene =>
+        {
+            Camera(scene, new Vector3(0f, 0f, -3f), Vector3.UnitZ, White);
+            var board = scene.CreateObject("Board");
+            board.Transform.Rotation = Rotation.FromEuler(-90f, 0f, 0f);
+            var drawer = board.AddComponent<MeshDrawer>().Show(MeshShapes.Plane(2f, 2f), White);
+            drawer.Texture = TextureImage.Checker(64, 4, Color4.Black, new Color4(0f, 0.8f, 0f));
+            drawer.Glow = 1f;
+            var sparks = scene.CreateObject("Sparks").AddComponent<Sparks>();
+            sparks.Transform.Position = new Vector3(2.2f, 0f, 0f);
+        });
+
+        static bool Green(Raylib_cs.Color c) => c.G > 150 && c.R < 60 && c.B < 60;
+        static bool Black(Raylib_cs.Color c) => c.R < 40 && c.G < 40 && c.B < 40;
+        int x0 = shot.Width / 2 - 100, x1 = shot.Width / 2 + 100, y0 = shot.Height / 2 - 100, y1 = shot.Height / 2 + 100;
+        Assert.True(shot.Count(x0, y0, x1, y1, Green) > 2000, "no green squares");
+        Assert.True(shot.Count(x0, y0, x1, y1, Black) > 2000, "no black squares");
+        static bool Magenta(Raylib_cs.Color c) => c.R > 180 && c.B > 180 && c.G < 80;
+        Assert.True(shot.Count(shot.Width / 2 + 120, 0, shot.Width, shot.Height, Magenta) > 200, "no particles");
+    }
+
+    [WindowFact]
+    public void WarmRenderLoop_AllocatesNothing()
+    {
+        var rt = new Runtime().MakeCurrent();
+        var scene = rt.LoadEmptyScene();
+        var cam = scene.CreateObject("Camera");
+        cam.Transform.Position = new Vector3(0f, 6f, -10f);
+        cam.Transform.LookAt(Vector3.Zero);
+        cam.AddComponent<SceneCamera>();
+        scene.CreateObject("Sun").AddComponent<Sunlight>().Transform.Forward = new Vector3(0.3f, -1f, 0.4f);
+        for (int i = 0; i < 200; i++)
+        {
+            var obj = scene.CreateObject("Thing");
+            obj.Transform.Position = new Vector3(i % 20 - 10f, 0.5f, i / 20 - 5f);
+            obj.AddComponent<MeshDrawer>().Show(i % 3 == 0 ? MeshShapes.Box() : MeshShapes.Sphere(0.4f), new Color4(i % 5 / 5f, 0.6f, 0.4f, i % 7 == 0 ? 0.5f : 1f));
+            if (i % 40 == 0) obj.AddComponent<WorldLabel>().Text = "Метка " + i;
+        }
+        scene.CreateObject("Sparks").AddComponent<Sparks>();
+        using var window = RaylibWindow.Open(new WindowSettings { Width = 640, Height = 360, Vsync = false, Multisampling = false });
+        rt.Renderer = window.Renderer;
+        rt.InputDevice = window.Input;
+        for (int i = 0; i < 20; i++) rt.Step(1f / 60f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 60; i++) rt.Step(1f / 60f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        rt.Renderer = null;
+        rt.InputDevice = null;
+        Assert.Equal(0, allocated);
+    }
+
+    private sealed class Sparks : Component, IParticleBatch
+    {
+        public int ParticleCount => 3;
+        public Vector3 ParticlePosition(int index) => Transform.Position + new Vector3(0f, index * 0.4f - 0.4f, 0f);
+        public float ParticleSize(int index) => 0.3f;
+        public Color4 ParticleColor(int index) => new(1f, 0f, 1f);
+        public Mesh? ParticleMesh => null;
+        public bool Additive => false;
     }
 }

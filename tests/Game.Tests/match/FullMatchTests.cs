@@ -106,6 +106,32 @@ public sealed class FullMatchTests : IDisposable
         Assert.True(admin.Active_timer > 0);
     }
 
+    [Fact]
+    public void RestartingTheScene_PlaysANewMatch_AndTheEventListsDoNotGrow()
+    {
+        _world.Runtime.Scenes.LoadNow(1);
+        var counts = new List<(int Start, int End)>();
+        for (int round = 0; round < 3; round++)
+        {
+            var scene = _world.Runtime.ActiveScene;
+            _world.Step(5);
+            var admin = Game_administrator.Instance!;
+            Assert.Same(scene, admin.Object.Scene);
+            _world.Tap();
+            admin.End_game(false);
+            counts.Add((Game_administrator.Start_game_event.ListenerCount, Game_administrator.End_game_event.ListenerCount));
+            Assert.True(Player_interface_UI.Instance!.End_lose_panel!.ActiveSelf);
+
+            var menu = scene.CreateObject("Menu").AddComponent<GameMenu>();
+            menu.Restart_scene();
+            while (_world.Runtime.ActiveScene == scene) _world.Step();
+        }
+        // Characters, the screen and the traffic listen to the start; add the spawner and end screens for the end.
+        Assert.All(counts, c => Assert.Equal(counts[0], c));
+        Assert.Equal(4 + 1 + 1, counts[0].Start);
+        Assert.Equal(4 + 1 + 1 + 1 + 1, counts[0].End);
+    }
+
     private List<T> FindAll<T>() where T : class
     {
         var found = new List<T>();
