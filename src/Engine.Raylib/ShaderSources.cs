@@ -42,7 +42,12 @@ internal static class ShaderSources
             fragPosition = world.xyz;
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor * InstanceTint(instanceTransform);
-            fragNormal = normalize(transpose(inverse(mat3(model))) * vertexNormal);
+            // The cofactor matrix is the inverse transpose times the determinant: it keeps normals
+            // square to stretched surfaces without a matrix inverse per vertex. The mirror into the
+            // renderer's axes makes the determinant negative, hence the sign.
+            mat3 m = mat3(model);
+            mat3 cofactor = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
+            fragNormal = normalize(cofactor * vertexNormal) * sign(dot(m[0], cross(m[1], m[2])));
             fragShadowPosition = lightViewProjection * world;
             gl_Position = mvp * world;
         }

@@ -13,7 +13,7 @@ public class WindowRenderTests
     private static string TempPng(string name) => Path.Combine(Path.GetTempPath(), $"cash-arena-{name}-{Environment.ProcessId}.png");
 
     /// <summary>Runs frames of a scene in a 640×360 window and saves the last one.</summary>
-    private static (Screenshot Shot, int DrawCalls, int Instances, string Font) Render(Action<Scene> build, int frames = 4, Func<RaylibWindow, int>? probe = null)
+    private static (Screenshot Shot, int DrawCalls, int Instances, string Font) Render(Action<Scene> build, int frames = 4)
     {
         var rt = new Runtime().MakeCurrent();
         var scene = rt.LoadEmptyScene();
@@ -174,6 +174,36 @@ public class WindowRenderTests
         Assert.True(shot.Count(x0, y0, x1, y1, Black) > 2000, "no black squares");
         static bool Magenta(Raylib_cs.Color c) => c.R > 180 && c.B > 180 && c.G < 80;
         Assert.True(shot.Count(shot.Width / 2 + 120, 0, shot.Width, shot.Height, Magenta) > 200, "no particles");
+    }
+
+    [WindowFact]
+    public void WarmRenderLoop_AllocatesNothing()
+    {
+        var rt = new Runtime().MakeCurrent();
+        var scene = rt.LoadEmptyScene();
+        var cam = scene.CreateObject("Camera");
+        cam.Transform.Position = new Vector3(0f, 6f, -10f);
+        cam.Transform.LookAt(Vector3.Zero);
+        cam.AddComponent<SceneCamera>();
+        scene.CreateObject("Sun").AddComponent<Sunlight>().Transform.Forward = new Vector3(0.3f, -1f, 0.4f);
+        for (int i = 0; i < 200; i++)
+        {
+            var obj = scene.CreateObject("Thing");
+            obj.Transform.Position = new Vector3(i % 20 - 10f, 0.5f, i / 20 - 5f);
+            obj.AddComponent<MeshDrawer>().Show(i % 3 == 0 ? MeshShapes.Box() : MeshShapes.Sphere(0.4f), new Color4(i % 5 / 5f, 0.6f, 0.4f, i % 7 == 0 ? 0.5f : 1f));
+            if (i % 40 == 0) obj.AddComponent<WorldLabel>().Text = "Метка " + i;
+        }
+        scene.CreateObject("Sparks").AddComponent<Sparks>();
+        using var window = RaylibWindow.Open(new WindowSettings { Width = 640, Height = 360, Vsync = false, Multisampling = false });
+        rt.Renderer = window.Renderer;
+        rt.InputDevice = window.Input;
+        for (int i = 0; i < 20; i++) rt.Step(1f / 60f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 60; i++) rt.Step(1f / 60f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        rt.Renderer = null;
+        rt.InputDevice = null;
+        Assert.Equal(0, allocated);
     }
 
     private sealed class Sparks : Component, IParticleBatch

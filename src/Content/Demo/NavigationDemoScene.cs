@@ -20,8 +20,8 @@ public static class NavigationDemoScene
     {
         var camera = scene.CreateObject("Camera");
         var view = camera.AddComponent<SceneCamera>();
-        camera.Transform.Position = new Vector3(0f, 24f, -20f);
-        camera.Transform.LookAt(new Vector3(0f, 0f, 1f));
+        camera.Transform.Position = new Vector3(0f, 19f, -22f);
+        camera.Transform.LookAt(new Vector3(0f, 0f, -1f));
 
         var sun = scene.CreateObject("Sun");
         sun.AddComponent<Sunlight>();
@@ -60,7 +60,7 @@ public static class NavigationDemoScene
         label.Transform.Position = new Vector3(0f, 3f, 12f);
         var text = label.AddComponent<WorldLabel>();
         text.Text = "Click the floor to send the walkers · H: flinch";
-        text.Height = 0.8f;
+        text.Height = 1.2f;
 
         Fountain(scene, new Vector3(10f, 0.1f, 1f));
 
@@ -107,65 +107,14 @@ public static class NavigationDemoScene
     {
         var root = scene.CreateObject(name);
         root.Transform.Position = at;
-        var model = root.CreateChild("Model");
-        var skin = new Color4(0.95f, 0.8f, 0.65f);
-        model.CreateChild("Body", new Vector3(0f, 1.15f, 0f)).AddComponent<MeshDrawer>().Show(MeshShapes.Capsule(0.3f, 0.9f), colour);
-        model.CreateChild("Head", new Vector3(0f, 1.85f, 0f)).AddComponent<MeshDrawer>().Show(MeshShapes.Sphere(0.24f), skin);
-        Limb(model, "Leg L", new Vector3(-0.14f, 0.75f, 0f), 0.75f, 0.16f, new Color4(0.2f, 0.22f, 0.3f));
-        Limb(model, "Leg R", new Vector3(0.14f, 0.75f, 0f), 0.75f, 0.16f, new Color4(0.2f, 0.22f, 0.3f));
-        Limb(model, "Arm L", new Vector3(-0.4f, 1.45f, 0f), 0.6f, 0.12f, colour);
-        Limb(model, "Arm R", new Vector3(0.4f, 1.45f, 0f), 0.6f, 0.12f, colour);
-
+        var anim = PrimitiveCharacter.Build(root, colour);
         var agent = root.AddComponent<NavAgent>();
         agent.Speed = speed;
         agent.Radius = 0.45f;
-        var anim = root.AddComponent<AnimationStateMachine>();
-        anim.Graph = WalkerGraph();
         var feed = root.AddComponent<DemoWalkerAnimation>();
         feed.Agent = agent;
         feed.Anim = anim;
         return agent;
-    }
-
-    /// <summary>A limb hangs from a pivot at its joint, so turning the pivot swings it.</summary>
-    private static void Limb(SceneObject model, string name, Vector3 joint, float length, float thickness, Color4 colour)
-    {
-        var pivot = model.CreateChild(name, joint);
-        pivot.CreateChild("Mesh", new Vector3(0f, -length / 2f, 0f)).AddComponent<MeshDrawer>()
-            .Show(MeshShapes.Box(new Vector3(thickness, length, thickness)), colour);
-    }
-
-    private static AnimationGraph WalkerGraph()
-    {
-        var graph = new AnimationGraph().AddBool("Move").AddFloat("Move_value", 1f);
-        var idle = new MotionClip("Idle", 2f, loop: true)
-            .Add(new MotionTrack("Model/Body", MotionChannel.Scale, y: new KeyframeCurve(
-                new CurveKey(0f, 1f), new CurveKey(1f, 1.04f), new CurveKey(2f, 1f))))
-            .Swing("Model/Arm L", new Vector3(0f, 0f, 4f))
-            .Swing("Model/Arm R", new Vector3(0f, 0f, -4f));
-        var walk = new MotionClip("Walk", 0.8f, loop: true)
-            .Swing("Model/Leg L", new Vector3(35f, 0f, 0f))
-            .Swing("Model/Leg R", new Vector3(-35f, 0f, 0f))
-            .Swing("Model/Arm L", new Vector3(-30f, 0f, 0f))
-            .Swing("Model/Arm R", new Vector3(30f, 0f, 0f))
-            .Bob("Model", new Vector3(0f, 0.06f, 0f));
-        // The flinch: the body snaps back, squashes a little and recovers.
-        var harm = new MotionClip("Harm", 0.6f, loop: false)
-            .Add(new MotionTrack("Model", MotionChannel.Rotation, x: new KeyframeCurve(
-                new CurveKey(0f, 0f, -300f, -300f), new CurveKey(0.12f, -28f), new CurveKey(0.6f, 0f))))
-            .Add(new MotionTrack("Model", MotionChannel.Scale, y: new KeyframeCurve(
-                new CurveKey(0f, 1f), new CurveKey(0.12f, 0.85f), new CurveKey(0.45f, 1f))))
-            .Add(new MotionTrack("Model/Arm L", MotionChannel.Rotation, z: new KeyframeCurve(
-                new CurveKey(0f, 0f), new CurveKey(0.15f, -70f), new CurveKey(0.6f, 0f))))
-            .Add(new MotionTrack("Model/Arm R", MotionChannel.Rotation, z: new KeyframeCurve(
-                new CurveKey(0f, 0f), new CurveKey(0.15f, 70f), new CurveKey(0.6f, 0f))));
-        var idleState = graph.AddState("Idle", idle);
-        var walkState = graph.AddState("Walk", walk).WithSpeed(1f, "Move_value", floor: 0.4f);
-        var harmState = graph.AddState("Harm", harm);
-        idleState.AddTransition("Walk").WhenTrue("Move").Blend(0.15f);
-        walkState.AddTransition("Idle").WhenFalse("Move").Blend(0.2f);
-        harmState.AddTransition("Idle").AfterExitTime(1f).Blend(0.15f);
-        return graph;
     }
 
     private static SceneObject BurstTemplate(string name, Color4 a, Color4 b, int count, float speed, float lifetime)
@@ -186,7 +135,6 @@ public static class NavigationDemoScene
         effect.Drag = 1.5f;
         effect.SizeOverLifetime = KeyframeCurve.Linear(0f, 1f, 1f, 0.2f);
         effect.ColorOverLifetime = new ColorGradient(Color4.White, Color4.White.WithAlpha(0f));
-        effect.AdditiveBlend = true;
         effect.DestroyWhenDone = true;
         return template;
     }

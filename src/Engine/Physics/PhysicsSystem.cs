@@ -24,6 +24,9 @@ namespace CashArena.Engine;
 /// </list>
 /// A pair raises contacts only when at least one side belongs to a body; solid contacts need a
 /// dynamic body on one side. Disabled components receive no contact hooks.
+/// <para>Queries see colliders where the last step left them (colliders that joined since, at their
+/// transforms); <see cref="SyncTransforms"/> brings moved static colliders and teleported bodies in
+/// at once.</para>
 /// </remarks>
 public sealed partial class PhysicsSystem : EngineSystem
 {
