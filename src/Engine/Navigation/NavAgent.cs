@@ -285,9 +285,9 @@ public sealed class NavAgent : Component
             var direction = distance > 1e-4f ? away / distance : Sideways(mine < i);
             float overlap = reach - distance;
             push += direction * (overlap * share);
-            if (otherWalks && heading != Vector2.Zero && Vector2.Dot(direction, heading) < 0f)
+            if (heading != Vector2.Zero && Vector2.Dot(direction, heading) < 0f)
             {
-                // Meeting a walker ahead: both keep to their right so they pass instead of pushing head on.
+                // Someone ahead: keep to the right so the two pass instead of pushing head on.
                 push += new Vector2(heading.Y, -heading.X) * (overlap * share);
             }
         }
