@@ -26,6 +26,8 @@ var runtime = new Runtime(new RuntimeOptions
     SceneList = CashArena.Content.GameScenes.Create(),
     Version = typeof(CommandLine).Assembly.GetName().Version?.ToString(3) ?? "0.1.0",
 }).MakeCurrent();
+// Pointer routing runs in every scene, also one without a canvas: presses over colliders need it.
+runtime.GetSystem<UiSystem>();
 
 int start = 0;
 if (options.Scene is { } scene)

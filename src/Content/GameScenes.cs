@@ -12,6 +12,7 @@ public static class GameScenes
         {
             scene.CreateObject("Ground");
         }));
+        list.Add(Demo.WidgetDemoScene.Definition);
         return list;
     }
 }

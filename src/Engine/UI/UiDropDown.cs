@@ -12,6 +12,7 @@ public sealed class UiDropDown : UiSelectable, IUiClickHandler
 {
     private readonly List<string> _options = new();
     private int _value;
+    private UiLabel? _caption;
 
     /// <summary>The options in order; entry i is index i.</summary>
     public IReadOnlyList<string> Options => _options;
@@ -27,7 +28,11 @@ public sealed class UiDropDown : UiSelectable, IUiClickHandler
     public string ValueText => _value >= 0 && _value < _options.Count ? _options[_value] : "";
 
     /// <summary>The label that shows the chosen option.</summary>
-    public UiLabel? Caption { get; set; }
+    public UiLabel? Caption
+    {
+        get => _caption;
+        set { _caption = value; ShowCaption(); }
+    }
 
     /// <summary>True while the option list is open.</summary>
     public bool IsOpen { get; private set; }
@@ -174,6 +179,6 @@ public sealed class UiDropDown : UiSelectable, IUiClickHandler
 
     private void ShowCaption()
     {
-        if (Caption is not null && EngineObject.Exists(Caption)) Caption.Text = ValueText;
+        if (EngineObject.Exists(_caption)) _caption.Text = ValueText;
     }
 }

@@ -11,8 +11,8 @@ namespace CashArena.Engine;
 /// <item>(0, 0) on release (also when the joystick is hidden or disabled while pressed);</item>
 /// <item>nothing while the pointer is held still.</item>
 /// </list>
-/// The arrows, WASD and the left stick (axes "Stick X" and "Stick Y", y up) produce the same
-/// reports whenever the vector they give changes. The base sits at the rectangle's centre, or
+/// WASD, the arrows (while no widget has keyboard focus) and the left stick (axes "Stick X" and
+/// "Stick Y", y up) produce the same reports whenever the vector they give changes. The base sits at the rectangle's centre, or
 /// where the press began when <see cref="FloatingBase"/> is on; the handle follows the pointer.
 /// </summary>
 public sealed class UiJoystick : Component, IUiGraphic, IUiDragHandler
@@ -109,11 +109,11 @@ public sealed class UiJoystick : Component, IUiGraphic, IUiDragHandler
     }
 
     /// <summary>Reads the keys and the stick (the user-interface system calls it once a frame).</summary>
-    internal void PollKeys(InputState input)
+    internal void PollKeys(InputState input, bool arrows)
     {
         if (!KeysDrive || IsPressed) return;
-        float x = (Held(input, KeyCode.RightArrow, KeyCode.D) ? 1f : 0f) - (Held(input, KeyCode.LeftArrow, KeyCode.A) ? 1f : 0f);
-        float y = (Held(input, KeyCode.UpArrow, KeyCode.W) ? 1f : 0f) - (Held(input, KeyCode.DownArrow, KeyCode.S) ? 1f : 0f);
+        float x = (Held(input, KeyCode.D, arrows ? KeyCode.RightArrow : KeyCode.None) ? 1f : 0f) - (Held(input, KeyCode.A, arrows ? KeyCode.LeftArrow : KeyCode.None) ? 1f : 0f);
+        float y = (Held(input, KeyCode.W, arrows ? KeyCode.UpArrow : KeyCode.None) ? 1f : 0f) - (Held(input, KeyCode.S, arrows ? KeyCode.DownArrow : KeyCode.None) ? 1f : 0f);
         var raw = x != 0f || y != 0f ? new Vector2(x, y) : new Vector2(input.Axis("Stick X"), input.Axis("Stick Y"));
         var v = Shape(raw);
         if (v == _keyVector) return;

@@ -14,6 +14,8 @@ public sealed class UiSlider : UiSelectable, IUiDragHandler
     private float _maximum = 1f;
     private float _value;
     private bool _wholeNumbers;
+    private UiRect? _fillRect;
+    private UiRect? _handleRect;
 
     public float Minimum
     {
@@ -52,10 +54,18 @@ public sealed class UiSlider : UiSelectable, IUiDragHandler
     public bool Vertical { get; set; }
 
     /// <summary>The bar that grows with the value (its anchors along the slider's axis are set by the slider).</summary>
-    public UiRect? FillRect { get; set; }
+    public UiRect? FillRect
+    {
+        get => _fillRect;
+        set { _fillRect = value; RefreshParts(); }
+    }
 
     /// <summary>The handle that sits at the value (its anchors along the slider's axis are set by the slider).</summary>
-    public UiRect? HandleRect { get; set; }
+    public UiRect? HandleRect
+    {
+        get => _handleRect;
+        set { _handleRect = value; RefreshParts(); }
+    }
 
     /// <summary>Operations run with the new value on every reported change.</summary>
     public UiBindingList OnValueChanged { get; } = new();

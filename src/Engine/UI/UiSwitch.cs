@@ -8,6 +8,7 @@ namespace CashArena.Engine;
 public sealed class UiSwitch : UiSelectable, IUiClickHandler
 {
     private bool _isOn;
+    private SceneObject? _checkmark;
 
     public bool IsOn
     {
@@ -16,7 +17,11 @@ public sealed class UiSwitch : UiSelectable, IUiClickHandler
     }
 
     /// <summary>Shown while on and hidden while off.</summary>
-    public SceneObject? Checkmark { get; set; }
+    public SceneObject? Checkmark
+    {
+        get => _checkmark;
+        set { _checkmark = value; ShowCheckmark(); }
+    }
 
     /// <summary>Operations run with the new state on every reported change.</summary>
     public UiBindingList OnValueChanged { get; } = new();
@@ -55,6 +60,6 @@ public sealed class UiSwitch : UiSelectable, IUiClickHandler
 
     private void ShowCheckmark()
     {
-        if (EngineObject.Exists(Checkmark)) Checkmark.SetActive(_isOn);
+        if (EngineObject.Exists(_checkmark)) _checkmark.SetActive(_isOn);
     }
 }

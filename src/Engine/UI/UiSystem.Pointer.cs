@@ -62,8 +62,10 @@ public sealed partial class UiSystem
         float wheel = input.Axis("Mouse Wheel");
         if (wheel != 0f && hit?.GetComponentInParent<UiScrollArea>() is { IsActiveAndEnabled: true } area) area.ScrollByWheel(wheel);
 
-        for (int i = 0; i < _joysticks.Count; i++) _joysticks[i].PollKeys(input);
         Navigate(input);
+        // While a widget has focus the arrows move the focus; WASD and the stick still steer.
+        bool arrowsFree = _focused is null;
+        for (int i = 0; i < _joysticks.Count; i++) _joysticks[i].PollKeys(input, arrowsFree);
     }
 
     private void Prepare(Vector2 position, Vector2 delta, SceneObject? hit)

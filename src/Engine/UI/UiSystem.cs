@@ -20,8 +20,10 @@ public sealed partial class UiSystem : EngineSystem
     private int _registrations;
     private float _screenHeight;
 
-    /// <summary>Finds the object under a press that hit no element; set by whoever owns the main camera and physics.</summary>
+    /// <summary>Finds the object under a press that hit no element: a ray from the drawing camera into the physics world unless replaced; null offers presses to nothing.</summary>
     public IWorldPicker? WorldPicker { get; set; }
+
+    protected internal override void Attached() => WorldPicker ??= new CameraRayPicker(Runtime);
 
     /// <summary>The active canvases in drawing order, as of the last layout pass.</summary>
     public IReadOnlyList<UiCanvas> Canvases => _canvases;

@@ -121,6 +121,27 @@ public class PointerRoutingTests
     }
 
     [Fact]
+    public void PressOverACollider_RaysFromTheDrawingCamera_AndOnlyWhenNoElementIsHit()
+    {
+        using var ui = new UiFixture(1280, 720);
+        var eye = ui.Scene.CreateObject("Eye");
+        eye.AddComponent<SceneCamera>();
+        eye.Transform.Position = new Vector3(0, 0, -10);
+        var crate = ui.Scene.CreateObject("Crate");
+        crate.AddComponent<ColliderBox>().Size = new Vector3(2, 2, 2);
+        var journal = crate.AddComponent<PointerJournal>();
+        var cover = ui.Element("Cover", new Vector2(0, 0), new Vector2(100, 100));
+        ui.Step();
+
+        ui.ClickAt(new Vector2(640, 360));              // the element covers the crate
+        Assert.Empty(journal.Journal);
+        cover.Object.SetActive(false);
+        ui.ClickAt(new Vector2(640, 360));
+        ui.ClickAt(new Vector2(20, 20));                 // beside the crate: nothing is hit
+        Assert.Equal(["j.collider"], journal.Journal);
+    }
+
+    [Fact]
     public void HoveredElementThatTurnsInactive_LeavesQuietly_AndTheNextIsEntered()
     {
         using var ui = new UiFixture();

@@ -1,0 +1,40 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+
+namespace CashArena.Engine;
+
+/// <summary>The physics world's record of one active body component and its physics body.</summary>
+internal sealed class BodyLink
+{
+    public BodyLink(PhysicsBody component, RigidBody body, int depth)
+    {
+        Component = component;
+        Body = body;
+        Depth = depth;
+    }
+
+    public PhysicsBody Component { get; }
+
+    public RigidBody Body { get; }
+
+    /// <summary>Hierarchy depth of the body's object: parents are written back before their children.</summary>
+    public int Depth;
+
+    public readonly List<ColliderLink> Colliders = new();
+
+    public bool MassDirty = true;
+
+    public int TransformVersion = -1;
+
+    /// <summary>The drag and step length the physics damping was last set for.</summary>
+    public Vector2 DampingFor = new(-1f, -1f);
+
+    public float DampingStep = -1f;
+
+    /// <summary>A kinematic move is under way in this step; its velocities are cleared after it.</summary>
+    public bool KinematicMove;
+
+    public Vector3 KinematicTarget;
+
+    public Quaternion KinematicTargetRotation;
+}

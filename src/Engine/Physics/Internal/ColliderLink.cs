@@ -1,0 +1,48 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+
+namespace CashArena.Engine;
+
+/// <summary>
+/// The physics world's record of one active collider: its shapes, the physics body that carries them
+/// (its own static one, or its owner's), and what was last read from its transform.
+/// </summary>
+internal sealed class ColliderLink
+{
+    public ColliderLink(Collider collider, int id)
+    {
+        Collider = collider;
+        Id = id;
+    }
+
+    public Collider Collider { get; }
+
+    /// <summary>Unique within the world; orders the two colliders of a contact pair.</summary>
+    public int Id { get; }
+
+    /// <summary>The body component the collider belongs to, or null when it is static.</summary>
+    public BodyLink? Owner;
+
+    /// <summary>The static physics body made for this collider while it has no owner.</summary>
+    public RigidBody? StaticBody;
+
+    public readonly List<RigidBodyShape> Shapes = new();
+
+    /// <summary>Waiting to be (re)built at the next flush.</summary>
+    public bool Pending;
+
+    /// <summary>Unregistered: raises and takes part in nothing more.</summary>
+    public bool Removed;
+
+    public int TransformVersion = -1;
+
+    public Vector3 BuiltScale;
+
+    public int QueryStamp;
+
+    /// <summary>The physics body carrying the shapes, if built.</summary>
+    public RigidBody? CarrierBody => Owner?.Body ?? StaticBody;
+
+    public bool InWorld => !Removed && !Pending && CarrierBody is not null;
+}

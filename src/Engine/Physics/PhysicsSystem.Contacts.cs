@@ -1,0 +1,249 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace CashArena.Engine;
+
+public sealed partial class PhysicsSystem
+{
+    private static readonly Action<Component, Collider> TriggerEnteredHook = static (c, other) => c.OnTriggerEntered(other);
+    private static readonly Action<Component, Collider> TriggerStayingHook = static (c, other) => c.OnTriggerStaying(other);
+    private static readonly Action<Component, Collider> TriggerExitedHook = static (c, other) => c.OnTriggerExited(other);
+    private static readonly Action<Component, Collision> CollisionEnteredHook = static (c, collision) => c.OnCollisionEntered(collision);
+    private static readonly Action<Component, Collision> CollisionExitedHook = static (c, collision) => c.OnCollisionExited(collision);
+
+    private readonly Dictionary<long, ContactPair> _triggerPairs = new();
+    private readonly Dictionary<long, ContactPair> _touchPairs = new();
+    private readonly List<ContactEvent> _events = new();
+    private readonly List<IDynamicTreeProxy> _candidates = new();
+    private readonly Collision _collision = new();
+    private long _stamp;
+
+    private static long PairKey(ColliderLink a, ColliderLink b) => ((long)a.Id << 32) | (uint)b.Id;
+
+    private static bool HasBody(ColliderLink link) => link.Owner is not null;
+
+    private static bool IsDynamic(ColliderLink link) => link.Owner is { } o && o.Body.MotionType == MotionType.Dynamic;
+
+    private void FindContacts()
+    {
+        _stamp++;
+        FindTriggerOverlaps();
+        foreach (var (key, pair) in _triggerPairs)
+        {
+            if (pair.Seen != _stamp)
+            {
+                _events.Add(new ContactEvent { Kind = ContactKind.TriggerExited, A = pair.A, B = pair.B });
+                _triggerPairs.Remove(key);
+            }
+            else if (pair.Fresh)
+            {
+                CollectionsMarshal.GetValueRefOrNullRef(_triggerPairs, key).Fresh = false;
+            }
+            else
+            {
+                _events.Add(new ContactEvent { Kind = ContactKind.TriggerStaying, A = pair.A, B = pair.B });
+            }
+        }
+        FindTouches();
+        foreach (var (key, pair) in _touchPairs)
+        {
+            if (pair.Seen == _stamp) continue;
+            _events.Add(new ContactEvent { Kind = ContactKind.CollisionExited, A = pair.A, B = pair.B });
+            _touchPairs.Remove(key);
+        }
+    }
+
+    private void FindTriggerOverlaps()
+    {
+        var tree = _world.DynamicTree;
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var trigger = _colliders[i];
+            if (!trigger.Collider.IsTrigger || !trigger.InWorld) continue;
+            for (int s = 0; s < trigger.Shapes.Count; s++)
+            {
+                var shape = trigger.Shapes[s];
+                var box = shape.WorldBoundingBox;
+                _candidates.Clear();
+                var sink = new ProxySink(_candidates);
+                tree.Query(ref sink, in box);
+                for (int k = 0; k < _candidates.Count; k++)
+                {
+                    if (_candidates[k] is not IOwnedShape owned) continue;
+                    var other = owned.Link;
+                    if (other == trigger || other.Removed || other.Pending) continue;
+                    if (!HasBody(trigger) && !HasBody(other)) continue;
+                    if (trigger.Owner is not null && trigger.Owner == other.Owner) continue;
+                    // A pair of triggers is looked at once, from the earlier one.
+                    if (other.Collider.IsTrigger && other.Id < trigger.Id) continue;
+                    long key = PairKey(trigger, other);
+                    ref var pair = ref CollectionsMarshal.GetValueRefOrNullRef(_triggerPairs, key);
+                    bool known = !Unsafe.IsNullRef(ref pair);
+                    if (known && pair.Seen == _stamp) continue;
+                    if (!Overlaps(shape, (RigidBodyShape)_candidates[k])) continue;
+                    if (known)
+                    {
+                        pair.Seen = _stamp;
+                        continue;
+                    }
+                    _triggerPairs.Add(key, new ContactPair { A = trigger, B = other, Seen = _stamp, Fresh = true });
+                    _events.Add(new ContactEvent { Kind = ContactKind.TriggerEntered, A = trigger, B = other });
+                }
+            }
+        }
+        _candidates.Clear();
+    }
+
+    private static bool Overlaps(RigidBodyShape a, RigidBodyShape b)
+    {
+        ref var da = ref a.RigidBody.Data;
+        ref var db = ref b.RigidBody.Data;
+        return NarrowPhase.Overlap(in a, in b, in da.Orientation, in db.Orientation, in da.Position, in db.Position);
+    }
+
+    private void FindTouches()
+    {
+        var contacts = _world.RawData.Contacts;
+        for (int i = 0; i < contacts.Length; i++)
+        {
+            ref var cd = ref contacts[i];
+            if ((cd.UsageMask & ContactData.MaskContactAll) == 0) continue;
+            if (!_byShapeId.TryGetValue(cd.Key.Key1, out var first) || !_byShapeId.TryGetValue(cd.Key.Key2, out var second)) continue;
+            if (first == second || first.Removed || second.Removed) continue;
+            if (first.Collider.IsTrigger || second.Collider.IsTrigger) continue;
+            if (!IsDynamic(first) && !IsDynamic(second)) continue;
+            // Order the pair by join order; remember whether the library's body 1 is our A.
+            bool firstIsBody1 = first.CarrierBody is { } carrier && carrier.Handle.Equals(cd.Body1);
+            var a = first.Id < second.Id ? first : second;
+            var b = a == first ? second : first;
+            bool aIsBody1 = (a == first) == firstIsBody1;
+            long key = PairKey(a, b);
+            ref var pair = ref CollectionsMarshal.GetValueRefOrNullRef(_touchPairs, key);
+            if (!Unsafe.IsNullRef(ref pair))
+            {
+                pair.Seen = _stamp;
+                continue;
+            }
+            _touchPairs.Add(key, new ContactPair { A = a, B = b, Seen = _stamp });
+            var e = new ContactEvent { Kind = ContactKind.CollisionEntered, A = a, B = b };
+            FillPoints(ref e, ref cd, aIsBody1);
+            _events.Add(e);
+        }
+    }
+
+    private static void FillPoints(ref ContactEvent e, ref ContactData cd, bool aIsBody1)
+    {
+        var p1 = cd.Body1.Data.Position;
+        var p2 = cd.Body2.Data.Position;
+        var v1 = cd.Body1.Data.Velocity.ToEngine();
+        var v2 = cd.Body2.Data.Velocity.ToEngine();
+        e.VelocityA = aIsBody1 ? v1 : v2;
+        e.VelocityB = aIsBody1 ? v2 : v1;
+        int n = 0;
+        for (int k = 0; k < Collision.MaxPoints; k++)
+        {
+            if ((cd.UsageMask & (1u << k)) == 0) continue;
+            ref var c = ref ContactSlot(ref cd, k);
+            var on1 = (p1 + c.RelativePosition1).ToEngine();
+            var on2 = (p2 + c.RelativePosition2).ToEngine();
+            var normal = c.Normal.ToEngine();
+            e.PointsOnA[n] = aIsBody1 ? on1 : on2;
+            e.PointsOnB[n] = aIsBody1 ? on2 : on1;
+            e.Normals[n] = aIsBody1 ? normal : -normal;
+            n++;
+        }
+        e.PointCount = n;
+    }
+
+    private static ref ContactData.Contact ContactSlot(ref ContactData cd, int index)
+    {
+        switch (index)
+        {
+            case 0: return ref cd.Contact0;
+            case 1: return ref cd.Contact1;
+            case 2: return ref cd.Contact2;
+            default: return ref cd.Contact3;
+        }
+    }
+
+    /// <summary>A collider left the world: its overlaps and contacts end without hooks.</summary>
+    private void ForgetPairs(ColliderLink link)
+    {
+        Forget(_triggerPairs, link);
+        Forget(_touchPairs, link);
+
+        static void Forget(Dictionary<long, ContactPair> pairs, ColliderLink link)
+        {
+            foreach (var (key, pair) in pairs)
+                if (pair.A == link || pair.B == link) pairs.Remove(key);
+        }
+    }
+
+    private void RaiseContacts()
+    {
+        var runtime = Runtime;
+        for (int i = 0; i < _events.Count; i++)
+        {
+            var e = _events[i];
+            switch (e.Kind)
+            {
+                case ContactKind.TriggerEntered: RaiseTrigger(runtime, e, TriggerEnteredHook); break;
+                case ContactKind.TriggerStaying: RaiseTrigger(runtime, e, TriggerStayingHook); break;
+                case ContactKind.TriggerExited: RaiseTrigger(runtime, e, TriggerExitedHook); break;
+                case ContactKind.CollisionEntered: RaiseCollision(runtime, e, CollisionEnteredHook); break;
+                case ContactKind.CollisionExited: RaiseCollision(runtime, e, CollisionExitedHook); break;
+            }
+        }
+        _events.Clear();
+    }
+
+    private static void RaiseTrigger(Runtime runtime, in ContactEvent e, Action<Component, Collider> hook)
+    {
+        if (e.A.Removed || e.B.Removed) return;
+        RaiseOnSide(runtime, e.A, hook, e.B.Collider);
+        if (e.A.Removed || e.B.Removed) return;
+        RaiseOnSide(runtime, e.B, hook, e.A.Collider);
+    }
+
+    private void RaiseCollision(Runtime runtime, in ContactEvent e, Action<Component, Collision> hook)
+    {
+        if (e.A.Removed || e.B.Removed) return;
+        var collision = _collision;
+        collision.Own = e.A.Collider;
+        collision.Other = e.B.Collider;
+        collision.RelativeVelocity = e.VelocityA - e.VelocityB;
+        collision.ClearPoints();
+        for (int k = 0; k < e.PointCount; k++) collision.AddPoint(e.PointsOnB[k], -e.Normals[k]);
+        RaiseOnSide(runtime, e.A, hook, collision);
+        if (e.A.Removed || e.B.Removed) return;
+        collision.Own = e.B.Collider;
+        collision.Other = e.A.Collider;
+        collision.RelativeVelocity = e.VelocityB - e.VelocityA;
+        collision.ClearPoints();
+        for (int k = 0; k < e.PointCount; k++) collision.AddPoint(e.PointsOnA[k], e.Normals[k]);
+        RaiseOnSide(runtime, e.B, hook, collision);
+    }
+
+    private static void RaiseOnSide<T>(Runtime runtime, ColliderLink side, Action<Component, T> hook, T argument)
+    {
+        var own = side.Collider.Object;
+        RaiseOnObject(runtime, own, hook, argument);
+        if (side.Owner is { } owner && owner.Component.Object != own && !side.Removed)
+            RaiseOnObject(runtime, owner.Component.Object, hook, argument);
+    }
+
+    private static void RaiseOnObject<T>(Runtime runtime, SceneObject target, Action<Component, T> hook, T argument)
+    {
+        var components = target.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.IsActiveAndEnabled) runtime.InvokeHook(c, hook, argument);
+        }
+    }
+}

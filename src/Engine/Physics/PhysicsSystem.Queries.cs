@@ -1,0 +1,119 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace CashArena.Engine;
+
+public sealed partial class PhysicsSystem
+{
+    private readonly DynamicTree.RayCastFilterPre _rayPre;
+    private readonly DynamicTree.RayCastFilterPost _rayPost;
+    private uint _queryMask;
+    private bool _queryTriggers;
+    private int _queryStamp;
+
+    /// <summary>
+    /// Casts a ray and reports the nearest collider it enters within <paramref name="maxDistance"/>,
+    /// among colliders on the layers of <paramref name="layerMask"/>. A collider that contains the
+    /// origin is not reported. The direction need not be of unit length.
+    /// </summary>
+    public bool CastRay(Vector3 origin, Vector3 direction, out RayHit hit, float maxDistance = float.PositiveInfinity, uint layerMask = QueryLayers.Default)
+    {
+        hit = default;
+        float length = direction.Length();
+        if (length <= MathOps.NormalizeEpsilon || !(maxDistance > 0f) || !IsFinite(origin)) return false;
+        Flush();
+        var unit = direction / length;
+        _queryMask = layerMask;
+        _queryTriggers = QueriesHitTriggers;
+        var tree = _world.DynamicTree;
+        bool found = float.IsPositiveInfinity(maxDistance)
+            ? tree.RayCast(origin.ToJitter(), unit.ToJitter(), _rayPre, _rayPost, out var proxy, out var normal, out float lambda)
+            : tree.RayCast(origin.ToJitter(), unit.ToJitter(), maxDistance, _rayPre, _rayPost, out proxy, out normal, out lambda);
+        if (!found || proxy is not IOwnedShape owned) return false;
+        hit = new RayHit(origin + unit * lambda, normal.ToEngine(), lambda, owned.Link.Collider);
+        return true;
+    }
+
+    /// <summary>Casts along the segment from <paramref name="from"/> to <paramref name="to"/>; see <see cref="CastRay"/>.</summary>
+    public bool CastLine(Vector3 from, Vector3 to, out RayHit hit, uint layerMask = QueryLayers.Default)
+    {
+        var along = to - from;
+        float length = along.Length();
+        if (length <= MathOps.NormalizeEpsilon)
+        {
+            hit = default;
+            return false;
+        }
+        return CastRay(from, along, out hit, length, layerMask);
+    }
+
+    /// <summary>
+    /// Fills <paramref name="results"/> (cleared first) with the colliders on the layers of
+    /// <paramref name="layerMask"/> that overlap the sphere, each once, and returns their number.
+    /// </summary>
+    public int OverlapSphere(Vector3 centre, float radius, List<Collider> results, uint layerMask = QueryLayers.All)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        if (!(radius >= 0f) || !IsFinite(centre)) return 0;
+        Flush();
+        _queryStamp++;
+        bool triggers = QueriesHitTriggers;
+        var box = new JBoundingBox((centre - new Vector3(radius)).ToJitter(), (centre + new Vector3(radius)).ToJitter());
+        _candidates.Clear();
+        var sink = new ProxySink(_candidates);
+        _world.DynamicTree.Query(ref sink, in box);
+        var sphere = SupportPrimitives.CreateSphere(radius);
+        var identity = JQuaternion.Identity;
+        var position = centre.ToJitter();
+        for (int i = 0; i < _candidates.Count; i++)
+        {
+            if (_candidates[i] is not IOwnedShape owned) continue;
+            var link = owned.Link;
+            if (link.QueryStamp == _queryStamp || !Accepts(link, layerMask, triggers)) continue;
+            var shape = (RigidBodyShape)_candidates[i];
+            ref var data = ref shape.RigidBody.Data;
+            if (!NarrowPhase.Overlap(in sphere, in shape, in identity, in data.Orientation, in position, in data.Position)) continue;
+            link.QueryStamp = _queryStamp;
+            results.Add(link.Collider);
+        }
+        _candidates.Clear();
+        return results.Count;
+    }
+
+    /// <summary>Distance from a point to the nearest collider of a body (0 inside one); its position when it has none.</summary>
+    internal float DistanceToBody(PhysicsBody component, Vector3 point)
+    {
+        Flush();
+        var link = component.Link;
+        if (link is null || link.Colliders.Count == 0) return Vector3.Distance(component.Position, point);
+        var origin = SupportPrimitives.CreatePoint();
+        var identity = JQuaternion.Identity;
+        var position = point.ToJitter();
+        float best = float.MaxValue;
+        foreach (var cl in link.Colliders)
+        {
+            foreach (var shape in cl.Shapes)
+            {
+                ref var data = ref shape.RigidBody.Data;
+                var s = shape;
+                if (!NarrowPhase.Distance(in origin, in s, in identity, in data.Orientation, in position, in data.Position, out _, out _, out _, out float distance))
+                    return 0f;
+                best = MathF.Min(best, distance);
+            }
+        }
+        return best == float.MaxValue ? Vector3.Distance(component.Position, point) : best;
+    }
+
+    private static bool Accepts(ColliderLink link, uint mask, bool triggers) =>
+        !link.Removed && (mask & QueryLayers.Of(link.Collider.Object.Layer)) != 0 && (triggers || !link.Collider.IsTrigger);
+
+    private bool RayPreFilter(IDynamicTreeProxy proxy) => proxy is IOwnedShape owned && Accepts(owned.Link, _queryMask, _queryTriggers);
+
+    // A zero hit distance means the ray starts inside the shape, which queries leave out.
+    private static bool RayPostFilter(DynamicTree.RayCastResult result) => result.Lambda > 0f;
+
+    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+}

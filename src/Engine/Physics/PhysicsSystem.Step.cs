@@ -1,0 +1,203 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace CashArena.Engine;
+
+public sealed partial class PhysicsSystem
+{
+    /// <summary>Steps simulated so far.</summary>
+    public long StepCount { get; private set; }
+
+    protected internal override void PhysicsStep(float step)
+    {
+        Flush();
+        ReadTransforms(step);
+        PrepareBodies(step);
+        _world.Step(step, multiThread: false);
+        StepCount++;
+        WriteTransforms();
+        FindContacts();
+        RaiseContacts();
+    }
+
+    /// <summary>
+    /// Reads every moved static collider and teleported body from its transform now, so queries see
+    /// moves made since the last step.
+    /// </summary>
+    public void SyncTransforms()
+    {
+        Flush();
+        ReadTransforms(0f);
+    }
+
+    private void ReadTransforms(float step)
+    {
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var link = _colliders[i];
+            if (link.Owner is not null || link.StaticBody is null) continue;
+            var t = link.Collider.Transform;
+            if (t.Version == link.TransformVersion) continue;
+            if (FindOwner(link.Collider, registeredOnly: true) is not null || t.LossyScale != link.BuiltScale)
+            {
+                Rebuild(link, FindOwner(link.Collider, registeredOnly: true)?.Link);
+                continue;
+            }
+            link.StaticBody.Position = t.Position.ToJitter();
+            link.StaticBody.Orientation = t.Rotation.ToJitter();
+            link.TransformVersion = t.Version;
+        }
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var b = _bodies[i];
+            var t = b.Component.Transform;
+            if (t.Version != b.TransformVersion)
+            {
+                // Someone placed the object: the body is teleported there.
+                b.Body.Position = t.Position.ToJitter();
+                b.Body.Orientation = t.Rotation.ToJitter();
+                b.TransformVersion = t.Version;
+            }
+            for (int c = 0; c < b.Colliders.Count; c++)
+            {
+                var cl = b.Colliders[c];
+                var ct = cl.Collider.Transform;
+                if (ct.Version == cl.TransformVersion) continue;
+                bool ownObject = ct.Object == b.Component.Object;
+                if (!ownObject || ct.LossyScale != cl.BuiltScale)
+                {
+                    if (ownObject || PlacementChanged(cl, b)) MarkPending(cl);
+                }
+                cl.TransformVersion = ct.Version;
+            }
+        }
+        if (_pending.Count > 0) Flush();
+        _ = step;
+    }
+
+    /// <summary>True when a child collider no longer sits where its shapes were built in its body.</summary>
+    private static bool PlacementChanged(ColliderLink link, BodyLink body)
+    {
+        if (link.Shapes.Count == 0 || link.Shapes[0] is not ColliderShape shape) return true;
+        if (FindOwner(link.Collider, registeredOnly: true)?.Link != body) return true;
+        var placement = PlacementInBody(link.Collider, body);
+        if (placement.Scale != link.BuiltScale) return true;
+        var expected = placement.Translation + Vector3.Transform(link.Collider.Center * placement.Scale, placement.Rotation);
+        return Vector3.DistanceSquared(expected, shape.Translation.ToEngine()) > 1e-8f;
+    }
+
+    private void PrepareBodies(float step)
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var b = _bodies[i];
+            var c = b.Component;
+            var body = b.Body;
+            b.KinematicMove = false;
+            if (c.Kinematic)
+            {
+                PrepareKinematic(b, c, body, step);
+                continue;
+            }
+            UpdateDamping(b, c, step);
+            if (c.HasMoveTarget || c.HasTurnTarget)
+            {
+                // A dynamic body is placed at its target; writing the state directly keeps its contacts.
+                ref var data = ref body.Data;
+                if (c.HasMoveTarget) data.Position = c.MoveTarget.ToJitter();
+                if (c.HasTurnTarget) data.Orientation = c.TurnTarget.ToJitter();
+                c.HasMoveTarget = c.HasTurnTarget = false;
+                body.SetActivationState(true);
+            }
+            ApplyPushes(c, body, step);
+        }
+    }
+
+    private static void PrepareKinematic(BodyLink b, PhysicsBody c, Jitter2.Dynamics.RigidBody body, float step)
+    {
+        if (!c.HasMoveTarget && !c.HasTurnTarget)
+        {
+            if (body.Velocity.LengthSquared() > 0f) body.Velocity = JVector.Zero;
+            if (body.AngularVelocity.LengthSquared() > 0f) body.AngularVelocity = JVector.Zero;
+            return;
+        }
+        var position = body.Position.ToEngine();
+        var rotation = body.Orientation.ToEngine();
+        b.KinematicMove = true;
+        b.KinematicTarget = c.HasMoveTarget ? c.MoveTarget : position;
+        b.KinematicTargetRotation = c.HasTurnTarget ? c.TurnTarget : rotation;
+        c.HasMoveTarget = c.HasTurnTarget = false;
+        // Travel there in one step, so the body sweeps through and pushes what is in the way.
+        body.Velocity = ((b.KinematicTarget - position) / step).ToJitter();
+        var delta = Quaternion.Normalize(b.KinematicTargetRotation * Quaternion.Inverse(rotation));
+        if (delta.W < 0f) delta = -delta;
+        float angle = 2f * MathF.Acos(Math.Clamp(delta.W, -1f, 1f));
+        float sine = MathF.Sqrt(MathF.Max(0f, 1f - delta.W * delta.W));
+        var axis = sine > 1e-6f ? new Vector3(delta.X, delta.Y, delta.Z) / sine : Vector3.Zero;
+        body.AngularVelocity = (axis * (angle / step)).ToJitter();
+    }
+
+    private static void UpdateDamping(BodyLink b, PhysicsBody c, float step)
+    {
+        var drag = new Vector2(c.LinearDrag, c.AngularDrag);
+        if (drag == b.DampingFor && step == b.DampingStep) return;
+        b.DampingFor = drag;
+        b.DampingStep = step;
+        // v ← v ÷ (1 + drag × step) each step, the physics library's damping being v ← v × (1 − factor).
+        float linear = drag.X * step / (1f + drag.X * step);
+        float angular = drag.Y * step / (1f + drag.Y * step);
+        b.Body.Damping = (linear, angular);
+    }
+
+    private static void ApplyPushes(PhysicsBody c, Jitter2.Dynamics.RigidBody body, float step)
+    {
+        var dv = c.PendingAcceleration * step + c.PendingVelocityChange;
+        var torque = c.PendingTorque * step + c.PendingAngularImpulse;
+        var dw = c.PendingAngularAcceleration * step + c.PendingAngularVelocityChange;
+        if (dv == Vector3.Zero && torque == Vector3.Zero && dw == Vector3.Zero) return;
+        c.ClearPendingPushes();
+        ref var data = ref body.Data;
+        data.Velocity += dv.ToJitter();
+        if (!c.FreezeRotation)
+        {
+            var t = torque.ToJitter();
+            data.AngularVelocity += JVector.Transform(t, data.InverseInertiaWorld) + dw.ToJitter();
+        }
+        body.SetActivationState(true);
+    }
+
+    private void WriteTransforms()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var b = _bodies[i];
+            var body = b.Body;
+            if (b.KinematicMove)
+            {
+                // Land exactly on the target and stop: a kinematic body moves only when told.
+                ref var data = ref body.Data;
+                data.Position = b.KinematicTarget.ToJitter();
+                data.Orientation = b.KinematicTargetRotation.ToJitter();
+                body.Velocity = JVector.Zero;
+                body.AngularVelocity = JVector.Zero;
+            }
+            else if (body.MotionType != MotionType.Dynamic || !body.IsActive)
+            {
+                continue;
+            }
+            b.Component.Transform.SetPositionAndRotation(body.Position.ToEngine(), body.Orientation.ToEngine());
+        }
+        // Versions are read once every body is written, as a parent's move changes its children's.
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var b = _bodies[i];
+            b.TransformVersion = b.Component.Transform.Version;
+            for (int c = 0; c < b.Colliders.Count; c++)
+            {
+                var cl = b.Colliders[c];
+                if (!cl.Pending) cl.TransformVersion = cl.Collider.Transform.Version;
+            }
+        }
+    }
+}

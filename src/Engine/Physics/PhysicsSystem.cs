@@ -1,0 +1,323 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+
+namespace CashArena.Engine;
+
+/// <summary>
+/// The physics world of a runtime: bodies, colliders, contacts and queries. Colliders and bodies join
+/// it when they become active and leave it when they stop being active; a change of shape, owner or
+/// trigger flag is applied at the next step or query.
+/// </summary>
+/// <remarks>
+/// One fixed step, run by the frame loop after the physics-step hooks:
+/// <list type="number">
+/// <item>Apply joined, left and changed colliders; read moved static colliders and teleported bodies
+/// from their transforms; carry out pending moves and pushes.</item>
+/// <item>Simulate one step, single-threaded.</item>
+/// <item>Write dynamic (and kinematically moved) bodies back to their transforms, parents first.</item>
+/// <item>Raise, in this order: trigger entries, trigger stays (every later step of an overlap),
+/// trigger exits, collision entries, collision exits. Each contact is raised on both colliders, the
+/// one with the lower join order (for triggers: the trigger) first; for each collider on its own
+/// object's components, then on its body's object's components when that is another object.</item>
+/// </list>
+/// A pair raises contacts only when at least one side belongs to a body; solid contacts need a
+/// dynamic body on one side. Disabled components receive no contact hooks.
+/// </remarks>
+public sealed partial class PhysicsSystem : EngineSystem
+{
+    private readonly WorldHolder _holder;
+    private readonly World _world;
+    private readonly List<ColliderLink> _colliders = new();
+    private readonly List<ColliderLink> _pending = new();
+    private readonly List<BodyLink> _bodies = new();
+    private readonly Dictionary<ulong, ColliderLink> _byShapeId = new();
+    private readonly List<RigidBodyShape> _shapeScratch = new();
+    private readonly List<Collider> _colliderScratch = new();
+    private bool _bodiesUnsorted;
+    private int _nextId;
+
+    public PhysicsSystem()
+    {
+        _holder = new WorldHolder();
+        _world = _holder.World;
+        _world.Gravity = new Jitter2.LinearMath.JVector(0f, -9.81f, 0f);
+        _world.BroadPhaseFilter = new TriggerPairFilter();
+        _rayPre = RayPreFilter;
+        _rayPost = RayPostFilter;
+    }
+
+    /// <summary>Gravity in world units per second squared; (0, −9.81, 0) by default.</summary>
+    public Vector3 Gravity
+    {
+        get => _world.Gravity.ToEngine();
+        set => _world.Gravity = value.ToJitter();
+    }
+
+    /// <summary>Whether ray, line and overlap queries report trigger colliders (they do by default).</summary>
+    public bool QueriesHitTriggers { get; set; } = true;
+
+    /// <summary>Colliders taking part in the world (enabled, on active objects).</summary>
+    public int ColliderCount => _colliders.Count;
+
+    /// <summary>Bodies taking part in the world.</summary>
+    public int BodyCount => _bodies.Count;
+
+    /// <summary>
+    /// Appends every collider taking part in the world to <paramref name="results"/> (navigation baking
+    /// reads the static ones with their <see cref="Collider.WorldBounds"/>).
+    /// </summary>
+    public void GetColliders(List<Collider> results)
+    {
+        for (int i = 0; i < _colliders.Count; i++) results.Add(_colliders[i].Collider);
+    }
+
+    /// <summary>Calls <paramref name="visit"/> for every collider taking part in the world.</summary>
+    public void ForEachCollider(Action<Collider> visit)
+    {
+        for (int i = 0; i < _colliders.Count; i++) visit(_colliders[i].Collider);
+    }
+
+    // ----- joining and leaving -----
+
+    internal void Register(Collider collider)
+    {
+        if (collider.Link is { Removed: false }) return;
+        var link = new ColliderLink(collider, ++_nextId);
+        collider.Link = link;
+        _colliders.Add(link);
+        MarkPending(link);
+    }
+
+    internal void Unregister(Collider collider)
+    {
+        var link = collider.Link;
+        if (link is null || link.Removed) return;
+        DetachShapes(link);
+        if (link.StaticBody is not null)
+        {
+            _world.Remove(link.StaticBody);
+            link.StaticBody = null;
+        }
+        link.Removed = true;
+        link.Pending = false;
+        collider.Link = null;
+        _colliders.Remove(link);
+        ForgetPairs(link);
+    }
+
+    internal void MarkPending(ColliderLink link)
+    {
+        if (link.Pending || link.Removed) return;
+        link.Pending = true;
+        _pending.Add(link);
+    }
+
+    internal void Register(PhysicsBody component)
+    {
+        if (component.Link is not null) return;
+        var body = _world.CreateRigidBody();
+        var t = component.Transform;
+        body.Position = t.Position.ToJitter();
+        body.Orientation = t.Rotation.ToJitter();
+        body.MotionType = component.Kinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        body.AffectedByGravity = component.UsesGravity;
+        body.AllowedMotion = component.FreezeRotation ? MotionAxes.Linear : MotionAxes.All;
+        body.EnableCcd = component.ContinuousCollision;
+        body.Friction = component.Friction;
+        body.Restitution = component.Bounciness;
+        if (!component.Kinematic)
+        {
+            body.Velocity = component.Velocity.ToJitter();
+            if (!component.FreezeRotation) body.AngularVelocity = component.AngularVelocity.ToJitter();
+        }
+        var link = new BodyLink(component, body, DepthOf(t)) { TransformVersion = t.Version };
+        body.Tag = link;
+        component.Link = link;
+        _bodies.Add(link);
+        _bodiesUnsorted = true;
+        // Colliders already in the world below this body now belong to it.
+        _colliderScratch.Clear();
+        component.Object.GetComponentsInChildren(_colliderScratch);
+        foreach (var c in _colliderScratch)
+            if (c.Link is { } cl) MarkPending(cl);
+        _colliderScratch.Clear();
+    }
+
+    internal void Unregister(PhysicsBody component)
+    {
+        var link = component.Link;
+        if (link is null) return;
+        // Keep what the body was doing, so a body switched off and on again carries on.
+        component.Velocity = link.Body.Velocity.ToEngine();
+        component.AngularVelocity = link.Body.AngularVelocity.ToEngine();
+        foreach (var cl in link.Colliders)
+        {
+            DetachShapes(cl);
+            cl.Owner = null;
+            MarkPending(cl);
+        }
+        link.Colliders.Clear();
+        _world.Remove(link.Body);
+        _bodies.Remove(link);
+        component.Link = null;
+        component.HasMoveTarget = component.HasTurnTarget = false;
+        component.ClearPendingPushes();
+    }
+
+    /// <summary>The nearest active body at or above the collider's object.</summary>
+    internal static PhysicsBody? FindOwner(Collider collider, bool registeredOnly)
+    {
+        for (var o = collider.Object; o is not null; o = o.Parent)
+        {
+            var components = o.Components;
+            for (int i = 0; i < components.Count; i++)
+            {
+                if (components[i] is PhysicsBody body && !body.IsDestroyed && (!registeredOnly || body.Link is not null)) return body;
+            }
+        }
+        return null;
+    }
+
+    private static int DepthOf(Transform t)
+    {
+        int depth = 0;
+        for (var p = t.Parent; p is not null; p = p.Parent) depth++;
+        return depth;
+    }
+
+    // ----- building shapes -----
+
+    /// <summary>Applies every pending join and change; queries and steps call it first.</summary>
+    internal void Flush()
+    {
+        for (int i = 0; i < _pending.Count; i++)
+        {
+            var link = _pending[i];
+            if (link.Removed || !link.Pending) continue;
+            link.Pending = false;
+            var owner = FindOwner(link.Collider, registeredOnly: true)?.Link;
+            Rebuild(link, owner);
+        }
+        _pending.Clear();
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var b = _bodies[i];
+            if (!b.MassDirty) continue;
+            b.MassDirty = false;
+            if (b.Body.MotionType == MotionType.Dynamic) SetMass(b);
+        }
+        if (_bodiesUnsorted)
+        {
+            _bodiesUnsorted = false;
+            _bodies.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
+        }
+    }
+
+    private static void SetMass(BodyLink b)
+    {
+        try
+        {
+            b.Body.SetMassInertia(b.Component.Mass);
+        }
+        catch (ArgumentException)
+        {
+            // Shapes without a usable inertia (flattened ones): keep the mass, use a unit inertia.
+            b.Body.SetMassInertia(Jitter2.LinearMath.JSymmetricMatrix.CreateScale(Jitter2.LinearMath.JVector.One * b.Component.Mass), b.Component.Mass, false);
+        }
+    }
+
+    private void Rebuild(ColliderLink link, BodyLink? owner)
+    {
+        var collider = link.Collider;
+        DetachShapes(link);
+        if (link.Owner is not null && link.Owner != owner) link.Owner.Colliders.Remove(link);
+        link.Owner = owner;
+        var t = collider.Transform;
+        ShapePlacement placement;
+        RigidBody carrier;
+        if (owner is null)
+        {
+            if (link.StaticBody is null)
+            {
+                link.StaticBody = _world.CreateRigidBody();
+                link.StaticBody.MotionType = MotionType.Static;
+            }
+            carrier = link.StaticBody;
+            carrier.Position = t.Position.ToJitter();
+            carrier.Orientation = t.Rotation.ToJitter();
+            placement = new ShapePlacement(Vector3.Zero, Quaternion.Identity, t.LossyScale);
+        }
+        else
+        {
+            if (link.StaticBody is not null)
+            {
+                _world.Remove(link.StaticBody);
+                link.StaticBody = null;
+            }
+            carrier = owner.Body;
+            if (!owner.Colliders.Contains(link)) owner.Colliders.Add(link);
+            owner.MassDirty = true;
+            placement = PlacementInBody(collider, owner);
+        }
+        _shapeScratch.Clear();
+        try
+        {
+            collider.BuildShapes(link, placement, _shapeScratch);
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            Log.Error($"The {collider.GetType().Name} on '{collider.Name}' could not be built: {e.Message}");
+            _shapeScratch.Clear();
+        }
+        foreach (var shape in _shapeScratch)
+        {
+            carrier.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            link.Shapes.Add(shape);
+            _byShapeId[shape.ShapeId] = link;
+        }
+        _shapeScratch.Clear();
+        link.BuiltScale = t.LossyScale;
+        link.TransformVersion = t.Version;
+    }
+
+    private static ShapePlacement PlacementInBody(Collider collider, BodyLink owner)
+    {
+        var ct = collider.Transform;
+        if (ct.Object == owner.Component.Object) return new ShapePlacement(Vector3.Zero, Quaternion.Identity, ct.LossyScale);
+        var bt = owner.Component.Transform;
+        var inverse = Quaternion.Inverse(bt.Rotation);
+        var translation = Vector3.Transform(ct.Position - bt.Position, inverse);
+        var rotation = Quaternion.Normalize(inverse * ct.Rotation);
+        return new ShapePlacement(translation, rotation, ct.LossyScale);
+    }
+
+    private void DetachShapes(ColliderLink link)
+    {
+        if (link.Shapes.Count == 0) return;
+        var carrier = link.CarrierBody;
+        foreach (var shape in link.Shapes)
+        {
+            _byShapeId.Remove(shape.ShapeId);
+            if (carrier is not null && shape.RigidBody == carrier) carrier.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+        }
+        link.Shapes.Clear();
+        if (link.Owner is not null) link.Owner.MassDirty = true;
+    }
+
+    /// <summary>A new scene went live: whatever the old one left behind leaves the world.</summary>
+    protected internal override void SceneChanged(Scene scene)
+    {
+        for (int i = _colliders.Count - 1; i >= 0; i--)
+        {
+            var c = _colliders[i].Collider;
+            if (c.IsDestroyed || c.Object.Scene is not { IsUnloaded: false }) Unregister(c);
+        }
+        for (int i = _bodies.Count - 1; i >= 0; i--)
+        {
+            var b = _bodies[i].Component;
+            if (b.IsDestroyed || b.Object.Scene is not { IsUnloaded: false }) Unregister(b);
+        }
+    }
+}
