@@ -54,8 +54,7 @@ try
     }
     else
     {
-        Log.Warning("No window backend is built yet; running headless for the requested time.");
-        HeadlessHost.Run(runtime, options.Frames, options.Seconds);
+        if (WindowHost.Run(runtime, options) is null) return 1;
     }
 }
 finally

@@ -8,10 +8,7 @@ public static class GameScenes
     public static SceneList Create()
     {
         var list = new SceneList();
-        list.Add(SceneDefinition.FromAction("Demo", scene =>
-        {
-            scene.CreateObject("Ground");
-        }));
+        list.Add(Demo.RenderTestScene.Definition);
         list.Add(Demo.WidgetDemoScene.Definition);
         return list;
     }

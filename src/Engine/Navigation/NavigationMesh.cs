@@ -16,6 +16,7 @@ public sealed class NavigationMesh : EngineSystem
     private readonly List<NavWalkableArea> _areaBuffer = new();
     private readonly List<NavObstacle> _obstacleBuffer = new();
     private readonly List<NavFootprint> _footprints = new();
+    private readonly List<Collider> _colliderBuffer = new();
     private readonly List<Vector2> _corners2 = new();
     private readonly List<NavAgent> _agents = new();
     private NavGrid? _grid;
@@ -28,10 +29,17 @@ public sealed class NavigationMesh : EngineSystem
     /// <summary>Height an obstacle must reach into above the floor to block it (2 by default).</summary>
     public float AgentHeight { get; set; } = 2f;
 
+    /// <summary>Obstacles no taller than this above the floor are stepped over (0.2 by default).</summary>
+    public float StepHeight { get; set; } = 0.2f;
+
     /// <summary>Side of one grid cell in world units (0.25 by default); smaller cells hug obstacles tighter and cost more.</summary>
     public float CellSize { get; set; } = 0.25f;
 
-    /// <summary>Whether static colliders marked as obstacles are cut out as well as <see cref="NavObstacle"/>s.</summary>
+    /// <summary>
+    /// Whether static solid colliders (no body, not triggers) are cut out as well as
+    /// <see cref="NavObstacle"/>s (true by default); the floor's own colliders, on objects carrying a
+    /// <see cref="NavWalkableArea"/>, never are.
+    /// </summary>
     public bool IncludeStaticColliders { get; set; } = true;
 
     /// <summary>True once a bake has produced at least one walkable cell.</summary>
@@ -55,9 +63,6 @@ public sealed class NavigationMesh : EngineSystem
     /// <summary>The agents currently active in the scene.</summary>
     public IReadOnlyList<NavAgent> Agents => _agents;
 
-    /// <summary>Sources of extra obstacle footprints (the physics colliders) that a bake collects.</summary>
-    internal List<Action<NavigationMesh, List<NavFootprint>>> FootprintSources { get; } = new();
-
     /// <summary>Asks for a bake at the next query instead of at once.</summary>
     public void Invalidate() => _bakeWanted = true;
 
@@ -77,8 +82,8 @@ public sealed class NavigationMesh : EngineSystem
         scene.FindComponents(_obstacleBuffer);
         foreach (var obstacle in _obstacleBuffer)
             if (obstacle.Enabled) _footprints.Add(obstacle.Footprint());
-        if (IncludeStaticColliders)
-            foreach (var source in FootprintSources) source(this, _footprints);
+        if (IncludeStaticColliders && Runtime.FindSystem<PhysicsSystem>() is { } physics)
+            NavColliderFootprints.Collect(physics, _colliderBuffer, _footprints);
 
         float cell = MathF.Max(CellSize, 0.01f);
         var min = new Vector2(float.PositiveInfinity);
@@ -148,7 +153,7 @@ public sealed class NavigationMesh : EngineSystem
             if (!grid.Walkable[i]) continue;
             // Obstacles wholly above head height or below the floor leave the cell free.
             float floor = grid.Height[i];
-            if (f.MaxY < floor + 0.05f || f.MinY > floor + AgentHeight) continue;
+            if (f.MaxY <= floor + StepHeight || f.MinY > floor + AgentHeight) continue;
             if (f.DistanceTo(grid.CellCentre(x, z)) < AgentRadius) grid.Walkable[i] = false;
         }
     }

@@ -28,7 +28,7 @@ public sealed partial class Collision
     /// <summary>The other collider's body, or null when it is static.</summary>
     public PhysicsBody? OtherBody => Other.Body;
 
-    /// <summary>Velocity of the receiver relative to the other side when the contact was found.</summary>
+    /// <summary>Velocity of the receiver relative to the other side going into the step that found the contact (the impact velocity).</summary>
     public Vector3 RelativeVelocity { get; internal set; }
 
     /// <summary>How many contact points there are (0 for an exit, 1 to 4 for an entry).</summary>

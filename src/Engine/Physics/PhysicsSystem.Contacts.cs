@@ -132,6 +132,8 @@ public sealed partial class PhysicsSystem
             _touchPairs.Add(key, new ContactPair { A = a, B = b, Seen = _stamp });
             var e = new ContactEvent { Kind = ContactKind.CollisionEntered, A = a, B = b };
             FillPoints(ref e, ref cd, aIsBody1);
+            e.VelocityA = a.Owner?.VelocityBeforeStep ?? Vector3.Zero;
+            e.VelocityB = b.Owner?.VelocityBeforeStep ?? Vector3.Zero;
             _events.Add(e);
         }
     }
@@ -140,10 +142,6 @@ public sealed partial class PhysicsSystem
     {
         var p1 = cd.Body1.Data.Position;
         var p2 = cd.Body2.Data.Position;
-        var v1 = cd.Body1.Data.Velocity.ToEngine();
-        var v2 = cd.Body2.Data.Velocity.ToEngine();
-        e.VelocityA = aIsBody1 ? v1 : v2;
-        e.VelocityB = aIsBody1 ? v2 : v1;
         int n = 0;
         for (int k = 0; k < Collision.MaxPoints; k++)
         {

@@ -111,11 +111,13 @@ public sealed partial class PhysicsSystem
                 body.SetActivationState(true);
             }
             ApplyPushes(c, body, step);
+            b.VelocityBeforeStep = body.Velocity.ToEngine();
         }
     }
 
     private static void PrepareKinematic(BodyLink b, PhysicsBody c, Jitter2.Dynamics.RigidBody body, float step)
     {
+        b.VelocityBeforeStep = Vector3.Zero;
         if (!c.HasMoveTarget && !c.HasTurnTarget)
         {
             if (body.Velocity.LengthSquared() > 0f) body.Velocity = JVector.Zero;
@@ -136,6 +138,7 @@ public sealed partial class PhysicsSystem
         float sine = MathF.Sqrt(MathF.Max(0f, 1f - delta.W * delta.W));
         var axis = sine > 1e-6f ? new Vector3(delta.X, delta.Y, delta.Z) / sine : Vector3.Zero;
         body.AngularVelocity = (axis * (angle / step)).ToJitter();
+        b.VelocityBeforeStep = body.Velocity.ToEngine();
     }
 
     private static void UpdateDamping(BodyLink b, PhysicsBody c, float step)

@@ -11,10 +11,10 @@ public sealed class Sunlight : Component
     public float Intensity { get; set; } = 1f;
 
     /// <summary>Ambient light falling from above.</summary>
-    public Color4 SkyAmbient { get; set; } = new(0.55f, 0.62f, 0.72f);
+    public Color4 SkyAmbient { get; set; } = new(0.48f, 0.53f, 0.62f);
 
     /// <summary>Ambient light bounced up from the ground.</summary>
-    public Color4 GroundAmbient { get; set; } = new(0.38f, 0.36f, 0.33f);
+    public Color4 GroundAmbient { get; set; } = new(0.3f, 0.28f, 0.26f);
 
     public bool CastsShadows { get; set; } = true;
 

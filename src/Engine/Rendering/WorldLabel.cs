@@ -16,7 +16,7 @@ public sealed class WorldLabel : Component
     public Color4 Outline { get; set; } = new(0f, 0f, 0f, 0.6f);
 
     /// <summary>Height of a line in metres.</summary>
-    public float Height { get; set; } = 0.35f;
+    public float Height { get; set; } = 0.45f;
 
     /// <summary>Offset from the object's position, in world axes.</summary>
     public Vector3 Offset { get; set; }

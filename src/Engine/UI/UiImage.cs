@@ -45,7 +45,8 @@ public sealed class UiImage : Component, IUiGraphic
     public void Paint(IScreenPainter painter, ScreenRect rect, float scale)
     {
         var sprite = ShownSprite ?? UiSprite.Plain;
-        var colour = ShownColor;
+        // A fade may overshoot past opaque in its last step; the painter gets proper channel values.
+        var colour = Clamp(ShownColor);
         if (colour.A <= 0f) return;
         switch (Fill)
         {
@@ -74,6 +75,9 @@ public sealed class UiImage : Component, IUiGraphic
                 return;
         }
     }
+
+    private static Color4 Clamp(Color4 c) =>
+        new(Math.Clamp(c.R, 0f, 1f), Math.Clamp(c.G, 0f, 1f), Math.Clamp(c.B, 0f, 1f), Math.Clamp(c.A, 0f, 1f));
 
     private static void PaintShape(IScreenPainter painter, UiSprite sprite, ScreenRect rect, Color4 colour, float scale)
     {

@@ -48,7 +48,9 @@ public sealed partial class UiSystem
         _hit = hit;
 
         Prepare(position, delta, hit);
-        var hoverTarget = FindHandler(hit, PointerRoles.Hover);
+        // A finger hovers only while it touches; a mouse hovers wherever it is.
+        bool touching = !input.TouchSupported || down || up || input.IsHeld(KeyCode.Mouse0);
+        var hoverTarget = touching ? FindHandler(hit, PointerRoles.Hover) : null;
         if (hoverTarget != _hovered) ChangeHover(hoverTarget);
 
         if (down && !pressTaken) Press(hit);

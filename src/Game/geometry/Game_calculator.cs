@@ -30,6 +30,18 @@ public static class Game_calculator
     public static Transform Find_by_distance_object_XZ(Vector3 _main_point, Transform[] _objects_array, bool _nearest) =>
         Find_by_distance(_main_point, _objects_array, _nearest, new Vector3(1f, 0f, 1f));
 
+    /// <summary>
+    /// True when a collider lies on the straight line between the two objects, on every layer but
+    /// the one rays ignore. A collider that contains the start point is not reported; the target's
+    /// own collider counts like any other. Triggers count as the physics settings say.
+    /// </summary>
+    public static bool Checking_obstacles_between_two_objects(Transform _main_object, Transform _target) =>
+        PhysicsQuery.CastLine(_main_object.Position, _target.Position, QueryLayers.Default);
+
+    /// <summary>As above, considering only the colliders on layer <paramref name="_layer"/> (taken modulo 32).</summary>
+    public static bool Checking_obstacles_between_two_objects(Transform _main_object, Transform _target, int _layer) =>
+        PhysicsQuery.CastLine(_main_object.Position, _target.Position, QueryLayers.Of(_layer));
+
     /// <summary>Direction from start to end; normalised on request (a near-zero difference gives zero).</summary>
     public static Vector3 Find_out_Direction_3D(Vector3 _point_start, Vector3 _point_end, bool _normalize)
     {

@@ -31,14 +31,17 @@ public class Abstract_Character : Component, I_change_money, I_damage
     /// <summary>Lowest speed, however much is carried (public so that a scene can change it per character).</summary>
     public float Minimum_Speed_movement = 2f;
 
-    /// <summary>Effect copied into the world when the character is hit.</summary>
-    public SceneObject? PS_Dead;
+    /// <summary>Effect played in place when the character banks money.</summary>
+    public ParticleEffect? PS_loss_of_money;
+
+    /// <summary>Effect template copied into the world when the character is hit.</summary>
+    public ParticleEffect? PS_Dead;
 
     /// <summary>Whether a hit shows <see cref="PS_Dead"/>.</summary>
     public bool Active_PS_Dead_bool = true;
 
-    /// <summary>Effect copied into the world when the character returns.</summary>
-    public SceneObject? PS_Respawn;
+    /// <summary>Effect template copied into the world when the character returns.</summary>
+    public ParticleEffect? PS_Respawn;
 
     // The scene-set references below are public so that scene builders can set them; only the
     // character and its subclasses use them.
@@ -48,6 +51,9 @@ public class Abstract_Character : Component, I_change_money, I_damage
 
     /// <summary>The character's animation state machine: "Move", "Move_value" and "Harm".</summary>
     public AnimationStateMachine? Anim;
+
+    /// <summary>The character's rigid body, made kinematic while the character is knocked down.</summary>
+    public PhysicsBody? Body;
 
     /// <summary>The character's visible body, hidden while knocked down.</summary>
     public SceneObject? Mesh_player;
@@ -153,7 +159,7 @@ public class Abstract_Character : Component, I_change_money, I_damage
             // Integer product first, so exact halves stay exact and go to the even neighbour.
             drop.GetComponent<Money_item>()?.Change_score(MathOps.RoundToInt(Percent_remove_score * Active_score / 100f));
         }
-        if (Active_PS_Dead_bool && PS_Dead is not null) Copy(PS_Dead, position + new Vector3(0f, 1.6f, 0f), Quaternion.Identity);
+        if (Active_PS_Dead_bool && PS_Dead is not null) Copy(PS_Dead.Object, position + new Vector3(0f, 1.6f, 0f), Quaternion.Identity);
         Remove_money(10000);
         CallLater(nameof(Delay_return_active), 1f);
     }
@@ -164,7 +170,7 @@ public class Abstract_Character : Component, I_change_money, I_damage
         Set_tangible(true);
         var point = My_Money_car?.Find_out_Point_transform;
         if (point is not null) Transform.SetPositionAndRotation(point.Position, point.Rotation);
-        if (PS_Respawn is not null) Copy(PS_Respawn, Transform.Position + new Vector3(0f, 1.6f, 0f), Quaternion.Identity);
+        if (PS_Respawn is not null) Copy(PS_Respawn.Object, Transform.Position + new Vector3(0f, 1.6f, 0f), Quaternion.Identity);
     }
 
     /// <summary>Speed from the load, never below the minimum; "Move_value" follows it.</summary>
@@ -209,16 +215,24 @@ public class Abstract_Character : Component, I_change_money, I_damage
 
     private void Set_tangible(bool tangible)
     {
+        if (Body is not null) Body.Kinematic = !tangible;
         var own = Object.GetComponent<Collider>();
         if (own is not null) own.Enabled = tangible;
         Mesh_player?.SetActive(tangible);
         Name_text?.Object.SetActive(tangible);
     }
 
-    /// <summary>Moves the character's body to a world position (the body's move when there is one).</summary>
-    protected void Move_body_to(Vector3 position) => Transform.Position = position;
+    /// <summary>The body's position (a move still waiting for the physics step included).</summary>
+    protected Vector3 Body_position => Body is not null ? Body.Position : Transform.Position;
 
-    private void Play_banking_effect() { }
+    /// <summary>Moves the character's body to a world position (its transform when it has no body).</summary>
+    protected void Move_body_to(Vector3 position)
+    {
+        if (Body is not null) Body.MoveTo(position);
+        else Transform.Position = position;
+    }
+
+    private void Play_banking_effect() => PS_loss_of_money?.Play();
 
     private void Play_harm() => Anim?.Play("Harm");
 

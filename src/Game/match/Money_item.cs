@@ -11,8 +11,8 @@ public class Money_item : Component
     /// <summary>The pickup's worth.</summary>
     public int Score = 10;
 
-    /// <summary>Effect copied into the world when the pickup is taken.</summary>
-    public SceneObject? PS_prefab;
+    /// <summary>Effect template copied into the world when the pickup is taken.</summary>
+    public ParticleEffect? PS_prefab;
 
     public int Find_out_Score => Score;
 
@@ -37,7 +37,7 @@ public class Money_item : Component
         var carrier = other.Object.GetComponent<I_change_money>();
         if (carrier is null) return;
         carrier.Add_money(Score);
-        if (PS_prefab is not null) Copy(PS_prefab, Transform.Position, System.Numerics.Quaternion.Identity);
+        if (PS_prefab is not null) Copy(PS_prefab.Object, Transform.Position, System.Numerics.Quaternion.Identity);
         Object.Destroy();
     }
 }

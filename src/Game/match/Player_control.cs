@@ -73,6 +73,6 @@ public class Player_control : Abstract_Character, IJoystickListener
     private void Movement()
     {
         var step = Direction_movement * (Active_Speed_movement * Runtime.Clock.DeltaTime);
-        Move_body_to(Transform.Position + step);
+        Move_body_to(Body_position + step);
     }
 }

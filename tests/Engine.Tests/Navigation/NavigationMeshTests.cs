@@ -162,4 +162,34 @@ public class NavigationMeshTests
         f.Box(new Vector3(0, 5, 0), new Vector3(4, 1, 4));
         Assert.True(f.Mesh.IsWalkable(Vector3.Zero));
     }
+
+    [Fact]
+    public void StaticColliders_AreCutOut_ButNotTheFloorTriggersOrBodies()
+    {
+        var f = new NavFixture();
+        f.Scene.Roots[0].AddComponent<ColliderBox>().Size = new Vector3(20, 0.2f, 20);   // the floor's own collider
+        var crate = f.Scene.CreateObject("Crate");
+        crate.Transform.Position = new Vector3(3, 0.5f, 0);
+        crate.AddComponent<ColliderBox>().Size = Vector3.One;
+        var pillar = f.Scene.CreateObject("Pillar");
+        pillar.Transform.Position = new Vector3(-3, 1, 0);
+        pillar.AddComponent<ColliderCapsule>().Radius = 0.5f;
+        var zone = f.Scene.CreateObject("Zone");
+        zone.Transform.Position = new Vector3(0, 0.5f, 3);
+        var trigger = zone.AddComponent<ColliderBox>();
+        trigger.IsTrigger = true;
+        var ball = f.Scene.CreateObject("Ball");
+        ball.Transform.Position = new Vector3(0, 0.5f, -3);
+        ball.AddComponent<ColliderSphere>().Radius = 0.5f;
+        ball.AddComponent<PhysicsBody>();
+
+        f.Mesh.Bake();
+
+        Assert.False(f.Mesh.IsWalkable(new Vector3(3, 0, 0)));
+        Assert.False(f.Mesh.IsWalkable(new Vector3(3.875f, 0, 0)));   // within the radius of the crate's face
+        Assert.False(f.Mesh.IsWalkable(new Vector3(-3, 0, 0)));
+        Assert.True(f.Mesh.IsWalkable(new Vector3(0, 0, 3)));
+        Assert.True(f.Mesh.IsWalkable(new Vector3(0, 0, -3)));
+        Assert.True(f.Mesh.IsWalkable(Vector3.Zero));
+    }
 }

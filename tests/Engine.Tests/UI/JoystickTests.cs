@@ -94,6 +94,19 @@ public class JoystickTests
     }
 
     [Fact]
+    public void WhileAWidgetHasFocus_TheArrowsMoveTheFocus_AndWasdStillSteers()
+    {
+        using var ui = new UiFixture();
+        var (_, listener) = Make(ui);
+        ui.Element("Button", new Vector2(0, 400), new Vector2(200, 80)).Object.AddComponent<UiButton>();
+        ui.Key(KeyCode.DownArrow);   // the press that gives focus does not steer
+        ui.Key(KeyCode.RightArrow);
+        ui.Key(KeyCode.A);
+        Assert.Equal([new Vector2(-1, 0), Vector2.Zero], listener.Reports);
+        Assert.NotNull(ui.Ui.Focused);
+    }
+
+    [Fact]
     public void HidingThePressedJoystick_LetsGoWithAZeroReport()
     {
         using var ui = new UiFixture();

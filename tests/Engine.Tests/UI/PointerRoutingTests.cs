@@ -170,6 +170,20 @@ public class PointerRoutingTests
         Assert.Equal(["t.enter", "t.press", "t.release", "t.click"], journal);
     }
 
+    [Fact]
+    public void OnATouchScreen_LiftingTheFingerLeavesTheElement()
+    {
+        using var ui = new UiFixture();
+        ui.Runtime.Input.TouchSupported = true;
+        var target = ui.Element("T", Vector2.Zero, new Vector2(100, 100));
+        var journal = new List<string>();
+        Watch(target, "t", journal);
+        ui.ClickAt(ui.Screen(Vector2.Zero));
+        ui.Step();
+        Assert.Equal(["t.enter", "t.press", "t.release", "t.click", "t.leave"], journal);
+        Assert.Null(ui.Ui.Hovered);
+    }
+
     private static void Watch(UiRect rect, string label, List<string> journal)
     {
         var j = rect.Object.AddComponent<PointerJournal>();

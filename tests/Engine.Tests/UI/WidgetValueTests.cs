@@ -209,4 +209,54 @@ public class WidgetValueTests
         Assert.True(middle.IsFocused);
         Assert.False(right.IsFocused);
     }
+
+    [Fact]
+    public void DropDown_WorksWithReturnArrowsAndEscape()
+    {
+        using var ui = new UiFixture();
+        var list = ui.Element("Language", Vector2.Zero, new Vector2(300, 60)).Object.AddComponent<UiDropDown>();
+        list.SetOptions(["English", "Русский", "日本語"]);
+        var chosen = new List<int>();
+        list.ValueChanged += chosen.Add;
+
+        ui.Key(KeyCode.DownArrow);           // focus
+        ui.Key(KeyCode.Return);              // open
+        ui.Key(KeyCode.DownArrow);
+        ui.Key(KeyCode.DownArrow);
+        ui.Key(KeyCode.DownArrow);           // stays on the last option
+        ui.Key(KeyCode.GamepadButton0);      // choose
+        Assert.Equal([2], chosen);
+        Assert.False(list.IsOpen);
+
+        ui.Key(KeyCode.Return);
+        ui.Key(KeyCode.UpArrow);
+        ui.Key(KeyCode.Escape);              // closes unchanged
+        Assert.False(list.IsOpen);
+        Assert.Equal([2], chosen);
+    }
+
+    [Fact]
+    public void VerticalSlider_RunsBottomToTop_AndTakesUpAndDown()
+    {
+        using var ui = new UiFixture();
+        var rect = ui.Element("V", Vector2.Zero, new Vector2(40, 400));
+        var slider = rect.Object.AddComponent<UiSlider>();
+        slider.Vertical = true;
+        slider.Maximum = 10;
+        slider.WholeNumbers = true;
+        var handle = ui.Element("Handle", Vector2.Zero, new Vector2(40, 40), rect.Object);
+        slider.HandleRect = handle;
+
+        ui.MoveTo(ui.Screen(new Vector2(0, 100)));  // three quarters up
+        ui.Press();
+        ui.Release();
+        Assert.Equal(8f, slider.Value);              // 7.5 rounds away from zero
+        ui.Key(KeyCode.UpArrow);                     // focus
+        ui.Key(KeyCode.UpArrow);
+        ui.Key(KeyCode.GamepadButton11);
+        ui.Key(KeyCode.GamepadButton11);
+        Assert.Equal(7f, slider.Value);
+        ui.Step();
+        Assert.Equal(ui.Screen(new Vector2(0, -200 + 400 * 0.7f)).Y, handle.ScreenRect.Centre.Y, 3);
+    }
 }

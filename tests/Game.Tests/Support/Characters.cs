@@ -11,7 +11,7 @@ public static class Characters
     public static Money_item PickupTemplate(int worth = 10)
     {
         var template = new SceneObject("Pickup");
-        template.AddComponent<TestCollider>();
+        template.AddComponent<ColliderBox>().IsTrigger = true;
         var item = template.AddComponent<Money_item>();
         item.Score = worth;
         return item;
@@ -22,7 +22,7 @@ public static class Characters
         where T : Abstract_Character, new()
     {
         var o = world.Create(name, position);
-        o.AddComponent<TestCollider>();
+        o.AddComponent<ColliderBox>();
         return world.AddConfigured<T>(o, c =>
         {
             c.Object_spawn_money_prefab = PickupTemplate();
@@ -38,7 +38,7 @@ public static class Characters
     public static Money_car CarFor(MatchWorld world, Abstract_Character character, Vector3 spawn, string name = "Racer")
     {
         var o = world.Create(name + "'s car", spawn + new Vector3(2f, 0f, 0f));
-        o.AddComponent<TestCollider>();
+        o.AddComponent<ColliderBox>();
         var point = o.CreateChild("Spawn point");
         point.Transform.Position = spawn;
         var stack = o.CreateChild("Stack");

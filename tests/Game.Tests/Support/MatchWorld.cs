@@ -93,11 +93,6 @@ public sealed class MatchWorld : IDisposable
     }
 }
 
-/// <summary>A plain collider for contact tests that do not need a simulated shape.</summary>
-public sealed class TestCollider : Collider
-{
-}
-
 /// <summary>Delivers contact hooks the way the physics step does.</summary>
 public static class Contacts
 {

@@ -191,4 +191,59 @@ public sealed class Abstract_CharacterTests : IDisposable
         Assert.False(c.Find_out_Active_bool);
         Assert.False(c.Find_out_Movement_bool);
     }
+
+    private static ParticleEffect EffectTemplate(string name)
+    {
+        var effect = new SceneObject(name).AddComponent<ParticleEffect>();
+        effect.PlayOnActivate = false;
+        return effect;
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheEffects_MarkTheHitTheReturnAndTheBanking(bool showHit)
+    {
+        var c = StartedCharacter(configure: ch =>
+        {
+            ch.PS_Dead = EffectTemplate("Knock-down effect");
+            ch.PS_Respawn = EffectTemplate("Return effect");
+            ch.Active_PS_Dead_bool = showHit;
+            var own = ch.Object.CreateChild("Banking effect").AddComponent<ParticleEffect>();
+            own.PlayOnActivate = false;
+            ch.PS_loss_of_money = own;
+        });
+        c.Finish_add_score();
+        Assert.False(c.PS_loss_of_money!.IsPlaying);
+        c.Add_money(5);
+        c.Finish_add_score();
+        Assert.True(c.PS_loss_of_money.IsPlaying);
+
+        c.Damage();
+        var hit = _world.Scene.Roots.Where(r => r.Name == "Knock-down effect").ToList();
+        Assert.Equal(showHit ? 1 : 0, hit.Count);
+        if (showHit) Assert.Equal(new Vector3(5, 1.6f, 5), hit[0].Transform.Position);
+
+        _world.StepSeconds(1.05f);
+        var back = Assert.Single(_world.Scene.Roots, r => r.Name == "Return effect");
+        Assert.Equal(new Vector3(-10, 1.6f, 0), back.Transform.Position);
+        Assert.Equal(Quaternion.Identity, back.Transform.Rotation);
+    }
+
+    [Fact]
+    public void TheBody_IsKinematicOnlyWhileKnockedDown_AndTheNameLabelIsHidden()
+    {
+        var c = StartedCharacter(configure: ch =>
+        {
+            ch.Body = ch.Object.AddComponent<PhysicsBody>();
+            ch.Body.UsesGravity = false;
+            ch.Name_text = ch.Object.CreateChild("Name").AddComponent<WorldLabel>();
+        });
+        c.Damage();
+        Assert.True(c.Body!.Kinematic);
+        Assert.False(c.Name_text!.Object.ActiveSelf);
+        _world.StepSeconds(1.05f);
+        Assert.False(c.Body.Kinematic);
+        Assert.True(c.Name_text.Object.ActiveSelf);
+    }
 }

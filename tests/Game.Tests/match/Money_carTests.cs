@@ -15,7 +15,7 @@ public sealed class Money_carTests : IDisposable
     {
         var admin = _world.AddAdministrator();
         var template = new SceneObject("Player template");
-        template.AddComponent<TestCollider>();
+        template.AddComponent<ColliderBox>();
         template.AddComponent<Player_control>();
         var carObject = _world.Create("Car", new Vector3(10, 0, 0));
         var point = carObject.CreateChild("Spawn");

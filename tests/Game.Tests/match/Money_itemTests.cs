@@ -46,7 +46,7 @@ public sealed class Money_itemTests : IDisposable
         _world.AddAdministrator();
         var effect = new SceneObject("Sparkle");
         var template = Characters.PickupTemplate(worth);
-        template.PS_prefab = effect;
+        template.PS_prefab = effect.AddComponent<ParticleEffect>();
         var item = Place(template, new Vector3(4, 0, 2));
         item.Object.Transform.Rotation = Rotation.FromEuler(0, 45, 0);
         var c = Characters.Add<Abstract_Character>(_world, "Carrier");
@@ -80,8 +80,8 @@ public sealed class Money_itemTests : IDisposable
         var item = Place(Characters.PickupTemplate(), default);
         var car = _world.Create("Traffic");
         var child = Characters.Add<Abstract_Character>(_world, "Owner");
-        var limb = child.Object.CreateChild("Arm").AddComponent<TestCollider>();
-        Contacts.Enter(item.Object, car.AddComponent<TestCollider>());
+        var limb = child.Object.CreateChild("Arm").AddComponent<ColliderBox>();
+        Contacts.Enter(item.Object, car.AddComponent<ColliderBox>());
         Contacts.Enter(item.Object, limb);
         _world.Step();
         Assert.False(item.IsDestroyed);

@@ -13,7 +13,7 @@ public sealed class TrafficTests : IDisposable
     private static Car CarTemplate(string name, float speed = 1f, float lifetime = 10f)
     {
         var o = new SceneObject(name);
-        o.AddComponent<TestCollider>();
+        o.AddComponent<ColliderBox>();
         var car = o.AddComponent<Car>();
         car.Speed_movement = speed;
         car.Time_destroy = lifetime;
@@ -158,7 +158,7 @@ public sealed class TrafficTests : IDisposable
         _world.Tap();
         victim.Add_money(10);
 
-        Contacts.Enter(o, _world.Create("Wall").AddComponent<TestCollider>());
+        Contacts.Enter(o, _world.Create("Wall").AddComponent<ColliderBox>());
         Assert.Equal(10, victim.Find_out_Active_score);
 
         Contacts.Enter(o, victim.Body());

@@ -36,5 +36,8 @@ internal sealed class BodyLink
 
     public Vector3 KinematicTarget;
 
+    /// <summary>The velocity going into the step, which collision entries report (after the step it is already resolved).</summary>
+    public Vector3 VelocityBeforeStep;
+
     public Quaternion KinematicTargetRotation;
 }

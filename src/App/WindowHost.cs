@@ -1,0 +1,88 @@
+using CashArena.Engine;
+using CashArena.Engine.Raylib;
+
+namespace CashArena.App;
+
+/// <summary>
+/// Runs the runtime in the desktop window: one engine frame per displayed frame with the measured
+/// frame duration, until the window closes, the game quits, or the frame or time limit is reached.
+/// </summary>
+internal static class WindowHost
+{
+    /// <summary>Frames run when a screenshot is asked for without a frame count.</summary>
+    public const int DefaultScreenshotFrames = 60;
+
+    /// <summary>Opens the window and runs; returns the frames run, or null when no window could be opened.</summary>
+    public static long? Run(Runtime runtime, CommandLine options)
+    {
+        RaylibWindow window;
+        try
+        {
+            window = RaylibWindow.Open(new WindowSettings
+            {
+                Width = options.Size?.Width ?? 1280,
+                Height = options.Size?.Height ?? 720,
+                Fullscreen = options.Fullscreen ?? false,
+                Vsync = options.Vsync ?? true,
+                TargetFps = options.Fps,
+                LanguageFolder = Path.Combine(runtime.App.PackagedFiles.Root, "Languages"),
+            });
+        }
+        catch (InvalidOperationException e)
+        {
+            Log.Error($"{e.Message} Run with --headless to play without a window.");
+            return null;
+        }
+
+        using (window)
+        {
+            var audio = RaylibAudioDevice.TryOpen();
+            if (audio is null) Log.Warning("No audio device could be opened; sounds play silently.");
+            var mixer = runtime.GetSystem<SoundMixer>();
+            mixer.Device = audio is null ? new SilentAudioDevice() : audio;
+            window.Audio = mixer.Device;
+            runtime.Renderer = window.Renderer;
+            runtime.InputDevice = window.Input;
+            try
+            {
+                return Loop(runtime, window, options);
+            }
+            finally
+            {
+                runtime.Renderer = null;
+                runtime.InputDevice = null;
+                mixer.Device = new SilentAudioDevice();
+                audio?.Dispose();
+            }
+        }
+    }
+
+    private static long Loop(Runtime runtime, RaylibWindow window, CommandLine options)
+    {
+        long? frameLimit = options.Frames ?? (options.Screenshot is not null && options.Seconds is null ? DefaultScreenshotFrames : null);
+        double? timeLimit = options.Seconds;
+        long frames = 0;
+        while (!window.CloseRequested && !runtime.App.QuitRequested)
+        {
+            bool last = frames + 1 == frameLimit;
+            if (last && options.Screenshot is { } path) window.Renderer.RequestScreenshot(path);
+            // The first frame has no measured predecessor; it counts as a sixtieth of a second.
+            float seconds = frames == 0 ? 1f / 60f : window.FrameSeconds;
+            runtime.Step(seconds);
+            window.AfterFrame();
+            frames++;
+            if (frames >= frameLimit) break;
+            if (runtime.Clock.UnscaledTime >= timeLimit)
+            {
+                if (options.Screenshot is { } finalPath)
+                {
+                    window.Renderer.RequestScreenshot(finalPath);
+                    runtime.Step(window.FrameSeconds);
+                    frames++;
+                }
+                break;
+            }
+        }
+        return frames;
+    }
+}

@@ -1,0 +1,69 @@
+using System.Numerics;
+using CashArena.Engine;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace CashArena.Engine.Raylib;
+
+/// <summary>
+/// Samples keyboard, mouse, touch and the first gamepad into the engine's input state, and carries
+/// the engine's cursor lock and visibility back to the window.
+/// </summary>
+public sealed class RaylibInput : IInputDevice
+{
+    private bool _cursorLocked;
+    private bool _cursorVisible = true;
+    private bool _first = true;
+
+    public void Poll(InputState state)
+    {
+        foreach (var (key, code) in KeyMap.Keyboard) state.Report(code, RL.IsKeyDown(key));
+
+        // A touch is the primary pointer; without one the left mouse button is.
+        int touches = RL.GetTouchPointCount();
+        state.TouchSupported |= touches > 0;
+        foreach (var (button, code) in KeyMap.Mouse)
+        {
+            bool held = RL.IsMouseButtonDown(button) || (code == KeyCode.Mouse0 && touches > 0);
+            state.Report(code, held);
+        }
+        state.ReportPointer(touches > 0 ? RL.GetTouchPosition(0) : RL.GetMousePosition());
+        // The first frame's delta is the jump from wherever the cursor was, not a movement.
+        if (!_first) state.ReportMouseMovement(MouseDelta());
+        _first = false;
+
+        bool pad = RL.IsGamepadAvailable(0);
+        foreach (var (button, code) in KeyMap.Gamepad) state.Report(code, pad && RL.IsGamepadButtonDown(0, button));
+        if (pad)
+        {
+            state.ReportAxis("Gamepad X", RL.GetGamepadAxisMovement(0, GamepadAxis.LeftX));
+            state.ReportAxis("Gamepad Y", -RL.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+        }
+
+        state.ScreenSize = new Vector2(RL.GetScreenWidth(), RL.GetScreenHeight());
+        ApplyCursor(state);
+    }
+
+    // Raw movement in window pixels; "Mouse Y" grows upwards like the world's y, while the window's y grows downwards.
+    private static Vector2 MouseDelta()
+    {
+        var d = RL.GetMouseDelta();
+        return new Vector2(d.X, -d.Y);
+    }
+
+    private void ApplyCursor(InputState state)
+    {
+        if (state.CursorLocked != _cursorLocked)
+        {
+            _cursorLocked = state.CursorLocked;
+            if (_cursorLocked) RL.DisableCursor();
+            else RL.EnableCursor();
+        }
+        if (!_cursorLocked && state.CursorVisible != _cursorVisible)
+        {
+            _cursorVisible = state.CursorVisible;
+            if (_cursorVisible) RL.ShowCursor();
+            else RL.HideCursor();
+        }
+    }
+}

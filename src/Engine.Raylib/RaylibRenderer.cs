@@ -1,0 +1,377 @@
+using System.Globalization;
+using System.Numerics;
+using CashArena.Engine;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace CashArena.Engine.Raylib;
+
+/// <summary>
+/// Draws the runtime's active scene into the window (frame phase 8): the sun's shadow map, the lit
+/// meshes batch by batch as instanced draws, the particle batches, the world labels, then every
+/// system's screen layer (user-interface canvases) and the statistics overlay.
+/// </summary>
+public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
+{
+    /// <summary>Texels along each side of the shadow map.</summary>
+    public const int ShadowMapSize = 2048;
+
+    private const int ShadowTextureSlot = 10;
+
+    private readonly RenderFrame _frame = new();
+    private readonly GpuResources _gpu = new();
+    private readonly TextFonts _fonts;
+    private readonly RaylibScreenPainter _painter;
+    private readonly ShadowMap? _shadowMap;
+    private readonly Shader _lit;
+    private readonly Shader _depth;
+    private Material _litMaterial;
+    private Material _depthMaterial;
+    private readonly Texture2D _white;
+    private readonly Raylib_cs.Mesh _particleQuad;
+    private readonly LitLocations _loc;
+    private Matrix4x4[] _instances = new Matrix4x4[256];
+    private string? _pendingScreenshot;
+    private string _statsText = "";
+    private double _statsUpdatedAt = double.NegativeInfinity;
+
+    public RaylibRenderer(TextFonts fonts)
+    {
+        _fonts = fonts;
+        _painter = new RaylibScreenPainter(fonts);
+        _lit = LoadShader(ShaderSources.LitVertex, ShaderSources.LitFragment);
+        _depth = LoadShader(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
+        _loc = new LitLocations(_lit);
+        _litMaterial = RL.LoadMaterialDefault();
+        _litMaterial.Shader = _lit;
+        _white = _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture;
+        _depthMaterial = RL.LoadMaterialDefault();
+        _depthMaterial.Shader = _depth;
+        _particleQuad = GpuResources.UploadParticleQuad();
+        _shadowMap = ShadowMap.Create(ShadowMapSize);
+        if (_shadowMap is null) Log.Warning("The graphics driver cannot render a shadow map; the scene is drawn without shadows.");
+    }
+
+    /// <summary>The painter screen layers draw with.</summary>
+    public IScreenPainter Painter => _painter;
+
+    /// <summary>What the last frame gathered (for statistics and tests).</summary>
+    public RenderFrame LastFrame => _frame;
+
+    /// <summary>Instanced draw calls the last frame issued for meshes and particles.</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Shows frames per second and frame time in the corner.</summary>
+    public bool ShowStats { get; set; }
+
+    /// <summary>Saves the next frame, as drawn, to a PNG file.</summary>
+    public void RequestScreenshot(string path) => _pendingScreenshot = path;
+
+    /// <summary>Raised after a screenshot was written (or failed) with its path and success.</summary>
+    public event Action<string, bool>? ScreenshotSaved;
+
+    public void Render(Runtime runtime)
+    {
+        int width = Math.Max(1, RL.GetScreenWidth());
+        int height = Math.Max(1, RL.GetScreenHeight());
+        _painter.ScreenSize = new Vector2(width, height);
+        _fonts.Prepare(height * RL.GetWindowScaleDPI().Y, runtime.Clock.UnscaledTime);
+        _frame.Gather(runtime.ActiveScene, width / (float)height, ShadowMapSize);
+        DrawCalls = 0;
+
+        RL.BeginDrawing();
+        var camera = _frame.Camera;
+        var sun = _frame.Sun;
+        bool shadows = _shadowMap is not null && sun is { CastsShadows: true } && camera is not null;
+        if (shadows) DrawShadowMap();
+
+        RL.ClearBackground(Colors.ToRaylib(camera?.Background ?? new Color4(0.62f, 0.82f, 0.97f)));
+        if (camera is not null)
+        {
+            DrawScene(camera, sun, shadows);
+            DrawLabels(camera, new Vector2(width, height));
+        }
+
+        runtime.DrawScreenLayers(_painter);
+        _painter.ResetClips();
+        if (ShowStats) DrawStats(runtime);
+        if (_pendingScreenshot is { } path)
+        {
+            _pendingScreenshot = null;
+            SaveScreenshot(path);
+        }
+        RL.EndDrawing();
+    }
+
+    private void DrawShadowMap()
+    {
+        RL.BeginTextureMode(_shadowMap!.Target);
+        RL.ClearBackground(Raylib_cs.Color.White);
+        BeginView(Matrix4x4.Identity, _frame.ShadowViewProjection);
+        var batches = _frame.Batches;
+        for (int i = 0; i < batches.Count; i++)
+        {
+            var b = batches[i];
+            if (b.CastsShadows && !b.Translucent) DrawInstances(b, _depthMaterial);
+        }
+        RL.EndMode3D();
+        RL.EndTextureMode();
+    }
+
+    private void DrawScene(SceneCamera camera, Sunlight? sun, bool shadows)
+    {
+        BeginView(_frame.View, _frame.Projection);
+        SetFrameUniforms(camera, sun, shadows);
+        if (shadows)
+        {
+            Rlgl.ActiveTextureSlot(ShadowTextureSlot);
+            Rlgl.EnableTexture(_shadowMap!.DepthTextureId);
+            Rlgl.ActiveTextureSlot(0);
+        }
+
+        var batches = _frame.Batches;
+        bool depthWrites = true;
+        for (int i = 0; i < batches.Count; i++)
+        {
+            var b = batches[i];
+            if (b.Translucent && depthWrites)
+            {
+                // See-through surfaces blend over what is behind them without hiding what is drawn later.
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableDepthMask();
+                depthWrites = false;
+            }
+            SetSurface(b.Gloss, b.Glow, unlit: false);
+            SetAlbedo(b.Texture is null ? _white : _gpu.TextureFor(b.Texture));
+            DrawInstances(b, _litMaterial);
+        }
+        SetAlbedo(_white);
+        DrawParticles();
+        Rlgl.EnableDepthMask();
+
+        if (shadows)
+        {
+            Rlgl.ActiveTextureSlot(ShadowTextureSlot);
+            Rlgl.DisableTexture();
+            Rlgl.ActiveTextureSlot(0);
+        }
+        RL.EndMode3D();
+    }
+
+    private void DrawParticles()
+    {
+        var systems = _frame.Particles;
+        if (systems.Count == 0) return;
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        // The camera's right and up in renderer space are the first two columns of the view matrix.
+        var view = _frame.View;
+        var right = new Vector3(view.M11, view.M21, view.M31);
+        var up = new Vector3(view.M12, view.M22, view.M32);
+        var toward = Vector3.Cross(right, up);
+        for (int s = 0; s < systems.Count; s++)
+        {
+            var system = systems[s];
+            int count = system.ParticleCount;
+            if (count <= 0) continue;
+            EnsureCapacity(count);
+            var mesh = system.ParticleMesh;
+            for (int i = 0; i < count; i++)
+            {
+                float size = system.ParticleSize(i);
+                var position = system.ParticlePosition(i);
+                Matrix4x4 model;
+                if (mesh is null)
+                {
+                    var p = AxisConversion.ToRenderer(position);
+                    model = new Matrix4x4(
+                        right.X * size, right.Y * size, right.Z * size, 0,
+                        up.X * size, up.Y * size, up.Z * size, 0,
+                        toward.X, toward.Y, toward.Z, 0,
+                        p.X, p.Y, p.Z, 1);
+                }
+                else
+                {
+                    model = AxisConversion.ModelMatrix(Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(position));
+                }
+                _instances[i] = Pack(model, system.ParticleColor(i));
+            }
+            Rlgl.DrawRenderBatchActive();
+            RL.BeginBlendMode(system.Additive ? BlendMode.Additive : BlendMode.Alpha);
+            SetSurface(0f, 0f, unlit: mesh is null);
+            fixed (Matrix4x4* p = _instances) RL.DrawMeshInstanced(mesh is null ? _particleQuad : _gpu.MeshFor(mesh), _litMaterial, p, count);
+            DrawCalls++;
+            RL.EndBlendMode();
+        }
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawLabels(SceneCamera camera, Vector2 screen)
+    {
+        var labels = _frame.Labels;
+        if (labels.Count == 0) return;
+        var viewProjection = _frame.View * _frame.Projection;
+        float focal = screen.Y / 2f / MathF.Tan(camera.FieldOfView * MathOps.DegToRad / 2f);
+        for (int i = 0; i < labels.Count; i++)
+        {
+            var label = labels[i];
+            var at = AxisConversion.WorldToScreen(label.Anchor, viewProjection, screen);
+            if (at.Z <= camera.NearPlane) continue;
+            float size = Math.Clamp(label.Height * focal / at.Z, label.MinPixels, label.MaxPixels);
+            var extent = _fonts.Measure(label.Text, size);
+            var corner = new Vector2(at.X - extent.X / 2f, at.Y - extent.Y / 2f);
+            if (label.Outline.A > 0f)
+            {
+                var outline = Colors.ToRaylib(label.Outline);
+                float o = MathF.Max(1f, size / 16f);
+                _fonts.Draw(label.Text, corner + new Vector2(-o, 0), size, outline);
+                _fonts.Draw(label.Text, corner + new Vector2(o, 0), size, outline);
+                _fonts.Draw(label.Text, corner + new Vector2(0, -o), size, outline);
+                _fonts.Draw(label.Text, corner + new Vector2(0, o), size, outline);
+            }
+            _fonts.Draw(label.Text, corner, size, Colors.ToRaylib(label.Color));
+        }
+    }
+
+    private void DrawStats(Runtime runtime)
+    {
+        double now = runtime.Clock.UnscaledTime;
+        if (now - _statsUpdatedAt >= 0.25)
+        {
+            _statsUpdatedAt = now;
+            var ci = CultureInfo.InvariantCulture;
+            _statsText = string.Format(ci, "{0} FPS  {1:0.0} ms  render {2:0.0} ms  {3} objects  {4} draws",
+                RL.GetFPS(), RL.GetFrameTime() * 1000f, runtime.Stats[7], _frame.InstanceCount, DrawCalls);
+        }
+        var size = _fonts.Measure(_statsText, 18f);
+        RL.DrawRectangle(8, 8, (int)size.X + 16, (int)size.Y + 8, new Raylib_cs.Color(0, 0, 0, 150));
+        _fonts.Draw(_statsText, new Vector2(16, 12), 18f, Raylib_cs.Color.White);
+    }
+
+    private void SaveScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        bool ok;
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            var image = RL.LoadImageFromScreen();
+            ok = RL.ExportImage(image, Path.GetFullPath(path));
+            RL.UnloadImage(image);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            ok = false;
+        }
+        if (ok) Log.Info($"Screenshot saved to {path}.");
+        else Log.Error($"The screenshot could not be saved to {path}.");
+        ScreenshotSaved?.Invoke(path, ok);
+    }
+
+    private static void BeginView(Matrix4x4 view, Matrix4x4 projection)
+    {
+        // The window's 3D mode sets up depth testing and its matrix stack; our own matrices then replace its camera.
+        RL.BeginMode3D(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+    }
+
+    private void SetFrameUniforms(SceneCamera camera, Sunlight? sun, bool shadows)
+    {
+        var sunColor = sun is null ? new Vector3(1f, 0.97f, 0.9f) : Rgb(sun.Color) * sun.Intensity;
+        Set(_loc.SunDirection, _frame.SunDirection);
+        Set(_loc.SunColor, sunColor);
+        Set(_loc.SkyAmbient, sun is null ? new Vector3(0.6f, 0.65f, 0.72f) : Rgb(sun.SkyAmbient));
+        Set(_loc.GroundAmbient, sun is null ? new Vector3(0.4f, 0.38f, 0.35f) : Rgb(sun.GroundAmbient));
+        Set(_loc.EyePosition, _frame.EyePosition);
+        Set(_loc.FogColor, Rgb(camera.Background));
+        RL.SetShaderValue(_lit, _loc.FogRange, new Vector2(camera.FogStart, camera.FogEnd), ShaderUniformDataType.Vec2);
+        RL.SetShaderValue(_lit, _loc.ShadowStrength, sun?.ShadowStrength ?? 0f, ShaderUniformDataType.Float);
+        RL.SetShaderValue(_lit, _loc.ShadowTexel, 1f / ShadowMapSize, ShaderUniformDataType.Float);
+        RL.SetShaderValue(_lit, _loc.ShadowsOn, shadows ? 1 : 0, ShaderUniformDataType.Int);
+        RL.SetShaderValue(_lit, _loc.ShadowMap, ShadowTextureSlot, ShaderUniformDataType.Int);
+        RL.SetShaderValueMatrix(_lit, _loc.LightViewProjection, Matrix4x4.Transpose(_frame.ShadowViewProjection));
+    }
+
+    private void SetSurface(float gloss, float glow, bool unlit)
+    {
+        RL.SetShaderValue(_lit, _loc.Gloss, Math.Clamp(gloss, 0f, 1f), ShaderUniformDataType.Float);
+        RL.SetShaderValue(_lit, _loc.Glow, Math.Clamp(glow, 0f, 1f), ShaderUniformDataType.Float);
+        RL.SetShaderValue(_lit, _loc.Unlit, unlit ? 1 : 0, ShaderUniformDataType.Int);
+    }
+
+    private void SetAlbedo(Texture2D texture) => _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+
+    private void Set(int location, Vector3 value) => RL.SetShaderValue(_lit, location, value, ShaderUniformDataType.Vec3);
+
+    private static Vector3 Rgb(Color4 c) => new(c.R, c.G, c.B);
+
+    private void DrawInstances(RenderBatch batch, Material material)
+    {
+        int count = batch.Count;
+        EnsureCapacity(count);
+        var models = batch.Models;
+        var colors = batch.Colors;
+        for (int i = 0; i < count; i++) _instances[i] = Pack(models[i], colors[i]);
+        var mesh = _gpu.MeshFor(batch.Mesh);
+        fixed (Matrix4x4* p = _instances) RL.DrawMeshInstanced(mesh, material, p, count);
+        DrawCalls++;
+    }
+
+    /// <summary>
+    /// The instance layout the shaders read: the model matrix as the window's column-major matrix
+    /// (the transpose of our row-vector one), with the colour in its bottom row.
+    /// </summary>
+    internal static Matrix4x4 Pack(in Matrix4x4 model, Color4 color)
+    {
+        var m = Matrix4x4.Transpose(model);
+        m.M41 = color.R;
+        m.M42 = color.G;
+        m.M43 = color.B;
+        m.M44 = color.A;
+        return m;
+    }
+
+    private void EnsureCapacity(int count)
+    {
+        if (_instances.Length < count) _instances = new Matrix4x4[Math.Max(count, _instances.Length * 2)];
+    }
+
+    private static Shader LoadShader(string vertex, string fragment)
+    {
+        var shader = RL.LoadShaderFromMemory(vertex, fragment);
+        if (shader.Id == Rlgl.GetShaderIdDefault()) throw new InvalidOperationException("The renderer's shaders did not compile; see the lines above.");
+        shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = RL.GetShaderLocation(shader, "mvp");
+        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocationAttrib(shader, "instanceTransform");
+        return shader;
+    }
+
+    public void Dispose()
+    {
+        _gpu.Dispose();
+        _shadowMap?.Dispose();
+        RL.UnloadMesh(_particleQuad);
+        RL.UnloadShader(_lit);
+        RL.UnloadShader(_depth);
+    }
+
+    private readonly struct LitLocations(Shader s)
+    {
+        public readonly int SunDirection = RL.GetShaderLocation(s, "sunDirection");
+        public readonly int SunColor = RL.GetShaderLocation(s, "sunColor");
+        public readonly int SkyAmbient = RL.GetShaderLocation(s, "skyAmbient");
+        public readonly int GroundAmbient = RL.GetShaderLocation(s, "groundAmbient");
+        public readonly int EyePosition = RL.GetShaderLocation(s, "eyePosition");
+        public readonly int FogColor = RL.GetShaderLocation(s, "fogColor");
+        public readonly int FogRange = RL.GetShaderLocation(s, "fogRange");
+        public readonly int ShadowMap = RL.GetShaderLocation(s, "shadowMap");
+        public readonly int ShadowStrength = RL.GetShaderLocation(s, "shadowStrength");
+        public readonly int ShadowTexel = RL.GetShaderLocation(s, "shadowTexel");
+        public readonly int ShadowsOn = RL.GetShaderLocation(s, "shadowsOn");
+        public readonly int LightViewProjection = RL.GetShaderLocation(s, "lightViewProjection");
+        public readonly int Gloss = RL.GetShaderLocation(s, "gloss");
+        public readonly int Glow = RL.GetShaderLocation(s, "glow");
+        public readonly int Unlit = RL.GetShaderLocation(s, "unlit");
+    }
+}

@@ -1,0 +1,107 @@
+using CashArena.Engine;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace CashArena.Engine.Raylib;
+
+/// <summary>
+/// The desktop window: a resizable, HiDPI-aware OpenGL window with its renderer, input device and
+/// fonts. The host steps the runtime once per displayed frame and calls <see cref="AfterFrame"/>
+/// for the window's own shortcuts (F11 and Alt+Enter fullscreen, F12 screenshot, F3 statistics).
+/// </summary>
+public sealed class RaylibWindow : IDisposable
+{
+    private bool _disposed;
+    private bool _wasMinimised;
+
+    private RaylibWindow(WindowSettings settings)
+    {
+        Settings = settings;
+        var glyphs = new GlyphSet();
+        if (settings.LanguageFolder is { } folder) glyphs.AddFilesUnder(folder);
+        Fonts = new TextFonts(glyphs);
+        Renderer = new RaylibRenderer(Fonts);
+        Input = new RaylibInput();
+    }
+
+    public WindowSettings Settings { get; }
+
+    public RaylibRenderer Renderer { get; }
+
+    public RaylibInput Input { get; }
+
+    public TextFonts Fonts { get; }
+
+    /// <summary>The audio device to pause while minimised, if any.</summary>
+    public IAudioDevice? Audio { get; set; }
+
+    /// <summary>True once the user closed the window.</summary>
+    public bool CloseRequested => RL.WindowShouldClose();
+
+    /// <summary>The measured duration of the last displayed frame in seconds.</summary>
+    public float FrameSeconds => RL.GetFrameTime();
+
+    /// <summary>True when a display is there to open a window on (always on Windows and macOS).</summary>
+    public static bool DisplayAvailable() =>
+        !OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    /// <summary>Opens the window; throws when no window can be opened.</summary>
+    public static RaylibWindow Open(WindowSettings settings)
+    {
+        if (!DisplayAvailable()) throw new InvalidOperationException("No display to open a window on (DISPLAY is not set).");
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+        if (settings.Vsync) flags |= ConfigFlags.VSyncHint;
+        if (settings.Multisampling) flags |= ConfigFlags.Msaa4xHint;
+        // The library's own warnings (glyph sizes, a missing sound card) are noise; we log what matters ourselves.
+        RL.SetTraceLogLevel(TraceLogLevel.Error);
+        RL.SetConfigFlags(flags);
+        RL.InitWindow(settings.Width, settings.Height, settings.Title);
+        if (!RL.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (no OpenGL 3.3 context).");
+        // Escape belongs to the game (menus), not to closing the window.
+        RL.SetExitKey(KeyboardKey.Null);
+        RL.SetWindowMinSize(320, 240);
+        RL.SetTargetFPS(settings.TargetFps ?? (settings.Vsync ? 0 : 240));
+        if (settings.Fullscreen) RL.ToggleBorderlessWindowed();
+        try
+        {
+            return new RaylibWindow(settings);
+        }
+        catch
+        {
+            RL.CloseWindow();
+            throw;
+        }
+    }
+
+    /// <summary>Handles the window's shortcuts and minimising; call after each frame.</summary>
+    public void AfterFrame()
+    {
+        bool alt = RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt);
+        if (RL.IsKeyPressed(KeyboardKey.F11) || (alt && RL.IsKeyPressed(KeyboardKey.Enter))) RL.ToggleBorderlessWindowed();
+        if (RL.IsKeyPressed(KeyboardKey.F3)) Renderer.ShowStats = !Renderer.ShowStats;
+        if (RL.IsKeyPressed(KeyboardKey.F12)) Renderer.RequestScreenshot(ScreenshotPath());
+
+        bool minimised = RL.IsWindowMinimized();
+        if (minimised != _wasMinimised && Audio is not null) Audio.Paused = minimised;
+        _wasMinimised = minimised;
+    }
+
+    /// <summary>A new file name for an F12 screenshot in the pictures folder (or the working folder).</summary>
+    public static string ScreenshotPath()
+    {
+        var folder = Environment.GetFolderPath(Environment.SpecialFolder.MyPictures);
+        if (string.IsNullOrEmpty(folder) || !Directory.Exists(folder)) folder = Environment.CurrentDirectory;
+        return Path.Combine(folder, $"cash-arena-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        Renderer.Dispose();
+        Fonts.Dispose();
+        RL.CloseWindow();
+    }
+}

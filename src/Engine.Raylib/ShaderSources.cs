@@ -1,0 +1,148 @@
+namespace CashArena.Engine.Raylib;
+
+/// <summary>
+/// Our GLSL programs. Every draw is instanced: each instance brings its model matrix with its
+/// colour packed into the matrix's unused bottom row (an affine model matrix always ends in
+/// 0, 0, 0, 1 there), so one draw call carries many differently coloured objects.
+/// </summary>
+internal static class ShaderSources
+{
+    private const string InstanceUnpack = """
+        vec4 InstanceTint(mat4 m) { return vec4(m[0][3], m[1][3], m[2][3], m[3][3]); }
+        mat4 InstanceModel(mat4 m)
+        {
+            m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
+            return m;
+        }
+        """;
+
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        layout(location = 10) in mat4 instanceTransform;
+
+        uniform mat4 mvp;
+        uniform mat4 lightViewProjection;
+
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        out vec4 fragShadowPosition;
+
+        """ + InstanceUnpack + """
+
+        void main()
+        {
+            mat4 model = InstanceModel(instanceTransform);
+            vec4 world = model * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor * InstanceTint(instanceTransform);
+            fragNormal = normalize(transpose(inverse(mat3(model))) * vertexNormal);
+            fragShadowPosition = lightViewProjection * world;
+            gl_Position = mvp * world;
+        }
+        """;
+
+    public const string LitFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragNormal;
+        in vec4 fragShadowPosition;
+
+        uniform sampler2D texture0;
+        uniform sampler2D shadowMap;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 skyAmbient;
+        uniform vec3 groundAmbient;
+        uniform vec3 eyePosition;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        uniform float shadowStrength;
+        uniform float shadowTexel;
+        uniform int shadowsOn;
+        uniform float gloss;
+        uniform float glow;
+        uniform int unlit;
+
+        out vec4 finalColor;
+
+        float SunVisibility(float facing)
+        {
+            if (shadowsOn == 0) return 1.0;
+            vec3 p = fragShadowPosition.xyz / fragShadowPosition.w * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            // Surfaces turned away from the sun need more bias against shadow acne.
+            float bias = mix(0.0035, 0.0008, clamp(facing, 0.0, 1.0));
+            float lit = 0.0;
+            for (int x = -1; x <= 1; x++)
+                for (int y = -1; y <= 1; y++)
+                {
+                    float nearest = texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r;
+                    lit += p.z - bias > nearest ? 0.0 : 1.0;
+                }
+            return lit / 9.0;
+        }
+
+        void main()
+        {
+            vec4 albedo = texture(texture0, fragTexCoord) * fragColor;
+            vec3 color;
+            if (unlit == 1)
+            {
+                color = albedo.rgb;
+            }
+            else
+            {
+                vec3 n = normalize(fragNormal);
+                if (!gl_FrontFacing) n = -n;
+                vec3 toSun = -sunDirection;
+                float facing = dot(n, toSun);
+                float diffuse = max(facing, 0.0);
+                float visible = diffuse > 0.0 ? SunVisibility(facing) : 1.0;
+                float direct = 1.0 - shadowStrength * (1.0 - visible);
+                vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
+                vec3 toEye = normalize(eyePosition - fragPosition);
+                vec3 halfway = normalize(toSun + toEye);
+                float highlight = pow(max(dot(n, halfway), 0.0), mix(12.0, 96.0, gloss)) * gloss * step(0.0, facing);
+                color = albedo.rgb * (ambient + sunColor * diffuse * direct) + sunColor * highlight * direct;
+                color = mix(color, albedo.rgb, glow);
+                // A soft shoulder keeps sunlit bright colours from clipping to flat white.
+                color = mix(color, 1.0 - exp(-color * 1.25) * 0.98, smoothstep(0.7, 1.4, max(color.r, max(color.g, color.b))));
+            }
+            if (fogRange.y > fogRange.x)
+            {
+                float fog = clamp((length(eyePosition - fragPosition) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
+                color = mix(color, fogColor, fog * fog);
+            }
+            finalColor = vec4(color, albedo.a);
+        }
+        """;
+
+    public const string DepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        layout(location = 10) in mat4 instanceTransform;
+        uniform mat4 mvp;
+
+        """ + InstanceUnpack + """
+
+        void main()
+        {
+            gl_Position = mvp * InstanceModel(instanceTransform) * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string DepthFragment = """
+        #version 330
+        out vec4 finalColor;
+        void main() { finalColor = vec4(1.0); }
+        """;
+}

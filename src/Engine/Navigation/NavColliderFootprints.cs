@@ -1,0 +1,58 @@
+using System.Numerics;
+
+namespace CashArena.Engine;
+
+/// <summary>Footprints of static physics colliders, for baking the navigation mesh.</summary>
+internal static class NavColliderFootprints
+{
+    /// <summary>
+    /// Adds the footprint of every static, solid collider of the world, except those of the floor
+    /// itself (objects carrying a <see cref="NavWalkableArea"/>) and of agents.
+    /// </summary>
+    public static void Collect(PhysicsSystem physics, List<Collider> buffer, List<NavFootprint> footprints)
+    {
+        buffer.Clear();
+        physics.GetColliders(buffer);
+        foreach (var collider in buffer)
+        {
+            if (collider.IsTrigger || collider.Body is not null) continue;
+            var owner = collider.Object;
+            if (owner.GetComponent<NavWalkableArea>() is not null || owner.GetComponent<NavAgent>() is not null) continue;
+            footprints.Add(Of(collider));
+        }
+        buffer.Clear();
+    }
+
+    private static NavFootprint Of(Collider collider)
+    {
+        var t = collider.Transform;
+        var bounds = collider.WorldBounds;
+        bool upright = Vector3.Dot(t.Up, Vector3.UnitY) > 0.999f;
+        var centre = t.TransformPoint(collider.Center);
+        var scale = t.LossyScale;
+        switch (collider)
+        {
+            case ColliderBox box when upright:
+            {
+                var right = t.Right;
+                var axisX = MathOps.Normalized(new Vector2(right.X, right.Z));
+                var half = new Vector2(MathF.Abs(box.Size.X * scale.X), MathF.Abs(box.Size.Z * scale.Z)) * 0.5f;
+                return NavFootprint.Box(new Vector2(centre.X, centre.Z), axisX, half, bounds.Min.Y, bounds.Max.Y);
+            }
+            case ColliderSphere sphere:
+                return NavFootprint.Circle(new Vector2(centre.X, centre.Z), sphere.WorldRadius, bounds.Min.Y, bounds.Max.Y);
+            case ColliderCapsule capsule when upright && capsule.Axis == CapsuleAxis.Y:
+            {
+                float r = capsule.Radius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z));
+                return NavFootprint.Circle(new Vector2(centre.X, centre.Z), r, bounds.Min.Y, bounds.Max.Y);
+            }
+            default:
+            {
+                // Tilted or irregular shapes stand for their world box.
+                var mid = bounds.Center;
+                var half = new Vector2(bounds.Size.X, bounds.Size.Z) * 0.5f;
+                return NavFootprint.Box(new Vector2(mid.X, mid.Z), Vector2.UnitX, half, bounds.Min.Y, bounds.Max.Y);
+            }
+        }
+    }
+}
