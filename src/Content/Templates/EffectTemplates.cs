@@ -13,7 +13,7 @@ internal static class EffectTemplates
     private static readonly Quaternion Up = Rotation.FromEuler(-90f, 0f, 0f);
 
     /// <summary>Notes flying up and fluttering down where a pickup was taken.</summary>
-    public static SceneObject CashTaken()
+    public static ParticleEffect CashTaken()
     {
         var root = new SceneObject("Cash taken effect");
         var fx = OneShot(root, 18);
@@ -27,11 +27,11 @@ internal static class EffectTemplates
         fx.Drag = 1.5f;
         fx.Shape3D = Models.CashBundle();
         fx.SizeOverLifetime = KeyframeCurve.Linear(0f, 1f, 1f, 0.2f);
-        return root;
+        return fx;
     }
 
     /// <summary>A burst of stars and dust where a character was knocked down.</summary>
-    public static SceneObject KnockDown()
+    public static ParticleEffect KnockDown()
     {
         var root = new SceneObject("Knock-down effect");
         var dust = OneShot(root, 26);
@@ -52,11 +52,11 @@ internal static class EffectTemplates
         stars.StartColor = new ColorRange(Palette.Gold, Color4.FromHex("#fff3a0"));
         stars.GravityScale = 0.8f;
         stars.AdditiveBlend = true;
-        return root;
+        return dust;
     }
 
     /// <summary>A rising ring of sparkles where a character comes back at its car.</summary>
-    public static SceneObject Return()
+    public static ParticleEffect Return()
     {
         var root = new SceneObject("Return effect");
         root.Transform.LocalRotation = Up;
@@ -70,7 +70,7 @@ internal static class EffectTemplates
         fx.StartColor = new ColorRange(Color4.FromHex("#a0f0ff"), Color4.White);
         fx.AdditiveBlend = true;
         fx.ColorOverLifetime = new ColorGradient(Color4.White, Color4.White.WithAlpha(0f));
-        return root;
+        return fx;
     }
 
     /// <summary>The banking fountain: stays on the character, played each time it banks.</summary>

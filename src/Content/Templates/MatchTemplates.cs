@@ -24,9 +24,9 @@ internal sealed class MatchTemplates
     public Money_item SmallCash { get; }
     public Money_item BigCash { get; }
     public Money_item DroppedCash { get; }
-    public SceneObject CashTaken { get; }
-    public SceneObject KnockDownEffect { get; }
-    public SceneObject ReturnEffect { get; }
+    public ParticleEffect CashTaken { get; }
+    public ParticleEffect KnockDownEffect { get; }
+    public ParticleEffect ReturnEffect { get; }
 
     /// <summary>Gives a character its banking fountain (played by the character itself when it banks).</summary>
     public void AttachBankingEffect(SceneObject root, Abstract_Character character)
