@@ -282,14 +282,18 @@ public sealed class AnimationStateMachine : Component
     {
         var layer = _graph.Layers[l];
         var playback = _layers[l];
-        foreach (var t in layer.AnyStateTransitions)
+        // Index loops: a foreach over the read-only lists would box an enumerator every frame.
+        var any = layer.AnyStateTransitions;
+        for (int i = 0; i < any.Count; i++)
         {
+            var t = any[i];
             if (t.TargetIndex == playback.State && !t.CanInterruptItself) continue;
             if (TryFire(l, t, playback)) return;
         }
         if (playback.State < 0) return;
-        foreach (var t in layer.States[playback.State].Transitions)
-            if (TryFire(l, t, playback)) return;
+        var own = layer.States[playback.State].Transitions;
+        for (int i = 0; i < own.Count; i++)
+            if (TryFire(l, own[i], playback)) return;
     }
 
     private bool TryFire(int l, AnimationTransition t, LayerPlayback playback)
@@ -362,8 +366,10 @@ public sealed class AnimationStateMachine : Component
     private void Enter(int l, int state)
     {
         var s = _graph.Layers[l].States[state];
-        foreach (var b in s.Behaviours)
+        var behaviours = s.Behaviours;
+        for (int i = 0; i < behaviours.Count; i++)
         {
+            var b = behaviours[i];
             try { b.OnStateEntered(this, s, l); }
             catch (Exception e) { Log.Error($"{b.GetType().Name} of state '{s.Name}' failed entering: {e}"); }
         }
@@ -372,8 +378,10 @@ public sealed class AnimationStateMachine : Component
     private void Exit(int l, int state)
     {
         var s = _graph.Layers[l].States[state];
-        foreach (var b in s.Behaviours)
+        var behaviours = s.Behaviours;
+        for (int i = 0; i < behaviours.Count; i++)
         {
+            var b = behaviours[i];
             try { b.OnStateExited(this, s, l); }
             catch (Exception e) { Log.Error($"{b.GetType().Name} of state '{s.Name}' failed leaving: {e}"); }
         }

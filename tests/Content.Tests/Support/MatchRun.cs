@@ -13,21 +13,24 @@ public sealed class MatchRun : IDisposable
 {
     public const float FrameSeconds = 1f / 60f;
 
-    private readonly MatchTrace _trace;
+    private readonly MatchTrace? _trace;
 
-    public MatchRun(string scene, int seed = 1, bool autoplay = true)
+    public MatchRun(string scene, int seed = 1, bool autoplay = true, bool trace = true)
     {
         Runtime = new Runtime(new RuntimeOptions { Seed = seed, SceneList = GameScenes.Create() }).MakeCurrent();
         Runtime.GetSystem<UiSystem>();
-        _trace = Runtime.GetSystem<MatchTrace>();
-        _trace.Open(null);
+        if (trace)
+        {
+            _trace = Runtime.GetSystem<MatchTrace>();
+            _trace.Open(null);
+        }
         if (autoplay) Runtime.GetSystem<Autoplay>().Install();
         if (!Runtime.Scenes.LoadNow(scene)) throw new ArgumentException($"No scene '{scene}'.", nameof(scene));
     }
 
     public Runtime Runtime { get; }
 
-    public IReadOnlyList<string> Trace => _trace.Lines;
+    public IReadOnlyList<string> Trace => _trace?.Lines ?? [];
 
     public IReadOnlyList<string> Analytics => Runtime.GetSystem<AnalyticsSink>().Lines;
 
@@ -40,7 +43,7 @@ public sealed class MatchRun : IDisposable
 
     public void Dispose()
     {
-        _trace.Dispose();
+        _trace?.Dispose();
         Runtime.ReleaseCurrent();
     }
 }
