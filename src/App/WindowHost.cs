@@ -45,7 +45,12 @@ internal static class WindowHost
             runtime.InputDevice = window.Input;
             try
             {
-                return Loop(runtime, window, options);
+                long started = System.Diagnostics.Stopwatch.GetTimestamp();
+                long frames = Loop(runtime, window, options);
+                double seconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds;
+                Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                    $"Window closed after {frames} frames in {seconds:0.0} s ({frames / Math.Max(seconds, 1e-3):0.0} frames per second)."));
+                return frames;
             }
             finally
             {

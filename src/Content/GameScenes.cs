@@ -13,6 +13,7 @@ public static class GameScenes
         list.Add(MatchSceneBuilder.Definition(Level_3_Plaza.SceneName, Level_3_Plaza.Plan));
         list.Add(Demo.RenderTestScene.Definition);
         list.Add(Demo.WidgetDemoScene.Definition);
+        list.Add(Demo.NavigationDemoScene.Definition);
         return list;
     }
 }

@@ -7,20 +7,60 @@ namespace CashArena.Engine.Raylib;
 /// <summary>The window's copies of engine meshes and images, uploaded on first use and kept by id.</summary>
 internal sealed unsafe class GpuResources : IDisposable
 {
-    private readonly Dictionary<int, Raylib_cs.Mesh> _meshes = new();
-    private readonly Dictionary<int, Raylib_cs.Texture2D> _textures = new();
+    // A mesh or image not drawn for this many frames is released (a scene that built its own shapes was left).
+    private const long IdleFramesBeforeRelease = 600;
+
+    private readonly Dictionary<int, Uploaded<Raylib_cs.Mesh>> _meshes = new();
+    private readonly Dictionary<int, Uploaded<Raylib_cs.Texture2D>> _textures = new();
+    private readonly List<int> _idle = new();
+    private long _frame;
 
     public Raylib_cs.Mesh MeshFor(Mesh mesh)
     {
-        if (_meshes.TryGetValue(mesh.Id, out var uploaded)) return uploaded;
-        uploaded = Upload(mesh);
-        _meshes.Add(mesh.Id, uploaded);
+        if (_meshes.TryGetValue(mesh.Id, out var entry))
+        {
+            entry.LastUsed = _frame;
+            return entry.Resource;
+        }
+        var uploaded = Upload(mesh);
+        _meshes.Add(mesh.Id, new Uploaded<Raylib_cs.Mesh>(uploaded, _frame));
         return uploaded;
+    }
+
+    /// <summary>Meshes held on the graphics card.</summary>
+    public int MeshCount => _meshes.Count;
+
+    /// <summary>Counts a frame and, now and then, releases what has not been drawn for a long time.</summary>
+    public void EndFrame()
+    {
+        _frame++;
+        if (_frame % 120 != 0) return;
+        foreach (var pair in _meshes)
+            if (_frame - pair.Value.LastUsed > IdleFramesBeforeRelease) _idle.Add(pair.Key);
+        foreach (var id in _idle)
+        {
+            RL.UnloadMesh(_meshes[id].Resource);
+            _meshes.Remove(id);
+        }
+        _idle.Clear();
+        foreach (var pair in _textures)
+            if (_frame - pair.Value.LastUsed > IdleFramesBeforeRelease) _idle.Add(pair.Key);
+        foreach (var id in _idle)
+        {
+            RL.UnloadTexture(_textures[id].Resource);
+            _textures.Remove(id);
+        }
+        _idle.Clear();
     }
 
     public Raylib_cs.Texture2D TextureFor(TextureImage image)
     {
-        if (_textures.TryGetValue(image.Id, out var texture)) return texture;
+        if (_textures.TryGetValue(image.Id, out var entry))
+        {
+            entry.LastUsed = _frame;
+            return entry.Resource;
+        }
+        Raylib_cs.Texture2D texture;
         fixed (byte* pixels = image.Pixels)
         {
             var cpu = new Raylib_cs.Image
@@ -35,7 +75,7 @@ internal sealed unsafe class GpuResources : IDisposable
         }
         RL.GenTextureMipmaps(ref texture);
         RL.SetTextureFilter(texture, Raylib_cs.TextureFilter.Trilinear);
-        _textures.Add(image.Id, texture);
+        _textures.Add(image.Id, new Uploaded<Raylib_cs.Texture2D>(texture, _frame));
         return texture;
     }
 
@@ -97,8 +137,8 @@ internal sealed unsafe class GpuResources : IDisposable
 
     public void Dispose()
     {
-        foreach (var m in _meshes.Values) RL.UnloadMesh(m);
-        foreach (var t in _textures.Values) RL.UnloadTexture(t);
+        foreach (var m in _meshes.Values) RL.UnloadMesh(m.Resource);
+        foreach (var t in _textures.Values) RL.UnloadTexture(t.Resource);
         _meshes.Clear();
         _textures.Clear();
     }

@@ -14,7 +14,7 @@ namespace CashArena.Engine.Raylib;
 public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
 {
     /// <summary>Texels along each side of the shadow map.</summary>
-    public const int ShadowMapSize = 2048;
+    public const int ShadowMapSize = 1024;
 
     private const int ShadowTextureSlot = 10;
 
@@ -101,6 +101,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
             SaveScreenshot(path);
         }
         RL.EndDrawing();
+        _gpu.EndFrame();
     }
 
     private void DrawShadowMap()

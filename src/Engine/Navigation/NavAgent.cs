@@ -105,6 +105,9 @@ public sealed class NavAgent : Component
     /// <summary>Plans a path from the object's position; false when no floor could be found.</summary>
     public bool SetDestination(Vector3 destination)
     {
+        // Callers re-send the same point several times a second; the path in hand still serves.
+        if (HasPath && _hasRequest && Vector3.DistanceSquared(destination, _requested) < 1e-6f && _planVersion == Mesh.Version)
+            return true;
         _requested = destination;
         _hasRequest = true;
         return Plan();

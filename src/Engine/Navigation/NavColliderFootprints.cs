@@ -7,7 +7,7 @@ internal static class NavColliderFootprints
 {
     /// <summary>
     /// Adds the footprint of every static, solid collider of the world, except those of the floor
-    /// itself (objects carrying a <see cref="NavWalkableArea"/>) and of agents.
+    /// itself (objects carrying a <see cref="NavWalkableArea"/> or tagged "Ground") and of agents.
     /// </summary>
     public static void Collect(PhysicsSystem physics, List<Collider> buffer, List<NavFootprint> footprints)
     {
@@ -18,6 +18,7 @@ internal static class NavColliderFootprints
             if (collider.IsTrigger || collider.Body is not null) continue;
             var owner = collider.Object;
             if (owner.GetComponent<NavWalkableArea>() is not null || owner.GetComponent<NavAgent>() is not null) continue;
+            if (owner.Tag == NavigationMesh.GroundTag) continue;
             footprints.Add(Of(collider));
         }
         buffer.Clear();
@@ -54,5 +55,24 @@ internal static class NavColliderFootprints
                 return NavFootprint.Box(new Vector2(mid.X, mid.Z), Vector2.UnitX, half, bounds.Min.Y, bounds.Max.Y);
             }
         }
+    }
+
+    /// <summary>
+    /// The top faces of static colliders on objects tagged "Ground", as walkable areas, for scenes
+    /// that mark no <see cref="NavWalkableArea"/>.
+    /// </summary>
+    public static void CollectGround(PhysicsSystem physics, List<Collider> buffer, List<NavFootprint> areas)
+    {
+        buffer.Clear();
+        physics.GetColliders(buffer);
+        foreach (var collider in buffer)
+        {
+            if (collider.IsTrigger || collider.Body is not null || collider.Object.Tag != NavigationMesh.GroundTag) continue;
+            var bounds = collider.WorldBounds;
+            var mid = bounds.Center;
+            var half = new Vector2(bounds.Size.X, bounds.Size.Z) * 0.5f;
+            areas.Add(NavFootprint.Box(new Vector2(mid.X, mid.Z), Vector2.UnitX, half, bounds.Max.Y, bounds.Max.Y));
+        }
+        buffer.Clear();
     }
 }

@@ -33,6 +33,31 @@ internal sealed class NavGrid
 
     public int RegionCount { get; set; }
 
+    /// <summary>Per cell, one bit per allowed step to a neighbour, in the order of <see cref="StepX"/> and <see cref="StepZ"/>.</summary>
+    public byte[] Moves { get; private set; } = Array.Empty<byte>();
+
+    /// <summary>The eight neighbour steps: four straight, then four diagonal.</summary>
+    public static readonly int[] StepX = [1, -1, 0, 0, 1, -1, 1, -1];
+
+    /// <inheritdoc cref="StepX"/>
+    public static readonly int[] StepZ = [0, 0, 1, -1, 1, 1, -1, -1];
+
+    /// <summary>Works out <see cref="Moves"/> once the walkable cells are final.</summary>
+    public void ComputeMoves()
+    {
+        var moves = new byte[CellCount];
+        for (int z = 0; z < Depth; z++)
+        for (int x = 0; x < Width; x++)
+        {
+            if (!Walkable[Index(x, z)]) continue;
+            int bits = 0;
+            for (int k = 0; k < 8; k++)
+                if (CanStep(x, z, StepX[k], StepZ[k])) bits |= 1 << k;
+            moves[Index(x, z)] = (byte)bits;
+        }
+        Moves = moves;
+    }
+
     public int Index(int x, int z) => z * Width + x;
 
     public bool InRange(int x, int z) => (uint)x < (uint)Width && (uint)z < (uint)Depth;

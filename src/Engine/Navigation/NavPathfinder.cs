@@ -13,13 +13,8 @@ internal sealed class NavPathfinder
     private const float Diagonal = 1.41421356f;
 
     private readonly NavGrid _grid;
-    private readonly float[] _g;
-    private readonly float[] _f;
-    private readonly int[] _parent;
-    private readonly int[] _stamp;
-    private readonly bool[] _closed;
+    private readonly Node[] _nodes;
     private readonly int[] _heap;
-    private readonly int[] _heapPos;
     private readonly int[] _cellPath;
     private int _heapCount;
     private int _search;
@@ -28,13 +23,8 @@ internal sealed class NavPathfinder
     {
         _grid = grid;
         int n = grid.CellCount;
-        _g = new float[n];
-        _f = new float[n];
-        _parent = new int[n];
-        _stamp = new int[n];
-        _closed = new bool[n];
+        _nodes = new Node[n];
         _heap = new int[n];
-        _heapPos = new int[n];
         _cellPath = new int[n];
     }
 
@@ -60,13 +50,17 @@ internal sealed class NavPathfinder
 
     private int Search(int start, int goal)
     {
+        var nodes = _nodes;
         if (++_search == int.MaxValue)
         {
-            Array.Clear(_stamp);
+            for (int i = 0; i < nodes.Length; i++) nodes[i].Stamp = 0;
             _search = 1;
         }
         int width = _grid.Width;
         int gx = goal % width, gz = goal / width;
+        var moves = _grid.Moves;
+        ReadOnlySpan<int> stepX = NavGrid.StepX;
+        ReadOnlySpan<int> stepZ = NavGrid.StepZ;
         _heapCount = 0;
         Open(start, 0f, Heuristic(start % width, start / width, gx, gz), -1);
         int expanded = 0;
@@ -75,50 +69,82 @@ internal sealed class NavPathfinder
             int cell = Pop();
             expanded++;
             if (cell == goal) break;
-            _closed[cell] = true;
-            int cx = cell % width, cz = cell / width;
-            float g = _g[cell];
-            for (int dz = -1; dz <= 1; dz++)
-            for (int dx = -1; dx <= 1; dx++)
+            ref var current = ref nodes[cell];
+            current.Closed = true;
+            int cz = cell / width, cx = cell - cz * width;
+            float g = current.G;
+            int allowed = moves[cell];
+            for (int k = 0; k < 8; k++)
             {
-                if ((dx | dz) == 0 || !_grid.CanStep(cx, cz, dx, dz)) continue;
-                int n = cell + dz * width + dx;
-                bool seen = _stamp[n] == _search;
-                if (seen && _closed[n]) continue;
-                float cost = g + (dx != 0 && dz != 0 ? Diagonal : 1f);
-                if (seen && cost >= _g[n]) continue;
-                float f = cost + Heuristic(cx + dx, cz + dz, gx, gz);
-                if (seen) Improve(n, cost, f, cell);
+                if ((allowed & (1 << k)) == 0) continue;
+                int nx = cx + stepX[k], nz = cz + stepZ[k];
+                int n = nz * width + nx;
+                ref var next = ref nodes[n];
+                bool seen = next.Stamp == _search;
+                if (seen && next.Closed) continue;
+                float cost = g + (k < 4 ? 1f : Diagonal);
+                if (seen && cost >= next.G) continue;
+                float f = cost + Heuristic(nx, nz, gx, gz);
+                if (seen)
+                {
+                    next.G = cost;
+                    next.F = f;
+                    next.Parent = cell;
+                    SiftUp(next.HeapPos);
+                }
                 else Open(n, cost, f, cell);
             }
         }
         LastExpanded = expanded;
-        if (_stamp[goal] != _search) return 0;
+        if (nodes[goal].Stamp != _search) return 0;
         int count = 0;
-        for (int c = goal; c >= 0; c = _parent[c]) _cellPath[count++] = c;
+        for (int c = goal; c >= 0; c = nodes[c].Parent) _cellPath[count++] = c;
         Array.Reverse(_cellPath, 0, count);
         return count;
     }
 
     private void Smooth(int length, Vector2 startPoint, Vector2 goalPoint, List<Vector2> corners)
     {
-        // Greedy string pulling: from the current anchor, walk the cell path while the anchor still
-        // sees the next cell; where it stops seeing, the last seen cell becomes a corner.
-        var anchor = startPoint;
-        int i = 1;
-        while (i < length)
+        // Only cells where the cell path turns can become corners: keep those (and the goal).
+        var startCentre = _grid.CellCentre(_cellPath[0]);
+        int turns = 0;
+        for (int i = 1; i < length - 1; i++)
         {
-            var next = i == length - 1 ? goalPoint : _grid.CellCentre(_cellPath[i]);
-            if (_grid.SegmentIsClear(anchor, next)) { i++; continue; }
-            var corner = _grid.CellCentre(_cellPath[i - 1]);
-            if (corner == anchor)
+            int a = _cellPath[i - 1], b = _cellPath[i], c = _cellPath[i + 1];
+            if (b - a != c - b) _cellPath[turns++] = b;
+        }
+        _cellPath[turns++] = _cellPath[length - 1];
+
+        // Greedy string pulling: from the current anchor, walk the turning cells while the anchor
+        // still sees the next one; where it stops seeing, the last seen one becomes a corner.
+        var anchor = startPoint;
+        var lastSeen = startPoint;
+        var goalCentre = _grid.CellCentre(_cellPath[turns - 1]);
+        int t = 0;
+        while (t < turns)
+        {
+            bool toGoal = t == turns - 1;
+            var next = toGoal ? goalPoint : _grid.CellCentre(_cellPath[t]);
+            if (_grid.SegmentIsClear(anchor, next))
             {
-                // The anchor cannot see its own neighbour (a start point off a cell centre): step to it.
-                corner = next;
-                i++;
+                lastSeen = next;
+                t++;
+                continue;
             }
-            corners.Add(corner);
-            anchor = corner;
+            if (lastSeen == anchor)
+            {
+                // Nothing in sight yet. Cell centres see each other along the straight runs between
+                // turns, so step through the centre of the start cell or of the goal cell.
+                if (anchor != startCentre && anchor == startPoint) lastSeen = startCentre;
+                else if (toGoal && anchor != goalCentre) lastSeen = goalCentre;
+                else
+                {
+                    lastSeen = next;
+                    t++;
+                }
+            }
+            corners.Add(lastSeen);
+            anchor = lastSeen;
         }
         corners.Add(goalPoint);
         // A second pass drops corners the first one kept only because it looked from cell centres.
@@ -168,22 +194,15 @@ internal sealed class NavPathfinder
 
     private void Open(int cell, float g, float f, int parent)
     {
-        _stamp[cell] = _search;
-        _closed[cell] = false;
-        _g[cell] = g;
-        _f[cell] = f;
-        _parent[cell] = parent;
+        ref var node = ref _nodes[cell];
+        node.Stamp = _search;
+        node.Closed = false;
+        node.G = g;
+        node.F = f;
+        node.Parent = parent;
         _heap[_heapCount] = cell;
-        _heapPos[cell] = _heapCount;
+        node.HeapPos = _heapCount;
         SiftUp(_heapCount++);
-    }
-
-    private void Improve(int cell, float g, float f, int parent)
-    {
-        _g[cell] = g;
-        _f[cell] = f;
-        _parent[cell] = parent;
-        SiftUp(_heapPos[cell]);
     }
 
     private int Pop()
@@ -193,14 +212,19 @@ internal sealed class NavPathfinder
         if (_heapCount > 0)
         {
             _heap[0] = _heap[_heapCount];
-            _heapPos[_heap[0]] = 0;
+            _nodes[_heap[0]].HeapPos = 0;
             SiftDown(0);
         }
         return top;
     }
 
     // Ties on f go to the larger g (the node nearer the goal), which keeps the open list small on open ground.
-    private bool Less(int a, int b) => _f[a] < _f[b] || (_f[a] == _f[b] && _g[a] > _g[b]);
+    private bool Less(int a, int b)
+    {
+        ref var x = ref _nodes[a];
+        ref var y = ref _nodes[b];
+        return x.F < y.F || (x.F == y.F && x.G > y.G);
+    }
 
     private void SiftUp(int i)
     {
@@ -210,11 +234,11 @@ internal sealed class NavPathfinder
             int parent = (i - 1) >> 1;
             if (!Less(cell, _heap[parent])) break;
             _heap[i] = _heap[parent];
-            _heapPos[_heap[i]] = i;
+            _nodes[_heap[i]].HeapPos = i;
             i = parent;
         }
         _heap[i] = cell;
-        _heapPos[cell] = i;
+        _nodes[cell].HeapPos = i;
     }
 
     private void SiftDown(int i)
@@ -227,10 +251,21 @@ internal sealed class NavPathfinder
             if (child + 1 < _heapCount && Less(_heap[child + 1], _heap[child])) child++;
             if (!Less(_heap[child], cell)) break;
             _heap[i] = _heap[child];
-            _heapPos[_heap[i]] = i;
+            _nodes[_heap[i]].HeapPos = i;
             i = child;
         }
         _heap[i] = cell;
-        _heapPos[cell] = i;
+        _nodes[cell].HeapPos = i;
+    }
+
+    /// <summary>Search state of one cell; <see cref="Stamp"/> tells which search last touched it.</summary>
+    private struct Node
+    {
+        public float G;
+        public float F;
+        public int Parent;
+        public int HeapPos;
+        public int Stamp;
+        public bool Closed;
     }
 }

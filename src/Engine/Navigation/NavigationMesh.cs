@@ -5,7 +5,7 @@ namespace CashArena.Engine;
 
 /// <summary>
 /// The scene's navigation mesh: a grid of square cells baked from the walkable areas
-/// (<see cref="NavWalkableArea"/>) minus the obstacles (<see cref="NavObstacle"/>, and static
+/// (<see cref="NavWalkableArea"/>; without any, the tops of the static colliders tagged "Ground") minus the obstacles (<see cref="NavObstacle"/>, and static
 /// colliders when <see cref="IncludeStaticColliders"/> is on), each widened by <see cref="AgentRadius"/>
 /// so an agent's centre may stand on any walkable cell. Obtain it with
 /// <c>runtime.GetSystem&lt;NavigationMesh&gt;()</c>; it bakes itself on first use after a scene change,
@@ -13,6 +13,9 @@ namespace CashArena.Engine;
 /// </summary>
 public sealed class NavigationMesh : EngineSystem
 {
+    /// <summary>Objects with this tag give their static colliders' tops as floor when a scene marks no walkable area.</summary>
+    public const string GroundTag = "Ground";
+
     private readonly List<NavWalkableArea> _areaBuffer = new();
     private readonly List<NavObstacle> _obstacleBuffer = new();
     private readonly List<NavFootprint> _footprints = new();
@@ -88,13 +91,15 @@ public sealed class NavigationMesh : EngineSystem
         float cell = MathF.Max(CellSize, 0.01f);
         var min = new Vector2(float.PositiveInfinity);
         var max = new Vector2(float.NegativeInfinity);
-        int areaCount = 0;
-        var areas = new NavFootprint[_areaBuffer.Count];
+        var areaList = new List<NavFootprint>(_areaBuffer.Count);
         foreach (var area in _areaBuffer)
+            if (area.Enabled) areaList.Add(area.Footprint());
+        if (areaList.Count == 0 && Runtime.FindSystem<PhysicsSystem>() is { } world)
+            NavColliderFootprints.CollectGround(world, _colliderBuffer, areaList);
+        int areaCount = areaList.Count;
+        var areas = areaList.ToArray();
+        foreach (var f in areas)
         {
-            if (!area.Enabled) continue;
-            var f = area.Footprint();
-            areas[areaCount++] = f;
             f.Bounds(0f, out var aMin, out var aMax);
             min = Vector2.Min(min, aMin);
             max = Vector2.Max(max, aMax);
@@ -107,6 +112,7 @@ public sealed class NavigationMesh : EngineSystem
             MarkFloor(grid, areas, areaCount);
             foreach (var f in _footprints) CutObstacle(grid, f);
             grid.LabelRegions();
+            grid.ComputeMoves();
             int walkable = 0;
             foreach (bool w in grid.Walkable) if (w) walkable++;
             WalkableCellCount = walkable;
@@ -118,7 +124,7 @@ public sealed class NavigationMesh : EngineSystem
         }
         Version++;
         LastBakeSeconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
-        if (_grid is null) Log.Warning($"Navigation mesh of scene '{scene.Name}' has no walkable floor: add a {nameof(NavWalkableArea)}.");
+        if (_grid is null) Log.Warning($"Navigation mesh of scene '{scene.Name}' has no walkable floor: add a {nameof(NavWalkableArea)} or a collider tagged \"{GroundTag}\".");
     }
 
     private void MarkFloor(NavGrid grid, NavFootprint[] areas, int count)

@@ -12,14 +12,17 @@ namespace CashArena.Engine;
 /// <remarks>
 /// Contacts are raised on the components of the collider's own object first, then, when the collider
 /// belongs to a body on another object, on the components of the body's object. A disabled collider
-/// raises nothing and is hit by nothing; disabling it ends its overlaps and contacts without an exit,
-/// and enabling it reports whatever it then overlaps as entering.
+/// raises nothing and is hit by nothing; disabling it ends its overlaps and contacts without an exit.
+/// Enabling it reports whatever it then overlaps as entering, except the trigger overlaps it had when
+/// it was disabled: those stay silent until the two part and one enters the other again.
 /// </remarks>
 public abstract partial class Collider : Component
 {
     private bool _isTrigger;
     private Vector3 _center;
     [NotCopied] internal ColliderLink? Link;
+    /// <summary>Colliders this one overlapped when it was last disabled: re-enabling inside them is no entry.</summary>
+    [NotCopied] internal List<Collider>? DormantOverlaps;
     [NotCopied] private PhysicsSystem? _system;
 
     /// <summary>A trigger reports overlaps through the trigger hooks and pushes nothing.</summary>

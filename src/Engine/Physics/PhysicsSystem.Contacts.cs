@@ -34,9 +34,14 @@ public sealed partial class PhysicsSystem
     {
         _stamp++;
         FindTriggerOverlaps();
+        EndDormancy();
         foreach (var (key, pair) in _triggerPairs)
         {
-            if (pair.Seen != _stamp)
+            if (pair.Silent)
+            {
+                if (pair.Seen != _stamp) _triggerPairs.Remove(key);
+            }
+            else if (pair.Seen != _stamp)
             {
                 _events.Add(new ContactEvent { Kind = ContactKind.TriggerExited, A = pair.A, B = pair.B });
                 _triggerPairs.Remove(key);
@@ -92,8 +97,9 @@ public sealed partial class PhysicsSystem
                         pair.Seen = _stamp;
                         continue;
                     }
-                    _triggerPairs.Add(key, new ContactPair { A = trigger, B = other, Seen = _stamp, Fresh = true });
-                    _events.Add(new ContactEvent { Kind = ContactKind.TriggerEntered, A = trigger, B = other });
+                    bool silent = WasDormant(trigger, other);
+                    _triggerPairs.Add(key, new ContactPair { A = trigger, B = other, Seen = _stamp, Fresh = !silent, Silent = silent });
+                    if (!silent) _events.Add(new ContactEvent { Kind = ContactKind.TriggerEntered, A = trigger, B = other });
                 }
             }
         }
@@ -167,6 +173,33 @@ public sealed partial class PhysicsSystem
             case 1: return ref cd.Contact1;
             case 2: return ref cd.Contact2;
             default: return ref cd.Contact3;
+        }
+    }
+
+    private static bool WasDormant(ColliderLink a, ColliderLink b) =>
+        (a.Collider.DormantOverlaps?.Contains(b.Collider) ?? false) || (b.Collider.DormantOverlaps?.Contains(a.Collider) ?? false);
+
+    /// <summary>A collider is leaving the world: the trigger overlaps it has now are not new if it comes back inside them.</summary>
+    private void RememberOverlaps(ColliderLink link)
+    {
+        foreach (var (_, pair) in _triggerPairs)
+        {
+            if (pair.A != link && pair.B != link) continue;
+            var other = pair.A == link ? pair.B.Collider : pair.A.Collider;
+            var dormant = link.Collider.DormantOverlaps ??= new List<Collider>();
+            if (!dormant.Contains(other)) dormant.Add(other);
+        }
+    }
+
+    /// <summary>Colliders back in the world for a whole detection have had their one chance to resume silently.</summary>
+    private void EndDormancy()
+    {
+        for (int i = _rejoined.Count - 1; i >= 0; i--)
+        {
+            var link = _rejoined[i];
+            if (!link.Removed && !link.InWorld) continue;
+            if (!link.Removed) link.Collider.DormantOverlaps?.Clear();
+            _rejoined.RemoveAt(i);
         }
     }
 

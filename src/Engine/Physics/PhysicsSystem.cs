@@ -32,6 +32,7 @@ public sealed partial class PhysicsSystem : EngineSystem
     private readonly List<ColliderLink> _colliders = new();
     private readonly List<ColliderLink> _pending = new();
     private readonly List<BodyLink> _bodies = new();
+    private readonly List<ColliderLink> _rejoined = new();
     private readonly Dictionary<ulong, ColliderLink> _byShapeId = new();
     private readonly List<RigidBodyShape> _shapeScratch = new();
     private readonly List<Collider> _colliderScratch = new();
@@ -88,6 +89,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         collider.Link = link;
         _colliders.Add(link);
         MarkPending(link);
+        if (collider.DormantOverlaps is { Count: > 0 }) _rejoined.Add(link);
     }
 
     internal void Unregister(Collider collider)
@@ -104,6 +106,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         link.Pending = false;
         collider.Link = null;
         _colliders.Remove(link);
+        RememberOverlaps(link);
         ForgetPairs(link);
     }
 

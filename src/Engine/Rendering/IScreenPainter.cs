@@ -24,6 +24,12 @@ public interface IScreenPainter
     /// <summary>A filled pie slice: <paramref name="fraction"/> of a full turn from <paramref name="startDegrees"/> (0 = up), clockwise or not.</summary>
     void FillRadial(ScreenRect rect, Color4 color, float fraction, float startDegrees, bool clockwise);
 
+    /// <summary>
+    /// A region of a texture (in image pixels, origin top-left) stretched over a rectangle and
+    /// multiplied by a tint. A painter that cannot draw textures fills the rectangle with the tint.
+    /// </summary>
+    void DrawImage(TextureImage image, ScreenRect source, ScreenRect rect, Color4 tint) => FillRect(rect, tint);
+
     /// <summary>Text with its top-left corner at <paramref name="position"/>; <paramref name="size"/> is the line height in pixels.</summary>
     void DrawText(string text, Vector2 position, float size, Color4 color);
 

@@ -1,6 +1,3 @@
-using System.Collections.Concurrent;
-using System.Reflection;
-
 namespace CashArena.Engine;
 
 /// <summary>Which pointer events a component type handles, found once per type; events bubble to the nearest object that handles them.</summary>
@@ -14,26 +11,4 @@ internal enum PointerRoles
 
     /// <summary>Overrides the press or release hook, or takes clicks or drags.</summary>
     Press = 2,
-}
-
-internal static class PointerRoleCache
-{
-    private static readonly ConcurrentDictionary<Type, PointerRoles> Cache = new();
-
-    public static PointerRoles Of(Component c) => Cache.GetOrAdd(c.GetType(), Compute);
-
-    private static PointerRoles Compute(Type type)
-    {
-        var roles = PointerRoles.None;
-        if (Overrides(type, nameof(Component.OnPointerEntered)) || Overrides(type, nameof(Component.OnPointerLeft))) roles |= PointerRoles.Hover;
-        if (Overrides(type, nameof(Component.OnPointerPressed)) || Overrides(type, nameof(Component.OnPointerReleased))
-            || typeof(IUiClickHandler).IsAssignableFrom(type) || typeof(IUiDragHandler).IsAssignableFrom(type)) roles |= PointerRoles.Press;
-        return roles;
-    }
-
-    private static bool Overrides(Type type, string name)
-    {
-        var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, [typeof(PointerEvent)]);
-        return method is not null && method.DeclaringType != typeof(Component);
-    }
 }

@@ -55,7 +55,10 @@ public sealed class UiImage : Component, IUiGraphic
                     float w = rect.Width * _fillAmount;
                     if (w <= 0f) return;
                     float x = FillReversed ? rect.X + rect.Width - w : rect.X;
-                    PaintShape(painter, sprite, new ScreenRect(x, rect.Y, w, rect.Height), colour, scale);
+                    var src = sprite.TextureRegion;
+                    float sw = src.Width * _fillAmount;
+                    var cut = new ScreenRect(FillReversed ? src.X + src.Width - sw : src.X, src.Y, sw, src.Height);
+                    PaintShape(painter, sprite, new ScreenRect(x, rect.Y, w, rect.Height), colour, scale, cut);
                     return;
                 }
             case ImageFill.Vertical:
@@ -63,7 +66,10 @@ public sealed class UiImage : Component, IUiGraphic
                     float h = rect.Height * _fillAmount;
                     if (h <= 0f) return;
                     float y = FillReversed ? rect.Y : rect.Y + rect.Height - h;
-                    PaintShape(painter, sprite, new ScreenRect(rect.X, y, rect.Width, h), colour, scale);
+                    var src = sprite.TextureRegion;
+                    float sh = src.Height * _fillAmount;
+                    var cut = new ScreenRect(src.X, FillReversed ? src.Y : src.Y + src.Height - sh, src.Width, sh);
+                    PaintShape(painter, sprite, new ScreenRect(rect.X, y, rect.Width, h), colour, scale, cut);
                     return;
                 }
             case ImageFill.Radial:
@@ -71,7 +77,7 @@ public sealed class UiImage : Component, IUiGraphic
                 painter.FillRadial(rect, colour, _fillAmount, 0f, !FillReversed);
                 return;
             default:
-                PaintShape(painter, sprite, rect, colour, scale);
+                PaintShape(painter, sprite, rect, colour, scale, sprite.TextureRegion);
                 return;
         }
     }
@@ -79,8 +85,13 @@ public sealed class UiImage : Component, IUiGraphic
     private static Color4 Clamp(Color4 c) =>
         new(Math.Clamp(c.R, 0f, 1f), Math.Clamp(c.G, 0f, 1f), Math.Clamp(c.B, 0f, 1f), Math.Clamp(c.A, 0f, 1f));
 
-    private static void PaintShape(IScreenPainter painter, UiSprite sprite, ScreenRect rect, Color4 colour, float scale)
+    private static void PaintShape(IScreenPainter painter, UiSprite sprite, ScreenRect rect, Color4 colour, float scale, ScreenRect source)
     {
+        if (sprite.Texture is { } texture)
+        {
+            painter.DrawImage(texture, source, rect, colour);
+            return;
+        }
         float radius = MathF.Min(sprite.CornerRadius * scale, MathF.Min(rect.Width, rect.Height) / 2f);
         switch (sprite.Shape)
         {

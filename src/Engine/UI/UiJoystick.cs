@@ -11,8 +11,8 @@ namespace CashArena.Engine;
 /// <item>(0, 0) on release (also when the joystick is hidden or disabled while pressed);</item>
 /// <item>nothing while the pointer is held still.</item>
 /// </list>
-/// WASD, the arrows (while no widget has keyboard focus) and the left stick (axes "Stick X" and
-/// "Stick Y", y up) produce the same reports whenever the vector they give changes. The base sits at the rectangle's centre, or
+/// WASD, the arrows (while no widget has keyboard focus) and the left stick (axes "Gamepad X" and
+/// "Gamepad Y", y up) produce the same reports whenever the vector they give changes. The base sits at the rectangle's centre, or
 /// where the press began when <see cref="FloatingBase"/> is on; the handle follows the pointer.
 /// </summary>
 public sealed class UiJoystick : Component, IUiGraphic, IUiDragHandler
@@ -114,7 +114,7 @@ public sealed class UiJoystick : Component, IUiGraphic, IUiDragHandler
         if (!KeysDrive || IsPressed) return;
         float x = (Held(input, KeyCode.D, arrows ? KeyCode.RightArrow : KeyCode.None) ? 1f : 0f) - (Held(input, KeyCode.A, arrows ? KeyCode.LeftArrow : KeyCode.None) ? 1f : 0f);
         float y = (Held(input, KeyCode.W, arrows ? KeyCode.UpArrow : KeyCode.None) ? 1f : 0f) - (Held(input, KeyCode.S, arrows ? KeyCode.DownArrow : KeyCode.None) ? 1f : 0f);
-        var raw = x != 0f || y != 0f ? new Vector2(x, y) : new Vector2(input.Axis("Stick X"), input.Axis("Stick Y"));
+        var raw = x != 0f || y != 0f ? new Vector2(x, y) : new Vector2(input.Axis("Gamepad X"), input.Axis("Gamepad Y"));
         var v = Shape(raw);
         if (v == _keyVector) return;
         _keyVector = v;

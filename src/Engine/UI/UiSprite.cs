@@ -23,6 +23,19 @@ public sealed class UiSprite(string name, SpriteShape shape = SpriteShape.Rectan
     /// <summary>An optional outline drawn around the shape (alpha 0: none).</summary>
     public Color4 Outline { get; set; } = Color4.Clear;
 
+    /// <summary>A picture to show instead of the shape, or null.</summary>
+    public TextureImage? Texture { get; set; }
+
+    /// <summary>The part of <see cref="Texture"/> shown, in image pixels (origin top-left); null shows all of it.</summary>
+    public ScreenRect? Region { get; set; }
+
+    /// <summary>The shown part of the texture in image pixels.</summary>
+    public ScreenRect TextureRegion => Region ?? (Texture is null ? default : new ScreenRect(0, 0, Texture.Width, Texture.Height));
+
+    /// <summary>A sprite showing a texture, or a region of it.</summary>
+    public static UiSprite FromTexture(string name, TextureImage texture, ScreenRect? region = null) =>
+        new(name) { Texture = texture, Region = region };
+
     /// <summary>A white rectangle: what an image shows when no sprite is set.</summary>
     public static UiSprite Plain { get; } = new("Plain");
 

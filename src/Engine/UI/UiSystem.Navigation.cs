@@ -34,18 +34,28 @@ public sealed partial class UiSystem
             input.WentDown(KeyCode.LeftArrow) || input.WentDown(KeyCode.GamepadButton12) ? NavigationDirection.Left :
             input.WentDown(KeyCode.RightArrow) || input.WentDown(KeyCode.GamepadButton13) ? NavigationDirection.Right :
             null;
+        bool submit = input.WentDown(KeyCode.Return) || input.WentDown(KeyCode.GamepadButton0);
+        // An open list takes the arrows and Return, however it was opened.
+        if (_openDropDown is { } list)
+        {
+            if (direction is { } step) Use(list, step);
+            if (submit) Submit(list);
+            return;
+        }
+
         if (direction is { } d)
         {
             if (_focused is null) SetFocus(FirstOperable());
             else if (!Use(_focused, d)) SetFocus(Neighbour(_focused, d) ?? _focused);
         }
 
-        if ((input.WentDown(KeyCode.Return) || input.WentDown(KeyCode.GamepadButton0)) && _focused is not null)
-        {
-            var widget = _focused;
-            try { widget.OnSubmitted(); }
-            catch (Exception e) { Log.Error($"{widget.GetType().Name} on '{widget.Object.Name}' failed on submit: {e}"); }
-        }
+        if (submit && _focused is not null) Submit(_focused);
+    }
+
+    private static void Submit(UiSelectable widget)
+    {
+        try { widget.OnSubmitted(); }
+        catch (Exception e) { Log.Error($"{widget.GetType().Name} on '{widget.Object.Name}' failed on submit: {e}"); }
     }
 
     private static bool Use(UiSelectable widget, NavigationDirection direction)

@@ -6,6 +6,7 @@ namespace CashArena.Game;
 /// A process-wide event without an argument. Listeners are called in the order they subscribed;
 /// a listener whose component has been destroyed is skipped and dropped from the list when the
 /// event is raised, so the list does not keep the components of every scene played so far.
+/// A listener that throws is logged and the rest are still called.
 /// </summary>
 public sealed class MatchEvent
 {
@@ -29,7 +30,9 @@ public sealed class MatchEvent
             for (int i = 0; i < count; i++)
             {
                 var listener = _listeners[i];
-                if (ListenerList<Action>.IsLive(listener)) listener();
+                if (!ListenerList<Action>.IsLive(listener)) continue;
+                try { listener(); }
+                catch (Exception e) { ListenerList<Action>.Report(listener, e); }
             }
         }
         finally
@@ -62,7 +65,9 @@ public sealed class MatchEvent<TArg>
             for (int i = 0; i < count; i++)
             {
                 var listener = _listeners[i];
-                if (ListenerList<Action<TArg>>.IsLive(listener)) listener(argument);
+                if (!ListenerList<Action<TArg>>.IsLive(listener)) continue;
+                try { listener(argument); }
+                catch (Exception e) { ListenerList<Action<TArg>>.Report(listener, e); }
             }
         }
         finally
@@ -100,6 +105,10 @@ internal sealed class ListenerList<TDelegate> where TDelegate : Delegate
     /// <summary>A listener counts as dead once the component it belongs to has been destroyed.</summary>
     public static bool IsLive([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] TDelegate? listener) =>
         listener is not null && !(listener.Target is EngineObject owner && owner.IsDestroyed);
+
+    /// <summary>A failing listener is logged and the others still hear the event, as with every engine hook.</summary>
+    public static void Report(TDelegate listener, Exception error) =>
+        Log.Error($"A listener {listener.Method.DeclaringType?.Name}.{listener.Method.Name} failed: {error}");
 
     /// <summary>Starts a raise; listeners added during it wait for the next one.</summary>
     public int BeginRaise()

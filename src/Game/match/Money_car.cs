@@ -31,6 +31,9 @@ public class Money_car : Component
     /// <summary>Uniform scale of the stack per unit of banked money.</summary>
     public float Stack_money_to_Score = 0.001f;
 
+    /// <summary>The car's renderers, for recolouring (nothing recolours them during a match).</summary>
+    public MeshDrawer[] Mesh_color_array = Array.Empty<MeshDrawer>();
+
     /// <summary>The spawn point (the transform itself, read at the moment of use).</summary>
     public Transform? Find_out_Point_transform => Point_spawn_player;
 
@@ -57,6 +60,12 @@ public class Money_car : Component
         if (character is null || character != My_player) return;
         My_player.Finish_add_score();
         Change_scale_Stack_money(My_player.Find_out_Total_score);
+    }
+
+    private void Change_color(Color4 _color)
+    {
+        foreach (var drawer in Mesh_color_array)
+            if (drawer is not null) drawer.Color = _color;
     }
 
     private void Change_scale_Stack_money(int _score)

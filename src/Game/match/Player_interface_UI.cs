@@ -24,8 +24,8 @@ public class Player_interface_UI : Singleton<Player_interface_UI>
     /// <summary>Shows the seconds left.</summary>
     public UiLabel? Timer_text;
 
-    // The countdown's texts, made once each, so a running match makes no new strings.
-    private static readonly string[] Timer_texts = new string[128];
+    // The countdown's texts, made once for the process, so a running match makes no new strings.
+    private static readonly string[] Timer_texts = Make_timer_texts(1000);
 
     protected override void OnFirstFrame()
     {
@@ -44,8 +44,14 @@ public class Player_interface_UI : Singleton<Player_interface_UI>
 
     private static string Text_of(int value)
     {
-        if ((uint)value >= Timer_texts.Length) return value.ToString(CultureInfo.InvariantCulture);
-        return Timer_texts[value] ??= value.ToString(CultureInfo.InvariantCulture);
+        return (uint)value < Timer_texts.Length ? Timer_texts[value] : value.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private static string[] Make_timer_texts(int count)
+    {
+        var texts = new string[count];
+        for (int i = 0; i < count; i++) texts[i] = i.ToString(CultureInfo.InvariantCulture);
+        return texts;
     }
 
     private void Start_game()

@@ -196,4 +196,24 @@ public class NavAgentTests
 
         Assert.True(Flat(agent.Transform.Position, new Vector3(0, 0, 5)) < 0.05f);
     }
+
+    [Fact]
+    public void Agent_WithAPhysicalBody_WalksOnTheGroundAndArrives()
+    {
+        var f = new NavFixture();
+        var floor = f.Scene.Roots[0];
+        floor.Transform.Position = new Vector3(0, -0.5f, 0);
+        floor.GetComponent<NavWalkableArea>()!.Center = new Vector3(0, 0.5f, 0);
+        floor.AddComponent<ColliderBox>().Size = new Vector3(20, 1, 20);
+        var agent = f.Agent(new Vector3(-5, 0, 0));
+        var capsule = agent.Object.AddComponent<ColliderCapsule>();
+        capsule.Center = new Vector3(0, 1, 0);
+        agent.Object.AddComponent<PhysicsBody>();
+
+        agent.SetDestination(new Vector3(5, 0, 2));
+        f.Step(240);
+
+        Assert.True(Flat(agent.Transform.Position, new Vector3(5, 0, 2)) < 0.05f);
+        Assert.Equal(0f, agent.Transform.Position.Y, 1);
+    }
 }

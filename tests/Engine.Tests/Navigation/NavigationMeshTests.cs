@@ -192,4 +192,24 @@ public class NavigationMeshTests
         Assert.True(f.Mesh.IsWalkable(new Vector3(0, 0, -3)));
         Assert.True(f.Mesh.IsWalkable(Vector3.Zero));
     }
+
+    [Fact]
+    public void WithoutWalkableAreas_TheGroundTaggedCollidersAreTheFloor()
+    {
+        var rt = new Runtime().MakeCurrent();
+        var scene = rt.LoadEmptyScene();
+        var ground = scene.CreateObject("Ground");
+        ground.Tag = "Ground";
+        ground.Transform.Position = new Vector3(0, -0.5f, 0);
+        ground.AddComponent<ColliderBox>().Size = new Vector3(10, 1, 10);   // top at y = 0
+        var crate = scene.CreateObject("Crate");
+        crate.Transform.Position = new Vector3(2, 0.5f, 0);
+        crate.AddComponent<ColliderBox>();
+        var mesh = rt.GetSystem<NavigationMesh>();
+
+        Assert.True(mesh.IsWalkable(new Vector3(-2, 0, 0)));
+        Assert.Equal(0f, mesh.HeightAt(new Vector3(-2, 5, 0)), 3);
+        Assert.False(mesh.IsWalkable(new Vector3(2, 0, 0)));
+        Assert.False(mesh.IsWalkable(new Vector3(6, 0, 0)));
+    }
 }

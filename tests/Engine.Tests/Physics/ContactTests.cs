@@ -96,11 +96,12 @@ public class ContactTests
     }
 
     [Fact]
-    public void DisablingACollider_DuringAnOverlap_EndsItWithoutHooks_AndReEnablingReportsItAgain()
+    public void DisablingACollider_DuringAnOverlap_EndsItWithoutHooks_AndReEnablingInsideIsNoEntry()
     {
         using var f = new PhysicsFixture();
         f.Log(f.Box("Zone", Vector3.Zero, size: new Vector3(4, 4, 4), trigger: true), "zone");
         var ball = f.Sphere("Ball", Vector3.Zero, motion: Motion.Kinematic);
+        var body = ball.GetComponent<PhysicsBody>()!;
         f.Steps(2);
         Assert.Equal(new[] { "zone.enter:Ball", "zone.stay:Ball" }, f.Journal);
         f.Journal.Clear();
@@ -109,11 +110,39 @@ public class ContactTests
         collider.Enabled = false;
         f.Steps(3);
         Assert.Empty(f.Journal);
-        Assert.False(PhysicsQuery.CastRay(new Vector3(0, 5, 0), -Vector3.UnitY, out _, layerMask: QueryLayers.Of(0)) && PhysicsQuery.CastRay(new Vector3(0, 5, 0), -Vector3.UnitY, out var h) && h.Collider == collider);
+        Assert.False(PhysicsQuery.CastRay(new Vector3(0, 5, 0), -Vector3.UnitY, out var hit) && hit.Collider == collider);
 
+        // Back on while still inside: nothing, not even on leaving.
         collider.Enabled = true;
+        f.Steps(2);
+        body.MoveTo(new Vector3(10, 0, 0));
+        f.Steps(2);
+        Assert.Empty(f.Journal);
+
+        // Coming in again is an entry.
+        body.MoveTo(Vector3.Zero);
         f.Steps(1);
         Assert.Equal(new[] { "zone.enter:Ball" }, f.Journal);
+    }
+
+    [Fact]
+    public void ReEnabledTrigger_ReportsCollidersThatCameInWhileItWasOff()
+    {
+        using var f = new PhysicsFixture();
+        var zone = f.Box("Zone", Vector3.Zero, size: new Vector3(4, 4, 4), trigger: true);
+        f.Log(zone, "zone");
+        f.Sphere("Resident", Vector3.Zero, radius: 0.3f, motion: Motion.Kinematic);
+        f.Steps(1);
+        var trigger = zone.GetComponent<ColliderBox>()!;
+        trigger.Enabled = false;
+        f.Sphere("Newcomer", new Vector3(1, 0, 0), radius: 0.3f, motion: Motion.Kinematic);
+        f.Steps(1);
+        f.Journal.Clear();
+
+        trigger.Enabled = true;
+        f.Steps(1);
+
+        Assert.Equal(new[] { "zone.enter:Newcomer" }, f.Journal);
     }
 
     [Fact]

@@ -80,10 +80,10 @@ public class JoystickTests
         input.Release(KeyCode.D);
         input.Release(KeyCode.UpArrow);
         ui.Step();
-        input.ReportAxis("Stick X", 0.05f);  // inside the dead zone: still (0, 0), nothing to report
+        input.ReportAxis("Gamepad X", 0.05f);  // inside the dead zone: still (0, 0), nothing to report
         ui.Step();
-        input.ReportAxis("Stick X", 0.5f);
-        input.ReportAxis("Stick Y", -0.5f);
+        input.ReportAxis("Gamepad X", 0.5f);
+        input.ReportAxis("Gamepad Y", -0.5f);
         ui.Step(2);
 
         float d = MathF.Sqrt(0.5f);

@@ -163,6 +163,22 @@ public class LayoutTests
     }
 
     [Fact]
+    public void TextureSprite_ShowsItsRegion_CutByTheFill()
+    {
+        var texture = new TextureImage("Atlas", 64, 32, new byte[64 * 32 * 4]);
+        var image = new SceneObject("T").AddComponent<UiImage>();
+        image.Sprite = UiSprite.FromTexture("Coin", texture, new ScreenRect(32, 0, 32, 32));
+        var painter = new RecordingPainter(new Vector2(1000, 1000));
+        image.Paint(painter, new ScreenRect(0, 0, 100, 100), 1f);
+        image.Fill = ImageFill.Horizontal;
+        image.FillAmount = 0.25f;
+        image.Paint(painter, new ScreenRect(0, 0, 100, 100), 1f);
+        Assert.Equal(
+            [(new ScreenRect(32, 0, 32, 32), new ScreenRect(0, 0, 100, 100)), (new ScreenRect(32, 0, 8, 32), new ScreenRect(0, 0, 25, 100))],
+            painter.Images);
+    }
+
+    [Fact]
     public void RadialFill_PaintsASliceOfTheShare()
     {
         var image = new SceneObject("T").AddComponent<UiImage>();

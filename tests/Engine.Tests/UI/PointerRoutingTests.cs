@@ -184,6 +184,31 @@ public class PointerRoutingTests
         Assert.Null(ui.Ui.Hovered);
     }
 
+    [Fact]
+    public void DraggingAScrollArea_ScrollsIt_WhileAButtonInsideStillClicks()
+    {
+        using var ui = new UiFixture();
+        var area = UiBuild.ScrollArea(ui.CanvasObject, "Credits", Vector2.Zero, new Vector2(400, 300), Color4.White);
+        var content = area.Content!.Object;
+        for (int i = 0; i < 10; i++) UiBuild.Label(content, $"Row{i}", $"Строка {i}", Vector2.Zero, new Vector2(0, 50));
+        var button = UiBuild.Button(content, "Link", "VK", Vector2.Zero, new Vector2(0, 50));
+        int clicks = 0;
+        button.Clicked += _ => clicks++;
+        ui.Step(2);
+
+        ui.MoveTo(ui.Screen(new Vector2(0, 100)));
+        ui.Press();
+        ui.MoveTo(ui.Screen(new Vector2(0, 220)));    // drag the content up by 120 units
+        ui.Release();
+        Assert.Equal(120f, area.Offset.Y, 3);
+
+        area.ScrollByWheel(-100);                       // to the end: the button comes into view
+        ui.Step();
+        ui.ClickAt(button.Object.GetComponent<UiRect>()!.ScreenRect.Centre);
+        Assert.Equal(1, clicks);
+        Assert.Equal(area.MaxOffset.Y, area.Offset.Y);
+    }
+
     private static void Watch(UiRect rect, string label, List<string> journal)
     {
         var j = rect.Object.AddComponent<PointerJournal>();

@@ -17,6 +17,8 @@ public sealed class RecordingPainter(Vector2 size) : IScreenPainter
     public void StrokeRect(ScreenRect rect, Color4 color, float thickness = 1f, float cornerRadius = 0f) => Calls.Add("stroke");
     public void FillCircle(Vector2 centre, float radius, Color4 color) => Calls.Add($"circle {centre.X:0},{centre.Y:0} r{radius:0}");
     public void FillRadial(ScreenRect rect, Color4 color, float fraction, float startDegrees, bool clockwise) => Calls.Add($"radial {fraction:0.##} {(clockwise ? "cw" : "ccw")}");
+    public List<(ScreenRect Source, ScreenRect Rect)> Images { get; } = new();
+    public void DrawImage(TextureImage image, ScreenRect source, ScreenRect rect, Color4 tint) { Images.Add((source, rect)); Calls.Add("image"); }
     public void DrawText(string text, Vector2 position, float size, Color4 color) { Texts.Add((text, position, size)); Calls.Add($"text {text}"); }
     public Vector2 MeasureText(string text, float size) => _measure.MeasureText(text, size);
     public void PushClip(ScreenRect rect) => Calls.Add("clip");

@@ -233,6 +233,14 @@ public class WidgetValueTests
         ui.Key(KeyCode.Escape);              // closes unchanged
         Assert.False(list.IsOpen);
         Assert.Equal([2], chosen);
+
+        // Opened by the pointer, with the focus elsewhere, the list still takes the arrows and Return.
+        ui.Ui.SetFocus(null);
+        ui.ClickAt(ui.Screen(Vector2.Zero));
+        ui.Key(KeyCode.UpArrow);
+        ui.Key(KeyCode.Return);
+        Assert.Equal([2, 1], chosen);
+        Assert.Null(ui.Ui.Focused);
     }
 
     [Fact]

@@ -23,12 +23,13 @@ public sealed class MatchWorld : IDisposable
     public MatchWorld(int seed = 1, SceneList? scenes = null)
     {
         Runtime = new Runtime(new RuntimeOptions { Seed = seed, SceneList = scenes }).MakeCurrent();
-        Scene = scenes is null ? Runtime.LoadEmptyScene() : Runtime.ActiveScene;
+        if (scenes is null) Runtime.LoadEmptyScene();
     }
 
     public Runtime Runtime { get; }
 
-    public Scene Scene { get; private set; }
+    /// <summary>The loaded scene (the one objects are created in).</summary>
+    public Scene Scene => Runtime.ActiveScene;
 
     public AnalyticsSink Analytics => Runtime.GetSystem<AnalyticsSink>();
 

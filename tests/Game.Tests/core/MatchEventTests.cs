@@ -93,4 +93,17 @@ public sealed class MatchEventTests : IDisposable
         outer.Raise();
         Assert.Equal(new[] { "outer", "inner:False", "after" }, log);
     }
+
+    [Fact]
+    public void AFailingListener_IsLogged_AndTheOthersStillHearTheEvent()
+    {
+        var log = new List<string>();
+        var e = new MatchEvent<bool>();
+        e.Subscribe(_ => throw new InvalidOperationException("broken"));
+        e.Subscribe(AddListener("after", log).HeardBool);
+        using var capture = Log.Capture();
+        e.Raise(true);
+        Assert.Equal(new[] { "after:True" }, log);
+        Assert.Equal(1, capture.CountAtLeast(LogLevel.Error));
+    }
 }

@@ -88,4 +88,28 @@ public sealed class Camera_trackingTests : IDisposable
         _world.Step(3);
         Assert.Equal(new Vector3(0, 0, 4), camera.Transform.Position);
     }
+
+    private static void EditorPreview(Camera_tracking camera) =>
+        typeof(Component).GetMethod("OnDebugDraw", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!
+            .Invoke(camera, new object?[] { null });
+
+    [Fact]
+    public void TheEditorPreview_PlacesByTheAxisRule_EvenInTargetRelativeMode_OnlyWhenAskedTo()
+    {
+        var (camera, target) = Setup(new Vector3(3, 1, 10), c =>
+        {
+            c.Rotation_bool = true;
+            c.Offset = new Vector3(0, 2, -5);
+            c.Offset_rotation = new Vector3(10, 0, 0);
+        });
+        target.EulerAngles = new Vector3(0, 90, 0);
+        EditorPreview(camera);
+        Assert.Equal(Vector3.Zero, camera.Transform.Position);
+
+        camera.Debug_mode = true;
+        EditorPreview(camera);
+        Assert.Equal(new Vector3(0, 2, 5), camera.Transform.Position);
+        Assert.Equal(10f, camera.Transform.EulerAngles.X, 3);
+        Assert.Equal(90f, camera.Transform.EulerAngles.Y, 3);
+    }
 }

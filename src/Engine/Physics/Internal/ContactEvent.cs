@@ -43,4 +43,7 @@ internal struct ContactPair
     public ColliderLink B;
     public long Seen;
     public bool Fresh;
+
+    /// <summary>An overlap carried over a disable and re-enable: raises nothing until the two part.</summary>
+    public bool Silent;
 }

@@ -1,0 +1,8 @@
+namespace CashArena.Engine.Raylib;
+
+/// <summary>A resource on the graphics card and the frame it was last drawn in.</summary>
+internal sealed class Uploaded<T>(T resource, long lastUsed)
+{
+    public T Resource { get; } = resource;
+    public long LastUsed { get; set; } = lastUsed;
+}

@@ -1,0 +1,44 @@
+using System.Diagnostics;
+using System.Numerics;
+using CashArena.Content.Demo;
+using CashArena.Engine;
+using CashArena.Engine.Raylib;
+
+namespace CashArena.EndToEnd.Tests;
+
+/// <summary>Runs the application itself on the render test scene and checks its screenshot.</summary>
+[Collection(WindowCollection.Name)]
+public class AppScreenshotTests
+{
+    [WindowFact]
+    public void App_RendersTheTestScene_WithSkyShapesAndTheGreetingBanner()
+    {
+        string path = Path.Combine(Path.GetTempPath(), $"cash-arena-app-{Environment.ProcessId}.png");
+        File.Delete(path);
+        var app = Path.Combine(AppContext.BaseDirectory, "cash-arena.dll");
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (var a in new[] { app, "--scene", RenderTestScene.Name, "--size", "1280x720", "--vsync", "off", "--screenshot", path, "--frames", "40", "--prefs", Path.GetTempPath() })
+            start.ArgumentList.Add(a);
+        using var process = Process.Start(start)!;
+        var stderr = process.StandardError.ReadToEndAsync();
+        Assert.True(process.WaitForExit(120_000), "the app did not finish");
+        Assert.True(process.ExitCode == 0, $"exit {process.ExitCode}: {stderr.Result}");
+
+        var shot = Screenshot.Load(path);
+        Assert.Equal((1280, 720), (shot.Width, shot.Height));
+        Assert.True(shot.DistinctColours() > 500, "the frame looks blank");
+        Assert.True(Screenshot.Near(shot[20, 20], RenderTestScene.Sky, 10), $"sky pixel is {shot[20, 20]}");
+
+        // Where the red box stands, red pixels; where the greeting banner is, light panel with dark text.
+        var rt = new Runtime().MakeCurrent();
+        var scene = rt.LoadEmptyScene();
+        RenderTestScene.Build(scene);
+        var camera = rt.FindComponent<SceneCamera>()!;
+        var box = camera.WorldToScreen(rt.Find("Red box")!.Transform.Position, new Vector2(1280, 720));
+        int reds = shot.Count((int)box.X - 30, (int)box.Y - 30, (int)box.X + 30, (int)box.Y + 30, Screenshot.IsRed);
+        Assert.True(reds > 1000, $"only {reds} red pixels around the red box at {box}");
+        int light = shot.Count(400, 40, 880, 100, c => c.R > 220 && c.G > 220 && c.B > 220);
+        int ink = shot.Count(400, 40, 880, 100, c => c.R < 100 && c.G < 100 && c.B < 120);
+        Assert.True(light > 5000 && ink > 300, $"banner: {light} light and {ink} dark pixels");
+    }
+}

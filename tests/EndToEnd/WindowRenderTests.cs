@@ -1,0 +1,218 @@
+using System.Numerics;
+using CashArena.Engine;
+using CashArena.Engine.Raylib;
+
+namespace CashArena.EndToEnd.Tests;
+
+/// <summary>Opens the real window in this process, renders small scenes and checks the pixels of the saved screenshots.</summary>
+[Collection(WindowCollection.Name)]
+public class WindowRenderTests
+{
+    private static readonly Color4 White = new(1f, 1f, 1f);
+
+    private static string TempPng(string name) => Path.Combine(Path.GetTempPath(), $"cash-arena-{name}-{Environment.ProcessId}.png");
+
+    /// <summary>Runs frames of a scene in a 640×360 window and saves the last one.</summary>
+    private static (Screenshot Shot, int DrawCalls, int Instances, string Font) Render(Action<Scene> build, int frames = 4)
+    {
+        var rt = new Runtime().MakeCurrent();
+        var scene = rt.LoadEmptyScene();
+        build(scene);
+        string path = TempPng("render");
+        File.Delete(path);
+        using var window = RaylibWindow.Open(new WindowSettings { Width = 640, Height = 360, Vsync = false, Multisampling = false });
+        rt.Renderer = window.Renderer;
+        rt.InputDevice = window.Input;
+        for (int i = 0; i < frames; i++)
+        {
+            if (i == frames - 1) window.Renderer.RequestScreenshot(path);
+            rt.Step(1f / 60f);
+        }
+        rt.Renderer = null;
+        rt.InputDevice = null;
+        return (Screenshot.Load(path), window.Renderer.DrawCalls, window.Renderer.LastFrame.InstanceCount, window.Fonts.FontName);
+    }
+
+    private static void Camera(Scene scene, Vector3 position, Vector3 forward, Color4 background)
+    {
+        var cam = scene.CreateObject("Camera");
+        cam.Transform.Position = position;
+        cam.Transform.Forward = forward;
+        var view = cam.AddComponent<SceneCamera>();
+        view.Background = background;
+        view.FogEnd = 0f;
+    }
+
+    [WindowFact]
+    public void RedBoxAtPlusX_CameraLookingAlongPlusZ_IsDrawnInTheRightHalf()
+    {
+        var (shot, _, _, _) = Render(scene =>
+        {
+            Camera(scene, Vector3.Zero, Vector3.UnitZ, White);
+            var box = scene.CreateObject("Red box");
+            box.Transform.Position = new Vector3(3f, 0f, 10f);
+            box.AddComponent<MeshDrawer>().Show(MeshShapes.Box(new Vector3(2f, 2f, 2f)), Color4.Red).Glow = 1f;
+        });
+
+        int half = shot.Width / 2;
+        int left = shot.Count(0, 0, half, shot.Height, Screenshot.IsRed);
+        int right = shot.Count(half, 0, shot.Width, shot.Height, Screenshot.IsRed);
+        Assert.True(right > 1000, $"only {right} red pixels on the right");
+        Assert.Equal(0, left);
+        // +y is up on screen: the box sits on the horizon line, so it reaches no higher than it reaches lower.
+        int top = shot.Count(half, 0, shot.Width, shot.Height / 2, Screenshot.IsRed);
+        int bottom = shot.Count(half, shot.Height / 2, shot.Width, shot.Height, Screenshot.IsRed);
+        Assert.InRange(top, bottom * 0.8, bottom * 1.25);
+    }
+
+    [WindowFact]
+    public void LitScene_ShowsShadowOnTheGroundAndBackgroundAboveTheHorizon()
+    {
+        var sky = new Color4(0.5f, 0.7f, 0.95f);
+        var (shot, _, _, _) = Render(scene =>
+        {
+            var cam = scene.CreateObject("Camera");
+            cam.Transform.Position = new Vector3(0f, 6f, -8f);
+            cam.Transform.LookAt(Vector3.Zero);
+            var view = cam.AddComponent<SceneCamera>();
+            view.Background = sky;
+            view.FogEnd = 0f;
+            var sun = scene.CreateObject("Sun");
+            // Straight down: the pillar's shadow falls right under it, beside nothing else.
+            sun.Transform.Forward = new Vector3(0.001f, -1f, 0.001f);
+            sun.AddComponent<Sunlight>().ShadowStrength = 1f;
+            var ground = scene.CreateObject("Ground");
+            ground.AddComponent<MeshDrawer>().Show(MeshShapes.Plane(12f, 4f), White);
+            var roof = scene.CreateObject("Roof");
+            roof.Transform.Position = new Vector3(-3f, 2f, 0f);
+            roof.AddComponent<MeshDrawer>().Show(MeshShapes.Box(new Vector3(2f, 0.2f, 2f)), Color4.Blue);
+        });
+
+        // Above the ground plane there is only background.
+        Assert.True(Screenshot.Near(shot[shot.Width / 2, 2], sky, 6), $"top pixel is {shot[shot.Width / 2, 2]}");
+        // The ground under the roof is darker than the open ground on the other side.
+        var rt = new Runtime().MakeCurrent();
+        var scene = rt.LoadEmptyScene();
+        var probe = scene.CreateObject("Camera");
+        probe.Transform.Position = new Vector3(0f, 6f, -8f);
+        probe.Transform.LookAt(Vector3.Zero);
+        var view = probe.AddComponent<SceneCamera>();
+        var size = new Vector2(shot.Width, shot.Height);
+        var shaded = view.WorldToScreen(new Vector3(-3f, 0f, 0.5f), size);
+        var open = view.WorldToScreen(new Vector3(3f, 0f, 0.5f), size);
+        var s = shot[(int)shaded.X, (int)shaded.Y];
+        var o = shot[(int)open.X, (int)open.Y];
+        Assert.True(s.R + s.G + s.B < (o.R + o.G + o.B) * 0.8, $"shadowed {s} vs open {o}");
+    }
+
+    [WindowFact]
+    public void ThousandObjectsInFiftyMeshes_AreDrawnInAboutFiftyCalls()
+    {
+        var (shot, drawCalls, instances, _) = Render(scene =>
+        {
+            var cam = scene.CreateObject("Camera");
+            cam.Transform.Position = new Vector3(0f, 25f, -30f);
+            cam.Transform.LookAt(Vector3.Zero);
+            cam.AddComponent<SceneCamera>();
+            scene.CreateObject("Sun").AddComponent<Sunlight>().Transform.Forward = new Vector3(0.3f, -1f, 0.2f);
+            for (int i = 0; i < 1000; i++)
+            {
+                var obj = scene.CreateObject("Thing " + i);
+                obj.Transform.Position = new Vector3(i % 40 - 20f, 0.5f, i / 40 - 12f);
+                obj.AddComponent<MeshDrawer>().Show(MeshShapes.Sphere(0.3f + i % 50 * 0.002f, 8, 6), new Color4(i % 7 / 7f, 0.5f, 0.6f));
+            }
+        });
+        Assert.Equal(1000, instances);
+        // One call per mesh for the shadow map and one for the view.
+        Assert.InRange(drawCalls, 50, 100);
+        Assert.True(shot.DistinctColours() > 50);
+    }
+
+    [WindowFact]
+    public void Text_InThreeScripts_ComesFromASystemFontAndIsDrawn()
+    {
+        var (shot, _, _, font) = Render(scene =>
+        {
+            Camera(scene, Vector3.Zero, Vector3.UnitZ, White);
+            var label = scene.CreateObject("Label");
+            label.Transform.Position = new Vector3(0f, 0f, 4f);
+            var text = label.AddComponent<WorldLabel>();
+            text.Text = "Hello Привет こんにちは";
+            text.Color = Color4.Black;
+            text.Outline = Color4.Clear;
+            text.Height = 0.6f;
+        }, frames: 30);
+
+        Assert.NotEqual("built-in", font);
+        // Dark glyph pixels in each third of the line: Latin on the left, Cyrillic in the middle, kana on the right.
+        int y0 = shot.Height / 2 - 30, y1 = shot.Height / 2 + 30;
+        static bool Dark(Raylib_cs.Color c) => c.R < 100 && c.G < 100 && c.B < 100;
+        int third = shot.Width / 3;
+        for (int part = 0; part < 3; part++)
+            Assert.True(shot.Count(part * third, y0, (part + 1) * third, y1, Dark) > 40, $"no text drawn in part {part}");
+    }
+
+    [WindowFact]
+    public void TexturedPlane_ShowsBothCheckerColours_AndParticlesShowTheirColour()
+    {
+        var (shot, _, _, _) = Render(scene =>
+        {
+            Camera(scene, new Vector3(0f, 0f, -3f), Vector3.UnitZ, White);
+            var board = scene.CreateObject("Board");
+            board.Transform.Rotation = Rotation.FromEuler(-90f, 0f, 0f);
+            var drawer = board.AddComponent<MeshDrawer>().Show(MeshShapes.Plane(2f, 2f), White);
+            drawer.Texture = TextureImage.Checker(64, 4, Color4.Black, new Color4(0f, 0.8f, 0f));
+            drawer.Glow = 1f;
+            var sparks = scene.CreateObject("Sparks").AddComponent<Sparks>();
+            sparks.Transform.Position = new Vector3(2.2f, 0f, 0f);
+        });
+
+        static bool Green(Raylib_cs.Color c) => c.G > 150 && c.R < 60 && c.B < 60;
+        static bool Black(Raylib_cs.Color c) => c.R < 40 && c.G < 40 && c.B < 40;
+        int x0 = shot.Width / 2 - 100, x1 = shot.Width / 2 + 100, y0 = shot.Height / 2 - 100, y1 = shot.Height / 2 + 100;
+        Assert.True(shot.Count(x0, y0, x1, y1, Green) > 2000, "no green squares");
+        Assert.True(shot.Count(x0, y0, x1, y1, Black) > 2000, "no black squares");
+        static bool Magenta(Raylib_cs.Color c) => c.R > 180 && c.B > 180 && c.G < 80;
+        Assert.True(shot.Count(shot.Width / 2 + 120, 0, shot.Width, shot.Height, Magenta) > 200, "no particles");
+    }
+
+    [WindowFact]
+    public void WarmRenderLoop_AllocatesNothing()
+    {
+        var rt = new Runtime().MakeCurrent();
+        var scene = rt.LoadEmptyScene();
+        var cam = scene.CreateObject("Camera");
+        cam.Transform.Position = new Vector3(0f, 6f, -10f);
+        cam.Transform.LookAt(Vector3.Zero);
+        cam.AddComponent<SceneCamera>();
+        scene.CreateObject("Sun").AddComponent<Sunlight>().Transform.Forward = new Vector3(0.3f, -1f, 0.4f);
+        for (int i = 0; i < 200; i++)
+        {
+            var obj = scene.CreateObject("Thing");
+            obj.Transform.Position = new Vector3(i % 20 - 10f, 0.5f, i / 20 - 5f);
+            obj.AddComponent<MeshDrawer>().Show(i % 3 == 0 ? MeshShapes.Box() : MeshShapes.Sphere(0.4f), new Color4(i % 5 / 5f, 0.6f, 0.4f, i % 7 == 0 ? 0.5f : 1f));
+            if (i % 40 == 0) obj.AddComponent<WorldLabel>().Text = "Метка " + i;
+        }
+        scene.CreateObject("Sparks").AddComponent<Sparks>();
+        using var window = RaylibWindow.Open(new WindowSettings { Width = 640, Height = 360, Vsync = false, Multisampling = false });
+        rt.Renderer = window.Renderer;
+        rt.InputDevice = window.Input;
+        for (int i = 0; i < 20; i++) rt.Step(1f / 60f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 60; i++) rt.Step(1f / 60f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        rt.Renderer = null;
+        rt.InputDevice = null;
+        Assert.Equal(0, allocated);
+    }
+
+    private sealed class Sparks : Component, IParticleBatch
+    {
+        public int ParticleCount => 3;
+        public Vector3 ParticlePosition(int index) => Transform.Position + new Vector3(0f, index * 0.4f - 0.4f, 0f);
+        public float ParticleSize(int index) => 0.3f;
+        public Color4 ParticleColor(int index) => new(1f, 0f, 1f);
+        public Mesh? ParticleMesh => null;
+        public bool Additive => false;
+    }
+}
