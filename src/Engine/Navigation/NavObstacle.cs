@@ -21,6 +21,15 @@ public sealed class NavObstacle : Component
     /// <summary>Cylinder radius (scaled by the larger horizontal scale of the object).</summary>
     public float Radius = 0.5f;
 
+    /// <summary>Shows the obstacle's shape in the scene editor.</summary>
+    protected internal override void OnDebugDraw(IDebugDraw draw)
+    {
+        draw.Color = new Color4(1f, 0.5f, 0.1f);
+        var centre = Transform.TransformPoint(Center);
+        if (Shape == NavObstacleShape.Cylinder) draw.WireSphere(centre, Radius);
+        else draw.WireBox(centre, Size * Transform.LossyScale);
+    }
+
     /// <summary>The world footprint this obstacle stands for now.</summary>
     internal NavFootprint Footprint()
     {
