@@ -25,9 +25,21 @@ public sealed class NavObstacle : Component
     protected internal override void OnDebugDraw(IDebugDraw draw)
     {
         draw.Color = new Color4(1f, 0.5f, 0.1f);
-        var centre = Transform.TransformPoint(Center);
-        if (Shape == NavObstacleShape.Cylinder) draw.WireSphere(centre, Radius);
-        else draw.WireBox(centre, Size * Transform.LossyScale);
+        if (Shape == NavObstacleShape.Cylinder)
+        {
+            draw.WireSphere(Transform.TransformPoint(Center), Radius);
+            return;
+        }
+        // The box turned with the object: its eight corners joined by twelve edges.
+        Span<Vector3> c = stackalloc Vector3[8];
+        for (int i = 0; i < 8; i++)
+        {
+            var local = Center + new Vector3((i & 1) == 0 ? -0.5f : 0.5f, (i & 2) == 0 ? -0.5f : 0.5f, (i & 4) == 0 ? -0.5f : 0.5f) * Size;
+            c[i] = Transform.TransformPoint(local);
+        }
+        for (int i = 0; i < 8; i++)
+        for (int bit = 1; bit < 8; bit <<= 1)
+            if ((i & bit) == 0) draw.Line(c[i], c[i | bit]);
     }
 
     /// <summary>The world footprint this obstacle stands for now.</summary>
