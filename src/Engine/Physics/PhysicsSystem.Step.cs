@@ -14,7 +14,7 @@ public sealed partial class PhysicsSystem
         Flush();
         ReadTransforms();
         PrepareBodies(step);
-        _world.Step(step, multiThread: false);
+        _world.Step(step, MultiThreaded);
         StepCount++;
         WriteTransforms();
         FindContacts();

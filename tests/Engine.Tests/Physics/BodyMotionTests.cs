@@ -4,10 +4,14 @@ namespace CashArena.Engine.Tests.Physics;
 
 public class BodyMotionTests
 {
-    [Fact]
-    public void Box_FallsUnderGravity_AndComesToRestOnTheFloor()
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 2)]
+    public void Box_FallsUnderGravity_AndComesToRestOnTheFloor(bool multiThreaded, int substeps)
     {
         using var f = new PhysicsFixture();
+        f.World.MultiThreaded = multiThreaded;
+        f.World.Substeps = substeps;
         f.Floor();
         var box = f.Box("Crate", new Vector3(0, 5, 0), motion: Motion.Dynamic);
 
