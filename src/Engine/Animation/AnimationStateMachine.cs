@@ -282,7 +282,7 @@ public sealed class AnimationStateMachine : Component
     {
         var layer = _graph.Layers[l];
         var playback = _layers[l];
-        // Index loops: a foreach over the read-only lists would box an enumerator every frame.
+        // Index loops: the lists are read-only views, whose enumerators would be boxed every frame.
         var any = layer.AnyStateTransitions;
         for (int i = 0; i < any.Count; i++)
         {

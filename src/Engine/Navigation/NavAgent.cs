@@ -285,9 +285,9 @@ public sealed class NavAgent : Component
             var direction = distance > 1e-4f ? away / distance : Sideways(mine < i);
             float overlap = reach - distance;
             push += direction * (overlap * share);
-            if (otherWalks && heading != Vector2.Zero && Vector2.Dot(direction, heading) < 0f)
+            if (heading != Vector2.Zero && Vector2.Dot(direction, heading) < 0f)
             {
-                // Meeting a walker ahead: both keep to their right so they pass instead of pushing head on.
+                // Someone ahead: keep to the right so the two pass instead of pushing head on.
                 push += new Vector2(heading.Y, -heading.X) * (overlap * share);
             }
         }
@@ -329,6 +329,19 @@ public sealed class NavAgent : Component
             from = _corners[i];
         }
         return total;
+    }
+
+    /// <summary>Shows the path still ahead and the separation radius in the scene editor.</summary>
+    protected internal override void OnDebugDraw(IDebugDraw draw)
+    {
+        draw.Color = new Color4(0.2f, 0.8f, 1f);
+        var from = Transform.Position;
+        for (int i = _cornerIndex; i < _corners.Count; i++)
+        {
+            draw.Line(from, _corners[i]);
+            from = _corners[i];
+        }
+        draw.WireSphere(Transform.Position, Radius);
     }
 
     private static Vector3 Horizontal(Vector3 v) => new(v.X, 0f, v.Z);

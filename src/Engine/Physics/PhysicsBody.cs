@@ -146,6 +146,7 @@ public sealed partial class PhysicsBody : Component
         get => Link is { } link ? link.Body.Velocity.ToEngine() : _velocity;
         set
         {
+            if (!Usable(value, nameof(Velocity))) return;
             _velocity = value;
             if (Link is { } link && !_kinematic) link.Body.Velocity = value.ToJitter();
         }
@@ -157,6 +158,7 @@ public sealed partial class PhysicsBody : Component
         get => Link is { } link ? link.Body.AngularVelocity.ToEngine() : _angularVelocity;
         set
         {
+            if (!Usable(value, nameof(AngularVelocity))) return;
             _angularVelocity = value;
             if (Link is { } link && !_kinematic && !_freezeRotation) link.Body.AngularVelocity = value.ToJitter();
         }
@@ -192,6 +194,7 @@ public sealed partial class PhysicsBody : Component
     /// </summary>
     public void MoveTo(Vector3 position)
     {
+        if (!Usable(position, nameof(MoveTo))) return;
         HasMoveTarget = true;
         MoveTarget = position;
     }
@@ -199,6 +202,11 @@ public sealed partial class PhysicsBody : Component
     /// <summary>Turns the body to <paramref name="rotation"/> during the next physics step, like <see cref="MoveTo"/>.</summary>
     public void TurnTo(Quaternion rotation)
     {
+        if (!float.IsFinite(rotation.X + rotation.Y + rotation.Z + rotation.W) || rotation.LengthSquared() < 1e-12f)
+        {
+            Log.Warning($"{nameof(TurnTo)} on '{SafeName}' ignored an unusable rotation {rotation}.");
+            return;
+        }
         HasTurnTarget = true;
         TurnTarget = Quaternion.Normalize(rotation);
     }
@@ -206,7 +214,7 @@ public sealed partial class PhysicsBody : Component
     /// <summary>Pushes the body through its centre of mass. Kinematic bodies ignore pushes.</summary>
     public void ApplyForce(Vector3 amount, ForceKind kind = ForceKind.Continuous)
     {
-        if (_kinematic || !IsFinite(amount)) return;
+        if (_kinematic || !Usable(amount, nameof(ApplyForce))) return;
         switch (kind)
         {
             case ForceKind.Continuous: PendingAcceleration += amount / _mass; break;
@@ -223,7 +231,7 @@ public sealed partial class PhysicsBody : Component
     /// </summary>
     public void ApplyTorque(Vector3 amount, ForceKind kind = ForceKind.Continuous)
     {
-        if (_kinematic || !IsFinite(amount)) return;
+        if (_kinematic || !Usable(amount, nameof(ApplyTorque))) return;
         switch (kind)
         {
             case ForceKind.Continuous: PendingTorque += amount; break;
@@ -240,7 +248,22 @@ public sealed partial class PhysicsBody : Component
         PendingTorque = PendingAngularImpulse = PendingAngularAcceleration = PendingAngularVelocityChange = Vector3.Zero;
     }
 
-    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+    /// <summary>A value with an infinity or NaN in it would poison the simulation: it is logged and ignored.</summary>
+    private bool Usable(Vector3 v, string what)
+    {
+        if (float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z)) return true;
+        Log.Warning($"{what} on '{SafeName}' ignored the unusable value {v}.");
+        return false;
+    }
+
+    private string SafeName
+    {
+        get
+        {
+            try { return Object.Name; }
+            catch (InvalidOperationException) { return "?"; }
+        }
+    }
 
     protected internal override void OnActivated()
     {

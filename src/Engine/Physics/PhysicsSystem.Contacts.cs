@@ -91,7 +91,11 @@ public sealed partial class PhysicsSystem
                     ref var pair = ref CollectionsMarshal.GetValueRefOrNullRef(_triggerPairs, key);
                     bool known = !Unsafe.IsNullRef(ref pair);
                     if (known && pair.Seen == _stamp) continue;
-                    if (!Overlaps(shape, (RigidBodyShape)_candidates[k])) continue;
+                    var candidate = (RigidBodyShape)_candidates[k];
+                    // The tree answers with its enlarged boxes; the exact boxes rule most candidates out cheaply.
+                    var candidateBox = candidate.WorldBoundingBox;
+                    if (JBoundingBox.Disjoint(in box, in candidateBox)) continue;
+                    if (!Overlaps(shape, candidate)) continue;
                     if (known)
                     {
                         pair.Seen = _stamp;
@@ -275,6 +279,8 @@ public sealed partial class PhysicsSystem
         for (int i = 0; i < components.Count; i++)
         {
             var c = components[i];
+            // The physics components themselves have no contact hooks.
+            if (c is Collider or PhysicsBody) continue;
             if (c.IsActiveAndEnabled) runtime.InvokeHook(c, hook, argument);
         }
     }

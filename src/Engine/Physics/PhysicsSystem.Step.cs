@@ -12,9 +12,9 @@ public sealed partial class PhysicsSystem
     protected internal override void PhysicsStep(float step)
     {
         Flush();
-        ReadTransforms(step);
+        ReadTransforms();
         PrepareBodies(step);
-        _world.Step(step, multiThread: false);
+        _world.Step(step, MultiThreaded);
         StepCount++;
         WriteTransforms();
         FindContacts();
@@ -28,10 +28,10 @@ public sealed partial class PhysicsSystem
     public void SyncTransforms()
     {
         Flush();
-        ReadTransforms(0f);
+        ReadTransforms();
     }
 
-    private void ReadTransforms(float step)
+    private void ReadTransforms()
     {
         for (int i = 0; i < _colliders.Count; i++)
         {
@@ -73,7 +73,6 @@ public sealed partial class PhysicsSystem
             }
         }
         if (_pending.Count > 0) Flush();
-        _ = step;
     }
 
     /// <summary>True when a child collider no longer sits where its shapes were built in its body.</summary>

@@ -24,6 +24,9 @@ namespace CashArena.Engine;
 /// </list>
 /// A pair raises contacts only when at least one side belongs to a body; solid contacts need a
 /// dynamic body on one side. Disabled components receive no contact hooks.
+/// <para>Queries see colliders where the last step left them (colliders that joined since, at their
+/// transforms); <see cref="SyncTransforms"/> brings moved static colliders and teleported bodies in
+/// at once.</para>
 /// </remarks>
 public sealed partial class PhysicsSystem : EngineSystem
 {
@@ -54,6 +57,19 @@ public sealed partial class PhysicsSystem : EngineSystem
     {
         get => _world.Gravity.ToEngine();
         set => _world.Gravity = value.ToJitter();
+    }
+
+    /// <summary>
+    /// Lets the physics library spread a step over worker threads. Off by default: the step then runs
+    /// on the frame loop's thread alone, as everything else does.
+    /// </summary>
+    public bool MultiThreaded { get; set; }
+
+    /// <summary>Sub-steps of each fixed step (1 by default); more make tall stacks and fast joints steadier.</summary>
+    public int Substeps
+    {
+        get => _world.SubstepCount;
+        set => _world.SubstepCount = value >= 1 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "At least one sub-step is needed.");
     }
 
     /// <summary>Whether ray, line and overlap queries report trigger colliders (they do by default).</summary>

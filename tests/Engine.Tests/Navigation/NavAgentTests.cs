@@ -216,4 +216,20 @@ public class NavAgentTests
         Assert.True(Flat(agent.Transform.Position, new Vector3(5, 0, 2)) < 0.05f);
         Assert.Equal(0f, agent.Transform.Position.Y, 1);
     }
+
+    [Fact]
+    public void Agent_MeetingOneStandingInItsWay_GoesRoundIt()
+    {
+        var f = new NavFixture();
+        var standing = f.Agent(Vector3.Zero);
+        var walker = f.Agent(new Vector3(-6, 0, 0));
+        walker.SetDestination(new Vector3(6, 0, 0));
+        float nearest = float.MaxValue;
+
+        f.Step(300, () => nearest = MathF.Min(nearest, Flat(walker.Transform.Position, standing.Transform.Position)));
+
+        Assert.True(Flat(walker.Transform.Position, new Vector3(6, 0, 0)) < 0.05f);
+        Assert.Equal(Vector3.Zero, standing.Transform.Position);   // nobody pushes an agent that stands
+        Assert.True(nearest > 0.8f, $"came {nearest} close");
+    }
 }

@@ -4,10 +4,14 @@ namespace CashArena.Engine.Tests.Physics;
 
 public class BodyMotionTests
 {
-    [Fact]
-    public void Box_FallsUnderGravity_AndComesToRestOnTheFloor()
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 2)]
+    public void Box_FallsUnderGravity_AndComesToRestOnTheFloor(bool multiThreaded, int substeps)
     {
         using var f = new PhysicsFixture();
+        f.World.MultiThreaded = multiThreaded;
+        f.World.Substeps = substeps;
         f.Floor();
         var box = f.Box("Crate", new Vector3(0, 5, 0), motion: Motion.Dynamic);
 
@@ -160,5 +164,25 @@ public class BodyMotionTests
 
         Assert.True(MathOps.Angle(spinner.Transform.Rotation, Quaternion.Identity) > 20f);
         Assert.Equal(0f, MathOps.Angle(frozen.Transform.Rotation, Quaternion.Identity), 2);
+    }
+
+    [Fact]
+    public void UnusableNumbers_AreLoggedAndIgnored_SoTheSimulationKeepsGoing()
+    {
+        using var f = new PhysicsFixture();
+        var ball = f.Sphere("Ball", Vector3.Zero, motion: Motion.Dynamic);
+        var body = ball.GetComponent<PhysicsBody>()!;
+        body.UsesGravity = false;
+        body.Velocity = new Vector3(1, 0, 0);
+        using var log = Log.Capture();
+
+        body.ApplyForce(new Vector3(float.NaN, 0, 0));
+        body.Velocity = new Vector3(0, float.PositiveInfinity, 0);
+        body.MoveTo(new Vector3(float.NaN));
+        f.Steps(50);
+
+        Assert.Equal(3, log.CountAtLeast(LogLevel.Warning));
+        Assert.InRange(ball.Transform.Position.X, 0.99f, 1.01f);
+        Assert.Throws<ArgumentOutOfRangeException>(() => body.Mass = 0f);
     }
 }

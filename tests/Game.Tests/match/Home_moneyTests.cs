@@ -181,4 +181,15 @@ public sealed class Home_moneyTests : IDisposable
         home.Transform.Position = new Vector3(1, 2, 3);
         Assert.Equal(new Vector3(1, 2, 3), home.Find_out_position);
     }
+
+    [Fact]
+    public void ASpawnerWithoutTemplates_PlacesNothing_WithoutFailing()
+    {
+        var home = Spawner(2, h => h.Item_spawn_prefab_array = Array.Empty<Money_item>());
+        using var log = Log.Capture();
+        _world.Step();
+        _world.StepSeconds(5f);
+        Assert.Empty(Pickups(home));
+        Assert.Equal(0, log.CountAtLeast(LogLevel.Error));
+    }
 }

@@ -171,4 +171,20 @@ public sealed class TrafficTests : IDisposable
         Contacts.Enter(o, victim.Body());
         Assert.Equal(10, victim.Find_out_Active_score);
     }
+
+    [Fact]
+    public void ASpawnerWithoutPointsOrKinds_PlacesNothing_AndKeepsItsRhythm()
+    {
+        _world.AddAdministrator();
+        var empty = Spawner(s => s.Points_spawn_array = Array.Empty<Transform>());
+        var noKinds = Spawner(s => s.Car_prefabs_array = Array.Empty<Car>());
+        _world.Step();
+        _world.Tap();
+        using var log = Log.Capture();
+        _world.StepSeconds(10f);
+        Assert.Empty(Cars(empty));
+        Assert.Empty(Cars(noKinds));
+        Assert.Equal(0, log.CountAtLeast(LogLevel.Error));
+        Assert.True(empty.Active_bool);
+    }
 }

@@ -1,0 +1,10 @@
+namespace CashArena.Engine;
+
+internal enum ContactKind : byte
+{
+    TriggerEntered,
+    TriggerStaying,
+    TriggerExited,
+    CollisionEntered,
+    CollisionExited,
+}
