@@ -167,6 +167,22 @@ public class BodyMotionTests
     }
 
     [Fact]
+    public void ForceAtAPoint_OffTheCentre_AlsoSpinsTheBody()
+    {
+        using var f = new PhysicsFixture();
+        var plank = f.Box("Plank", Vector3.Zero, size: new Vector3(4, 0.2f, 0.2f), motion: Motion.Dynamic);
+        var body = plank.GetComponent<PhysicsBody>()!;
+        body.UsesGravity = false;
+
+        body.ApplyForceAt(new Vector3(0, 0, 1), new Vector3(2, 0, 0), ForceKind.Impulse);
+        f.Steps(1);
+
+        Assert.Equal(1f, body.Velocity.Z, 3);
+        // A push along +z at the +x end turns the plank about −y.
+        Assert.True(body.AngularVelocity.Y < -0.1f, $"spin {body.AngularVelocity}");
+    }
+
+    [Fact]
     public void UnusableNumbers_AreLoggedAndIgnored_SoTheSimulationKeepsGoing()
     {
         using var f = new PhysicsFixture();
