@@ -16,8 +16,14 @@ internal static class QuickOverlap
         if (a.Inner is not SphereShape && b.Inner is SphereShape) (a, b) = (b, a);
         if (a.Inner is not SphereShape sphere) return null;
         a.WorldPose(out var centre, out _);
+        return SphereAgainst(centre, sphere.Radius, b);
+    }
+
+    /// <summary>Whether a world sphere meets a collider shape; null when no closed form applies.</summary>
+    public static bool? SphereAgainst(Vector3 centre, float radius, RigidBodyShape shape)
+    {
+        if (shape is not ColliderShape b) return null;
         b.WorldPose(out var otherCentre, out var otherTurn);
-        float radius = sphere.Radius;
         switch (b.Inner)
         {
             case SphereShape other:
