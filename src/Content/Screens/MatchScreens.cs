@@ -24,8 +24,10 @@ internal static class MatchScreens
     {
         var canvas = UiBuild.Canvas(scene, "Controls canvas", sortOrder: 0).Object;
         var joystick = UiBuild.Joystick(canvas, "Joystick", Vector2.Zero, 200f, 130f);
-        // The whole screen is the joystick: wherever the thumb lands, the base appears under it.
-        joystick.Object.GetComponent<UiRect>()!.StretchToParent();
+        // The lower part of the screen is the joystick: wherever the thumb lands there, the base
+        // appears under it; at rest it waits low in the middle, below the character.
+        var area = joystick.Object.GetComponent<UiRect>()!.StretchToParent();
+        area.AnchorMax = new Vector2(1f, 0.62f);
         joystick.FloatingBase = true;
         joystick.DeadZone = 0.08f;
         joystick.BaseColor = new Color4(1f, 1f, 1f, 0.28f);
