@@ -56,8 +56,16 @@ public sealed class RaylibInput : IInputDevice
         if (state.CursorLocked != _cursorLocked)
         {
             _cursorLocked = state.CursorLocked;
-            if (_cursorLocked) RL.DisableCursor();
-            else RL.EnableCursor();
+            if (_cursorLocked)
+            {
+                RL.DisableCursor();
+            }
+            else
+            {
+                // Unlocking shows the cursor again; the visibility below hides it if the game wants that.
+                RL.EnableCursor();
+                _cursorVisible = true;
+            }
         }
         if (!_cursorLocked && state.CursorVisible != _cursorVisible)
         {

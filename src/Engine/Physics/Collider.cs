@@ -96,7 +96,7 @@ public abstract partial class Collider : Component
     {
         var offset = placement.Translation + Vector3.Transform(_center * placement.Scale, placement.Rotation);
         var turn = placement.Rotation * localTurn;
-        shapes.Add(new ColliderShape(link, inner, offset.ToJitter(), turn.ToJitterMatrix()));
+        shapes.Add(new ColliderShape(link, inner, offset, turn));
     }
 
     /// <summary>Sizes below this are raised to it, so a flattened object still has a shape.</summary>

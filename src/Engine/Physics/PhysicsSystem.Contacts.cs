@@ -112,6 +112,7 @@ public sealed partial class PhysicsSystem
 
     private static bool Overlaps(RigidBodyShape a, RigidBodyShape b)
     {
+        if (QuickOverlap.Test(a, b) is { } quick) return quick;
         ref var da = ref a.RigidBody.Data;
         ref var db = ref b.RigidBody.Data;
         return NarrowPhase.Overlap(in a, in b, in da.Orientation, in db.Orientation, in da.Position, in db.Position);
