@@ -40,6 +40,8 @@ internal sealed class Autoplay : EngineSystem, IInputDevice
     private int _pathIndex;
     private double _endSeen = -1;
     private int _clickStage;
+    private bool _clicking;
+    private Vector2 _click;
 
     /// <summary>Whether to press Next on the end screen (attract mode in the window).</summary>
     public bool AdvanceAfterEnd { get; set; }
@@ -58,14 +60,25 @@ internal sealed class Autoplay : EngineSystem, IInputDevice
     {
         _inner?.Poll(state);
         if (Runtime.ActiveScene != _scene) Restart();
+        // The real devices report the mouse every frame; the autoplayer's thumb overrides them.
+        if (_pressed && !_released)
+        {
+            state.ReportPointer(_thumb);
+            state.Report(KeyCode.Mouse0, true);
+        }
+        else if (_clicking)
+        {
+            state.ReportPointer(_click);
+            state.Report(KeyCode.Mouse0, _clickStage == 1);
+        }
         var administrator = Game_administrator.Instance;
         if (administrator is null) return;
         double now = Runtime.Clock.Time;
         if (!_pressed)
         {
             if (now - _sceneStart < PressDelay) return;
-            // Below the middle of the screen, where a thumb rests; the joystick's base appears there.
-            _thumbBase = _thumb = new Vector2(state.ScreenSize.X * 0.5f, state.ScreenSize.Y * 0.62f);
+            // Low in the middle of the screen, where a thumb rests; the joystick's base appears there.
+            _thumbBase = _thumb = new Vector2(state.ScreenSize.X * 0.5f, state.ScreenSize.Y * 0.8f);
             state.ReportPointer(_thumb);
             state.Report(KeyCode.Mouse0, true);
             _pressed = true;
@@ -98,6 +111,7 @@ internal sealed class Autoplay : EngineSystem, IInputDevice
         _nextPlan = 0;
         _endSeen = -1;
         _clickStage = 0;
+        _clicking = false;
         // Looked up once per scene: searching the scene every frame would cost more than the play.
         _traffic.Clear();
         _scene.FindComponents(_traffic);
@@ -109,6 +123,7 @@ internal sealed class Autoplay : EngineSystem, IInputDevice
     {
         if (_released) return;
         _released = true;
+        state.ReportPointer(_thumb);
         state.Report(KeyCode.Mouse0, false);
     }
 
@@ -274,10 +289,11 @@ internal sealed class Autoplay : EngineSystem, IInputDevice
         for (int i = 0; i < buttons.Count; i++)
             if (buttons[i] is UiButton b && b.Name == "Next" && b.CanOperate) next = b;
         if (next is null) return;
-        var rect = next.Object.GetComponent<UiRect>()!.ScreenRect;
-        state.ReportPointer(rect.Centre);
-        state.Report(KeyCode.Mouse0, _clickStage == 0);
+        _click = next.Object.GetComponent<UiRect>()!.ScreenRect.Centre;
+        _clicking = true;
         _clickStage++;
+        state.ReportPointer(_click);
+        state.Report(KeyCode.Mouse0, _clickStage == 1);
     }
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);

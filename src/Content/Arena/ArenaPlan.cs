@@ -33,9 +33,9 @@ internal sealed class ArenaPlan
     public float MoneyInterval { get; init; } = 1f;
 
     /// <summary>Where the camera sits relative to the player's character, and how far it tilts down.</summary>
-    public Vector3 CameraOffset { get; init; } = new(0f, 17f, -12.5f);
+    public Vector3 CameraOffset { get; init; } = new(0f, 20f, -14.5f);
 
-    public float CameraPitch { get; init; } = 54f;
+    public float CameraPitch { get; init; } = 55f;
 
     public List<FloorPatch> Patches { get; } = new();
     public List<RoadStrip> Roads { get; } = new();

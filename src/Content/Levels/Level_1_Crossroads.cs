@@ -29,10 +29,7 @@ internal static class Level_1_Crossroads
 
     public static ArenaPlan Plan()
     {
-        var plan = new ArenaPlan("Crossroads", 44f, 44f, Palette.Grass)
-        {
-            CameraOffset = new Vector3(0f, 17f, -12.5f),
-        };
+        var plan = new ArenaPlan("Crossroads", 44f, 44f, Palette.Grass);
 
         // Pavement on all four corners, then the two roads on top.
         plan.Patch(0f, 0f, 44f, 44f, Palette.Pavement)

@@ -32,7 +32,7 @@ internal static class Level_3_Plaza
     {
         var plan = new ArenaPlan("Plaza", 50f, 50f, Palette.Grass)
         {
-            CameraOffset = new Vector3(0f, 18f, -13.5f),
+            CameraOffset = new Vector3(0f, 21f, -15.5f),
         };
 
         plan.Patch(0f, 0f, 50f, 50f, Palette.Pavement)

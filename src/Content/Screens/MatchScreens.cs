@@ -24,8 +24,10 @@ internal static class MatchScreens
     {
         var canvas = UiBuild.Canvas(scene, "Controls canvas", sortOrder: 0).Object;
         var joystick = UiBuild.Joystick(canvas, "Joystick", Vector2.Zero, 200f, 130f);
-        // The whole screen is the joystick: wherever the thumb lands, the base appears under it.
-        joystick.Object.GetComponent<UiRect>()!.StretchToParent();
+        // The lower part of the screen is the joystick: wherever the thumb lands there, the base
+        // appears under it; at rest it waits low in the middle, below the character.
+        var area = joystick.Object.GetComponent<UiRect>()!.StretchToParent();
+        area.AnchorMax = new Vector2(1f, 0.62f);
         joystick.FloatingBase = true;
         joystick.DeadZone = 0.08f;
         joystick.BaseColor = new Color4(1f, 1f, 1f, 0.28f);
@@ -57,7 +59,7 @@ internal static class MatchScreens
         var win = Panel(canvas, "End_win_panel");
         Banner(win, "YOU WIN!", Color4.FromHex("#ffc933"), Ink);
         var lose = Panel(canvas, "End_lose_panel");
-        Banner(lose, "TIME'S UP!", Color4.FromHex("#ff6b6b"), Color4.White);
+        Banner(lose, "YOU LOSE", Color4.FromHex("#ff6b6b"), Color4.White);
 
         screen.Start_panel = start;
         screen.Game_panel = game;
@@ -89,9 +91,9 @@ internal static class MatchScreens
     private static SceneObject EndCard(SceneObject canvas, string name, string heading, Color4 accent, GameMenu menu)
     {
         var root = Panel(canvas, name);
-        Backdrop(root, new Color4(0.05f, 0.08f, 0.16f, 0.45f));
-        var card = Picture(root, "Card", new Vector2(0f, -40f), new Vector2(900f, 700f), new Color4(1f, 1f, 1f, 0.96f), Card);
-        var ribbon = Picture(card, "Ribbon", new Vector2(0f, 300f), new Vector2(760f, 110f), accent, Pill);
+        Backdrop(root, new Color4(0.05f, 0.08f, 0.16f, 0.3f));
+        var card = Picture(root, "Card", new Vector2(0f, -120f), new Vector2(900f, 640f), new Color4(1f, 1f, 1f, 0.96f), Card);
+        var ribbon = Picture(card, "Ribbon", new Vector2(0f, 250f), new Vector2(760f, 100f), accent, Pill);
         Text(ribbon, "Heading", heading, Vector2.Zero, new Vector2(740f, 90f), 60f, Color4.White);
 
         var board = card.AddComponent<EndScoreBoard>();
@@ -100,14 +102,14 @@ internal static class MatchScreens
         board.Totals = new UiLabel[rows];
         for (int i = 0; i < rows; i++)
         {
-            float y = 160f - i * 82f;
+            float y = 128f - i * 80f;
             var stripe = Picture(card, $"Row {i + 1}", new Vector2(0f, y), new Vector2(720f, 70f), i == 0 ? accent.WithAlpha(0.18f) : new Color4(0.2f, 0.25f, 0.35f, 0.07f), Pill);
             board.Names[i] = Text(stripe, "Name", "", new Vector2(-90f, 0f), new Vector2(460f, 60f), 46f, Ink, TextAlign.Left);
             board.Totals[i] = Text(stripe, "Total", "", new Vector2(230f, 0f), new Vector2(200f, 60f), 46f, Ink, TextAlign.Right);
         }
-        var next = Button(card, "Next", "NEXT", new Vector2(190f, -250f), accent);
+        var next = Button(card, "Next", "NEXT", new Vector2(190f, -230f), accent);
         next.OnClick.Add(menu, nameof(GameMenu.Next_scene));
-        var again = Button(card, "Restart", "RESTART", new Vector2(-190f, -250f), Color4.FromHex("#3d7bff"));
+        var again = Button(card, "Restart", "RESTART", new Vector2(-190f, -230f), Color4.FromHex("#3d7bff"));
         again.OnClick.Add(menu, nameof(GameMenu.Restart_scene));
         root.SetActive(false);
         return root;
@@ -127,8 +129,8 @@ internal static class MatchScreens
 
     private static void Banner(SceneObject panel, string text, Color4 colour, Color4 ink)
     {
-        var plate = Picture(panel, "Banner", new Vector2(0f, 260f), new Vector2(900f, 170f), colour, Pill);
-        Text(plate, "Text", text, Vector2.Zero, new Vector2(880f, 150f), 120f, ink);
+        var plate = Picture(panel, "Banner", new Vector2(0f, 370f), new Vector2(900f, 160f), colour, Pill);
+        Text(plate, "Text", text, Vector2.Zero, new Vector2(880f, 140f), 112f, ink);
     }
 
     private static SceneObject Panel(SceneObject canvas, string name)

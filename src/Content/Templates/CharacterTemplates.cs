@@ -72,9 +72,9 @@ internal static class CharacterTemplates
 
         var name = root.CreateChild("Name", new Vector3(0f, 2.55f, 0f));
         var label = name.AddComponent<WorldLabel>();
-        label.Height = 0.5f;
-        label.MinPixels = 16f;
-        label.MaxPixels = 40f;
+        label.Height = 0.7f;
+        label.MinPixels = 24f;
+        label.MaxPixels = 44f;
         label.Outline = new Color4(0f, 0f, 0f, 0.85f);
 
         var anim = root.AddComponent<AnimationStateMachine>();
