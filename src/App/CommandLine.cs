@@ -69,6 +69,7 @@ internal sealed class CommandLine
           --trace FILE            write a match trace (one JSON object per line) to FILE
           --screenshot FILE       save a PNG after the last frame (with --frames)
           --windowed | --fullscreen | --size WxH | --vsync on|off | --fps N
+        In the window: F11 or Alt+Enter switches fullscreen, F12 saves a screenshot, F3 shows the frame rate.
         """;
 
     private static float PositiveFloat(string arg, string value) =>

@@ -28,6 +28,7 @@ var runtime = new Runtime(new RuntimeOptions
 }).MakeCurrent();
 // Pointer routing runs in every scene, also one without a canvas: presses over colliders need it.
 runtime.GetSystem<UiSystem>();
+using var session = MatchSession.Attach(runtime, options);
 
 int start = 0;
 if (options.Scene is { } scene)

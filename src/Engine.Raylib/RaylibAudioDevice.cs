@@ -6,7 +6,9 @@ namespace CashArena.Engine.Raylib;
 
 /// <summary>
 /// Plays sounds through the window library's mixer. One-shot voices are aliases of one loaded sound
-/// per clip, so a clip can overlap itself; looping voices are streams that wrap without a gap.
+/// per clip, so a clip can overlap itself; looping voices are streams that wrap without a gap. A
+/// one-shot voice counts as playing for its clip's length of unpaused time, like the silent device,
+/// whatever pace the output drains its buffers at.
 /// </summary>
 public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 {
@@ -72,7 +74,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
             RL.SetMusicVolume(stream, volume);
             RL.PlayMusicStream(stream);
             if (_paused) RL.PauseMusicStream(stream);
-            voice = new Voice(default, stream, true);
+            voice = new Voice(default, stream, true, float.PositiveInfinity);
         }
         else
         {
@@ -80,7 +82,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
             RL.SetSoundVolume(alias, volume);
             RL.PlaySound(alias);
             if (_paused) RL.PauseSound(alias);
-            voice = new Voice(alias, default, false);
+            voice = new Voice(alias, default, false, clip.Length);
         }
         _voices[id] = voice;
         return new AudioVoice(id);
@@ -94,8 +96,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     public bool IsPlaying(AudioVoice voice)
     {
         if (!_voices.TryGetValue(voice.Id, out var v)) return false;
-        // A paused sound reports itself as not playing; it is only held.
-        return _paused || (v.IsStream ? RL.IsMusicStreamPlaying(v.Stream) : RL.IsSoundPlaying(v.Sound));
+        return v.IsStream || v.Remaining > 0f;
     }
 
     public void SetVolume(AudioVoice voice, float volume)
@@ -113,7 +114,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         {
             var v = pair.Value;
             if (v.IsStream) RL.UpdateMusicStream(v.Stream);
-            else if (!RL.IsSoundPlaying(v.Sound)) _ended.Add(pair.Key);
+            else if ((v.Remaining -= MathF.Max(unscaledSeconds, 0f)) <= 0f) _ended.Add(pair.Key);
         }
         foreach (var id in _ended)
             if (_voices.Remove(id, out var v)) Release(v);
@@ -173,5 +174,13 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         _wavs.Clear();
     }
 
-    private readonly record struct Voice(Sound Sound, Music Stream, bool IsStream);
+    private sealed class Voice(Sound sound, Music stream, bool isStream, float remaining)
+    {
+        public Sound Sound { get; } = sound;
+        public Music Stream { get; } = stream;
+        public bool IsStream { get; } = isStream;
+
+        /// <summary>Seconds of the clip left to play (one-shot voices).</summary>
+        public float Remaining { get; set; } = remaining;
+    }
 }

@@ -31,14 +31,14 @@ public sealed class RaylibInput : IInputDevice
         // The first frame's delta is the jump from wherever the cursor was, not a movement.
         if (!_first) state.ReportMouseMovement(MouseDelta());
         _first = false;
+        // One unit a notch, positive away from the user; reported every frame so it falls back to 0.
+        state.ReportAxis("Mouse Wheel", RL.GetMouseWheelMove());
 
         bool pad = RL.IsGamepadAvailable(0);
         foreach (var (button, code) in KeyMap.Gamepad) state.Report(code, pad && RL.IsGamepadButtonDown(0, button));
-        if (pad)
-        {
-            state.ReportAxis("Gamepad X", RL.GetGamepadAxisMovement(0, GamepadAxis.LeftX));
-            state.ReportAxis("Gamepad Y", -RL.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
-        }
+        // The stick's y grows downwards on the device; ours grows upwards. A pad unplugged mid-push reads 0.
+        state.ReportAxis("Gamepad X", pad ? RL.GetGamepadAxisMovement(0, GamepadAxis.LeftX) : 0f);
+        state.ReportAxis("Gamepad Y", pad ? -RL.GetGamepadAxisMovement(0, GamepadAxis.LeftY) : 0f);
 
         state.ScreenSize = new Vector2(RL.GetScreenWidth(), RL.GetScreenHeight());
         ApplyCursor(state);
@@ -56,8 +56,16 @@ public sealed class RaylibInput : IInputDevice
         if (state.CursorLocked != _cursorLocked)
         {
             _cursorLocked = state.CursorLocked;
-            if (_cursorLocked) RL.DisableCursor();
-            else RL.EnableCursor();
+            if (_cursorLocked)
+            {
+                RL.DisableCursor();
+            }
+            else
+            {
+                // Unlocking shows the cursor again; the visibility below hides it if the game wants that.
+                RL.EnableCursor();
+                _cursorVisible = true;
+            }
         }
         if (!_cursorLocked && state.CursorVisible != _cursorVisible)
         {

@@ -142,7 +142,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
                 Rlgl.DisableDepthMask();
                 depthWrites = false;
             }
-            SetSurface(b.Gloss, b.Glow, unlit: false);
+            SetSurface(b.Gloss, b.Glow, Shading.Lit);
             SetAlbedo(b.Texture is null ? _white : _gpu.TextureFor(b.Texture));
             DrawInstances(b, _litMaterial);
         }
@@ -199,7 +199,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
             }
             Rlgl.DrawRenderBatchActive();
             RL.BeginBlendMode(system.Additive ? BlendMode.Additive : BlendMode.Alpha);
-            SetSurface(0f, 0f, unlit: mesh is null);
+            SetSurface(0f, 0f, mesh is null ? Shading.RoundParticle : Shading.Lit);
             fixed (Matrix4x4* p = _instances) RL.DrawMeshInstanced(mesh is null ? _particleQuad : _gpu.MeshFor(mesh), _litMaterial, p, count);
             DrawCalls++;
             RL.EndBlendMode();
@@ -295,11 +295,18 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         RL.SetShaderValueMatrix(_lit, _loc.LightViewProjection, Matrix4x4.Transpose(_frame.ShadowViewProjection));
     }
 
-    private void SetSurface(float gloss, float glow, bool unlit)
+    private void SetSurface(float gloss, float glow, Shading shading)
     {
         RL.SetShaderValue(_lit, _loc.Gloss, Math.Clamp(gloss, 0f, 1f), ShaderUniformDataType.Float);
         RL.SetShaderValue(_lit, _loc.Glow, Math.Clamp(glow, 0f, 1f), ShaderUniformDataType.Float);
-        RL.SetShaderValue(_lit, _loc.Unlit, unlit ? 1 : 0, ShaderUniformDataType.Int);
+        RL.SetShaderValue(_lit, _loc.Unlit, (int)shading, ShaderUniformDataType.Int);
+    }
+
+    // The lit shader's "unlit" switch.
+    private enum Shading
+    {
+        Lit = 0,
+        RoundParticle = 2,
     }
 
     private void SetAlbedo(Texture2D texture) => _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;

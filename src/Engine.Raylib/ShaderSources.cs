@@ -99,9 +99,11 @@ internal static class ShaderSources
         {
             vec4 albedo = texture(texture0, fragTexCoord) * fragColor;
             vec3 color;
-            if (unlit == 1)
+            if (unlit != 0)
             {
                 color = albedo.rgb;
+                // Flat particles are round, with a soft rim.
+                if (unlit == 2) albedo.a *= 1.0 - smoothstep(0.3, 0.5, length(fragTexCoord - vec2(0.5)));
             }
             else
             {

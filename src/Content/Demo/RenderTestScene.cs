@@ -54,6 +54,19 @@ public static class RenderTestScene
             stack.Add(note, new Vector3(0f, 0.07f + i * 0.15f, 0f), Rotation.FromEuler(0f, i * 9f, 0f), Vector3.One, i % 2 == 0 ? new Color4(0.3f, 0.75f, 0.35f) : new Color4(0.45f, 0.85f, 0.45f));
         Shape(scene, "Money stack", stack.Build("Money stack"), new Vector3(3.2f, 0f, 3.2f), Color4.White, "¥ € $");
 
+        // Golden sparkles rising over the money stack, drawn as one particle batch.
+        var sparkles = scene.CreateObject("Sparkles");
+        sparkles.Transform.Position = new Vector3(3.2f, 0.9f, 3.2f);
+        sparkles.Transform.Forward = Vector3.UnitY;
+        var effect = sparkles.AddComponent<ParticleEffect>();
+        effect.EmissionRate = 24f;
+        effect.Lifetime = new FloatRange(0.8f, 1.4f);
+        effect.StartSpeed = new FloatRange(0.8f, 1.6f);
+        effect.StartSize = new FloatRange(0.1f, 0.18f);
+        effect.StartColor = new ColorRange(new Color4(1f, 0.85f, 0.2f), new Color4(1f, 1f, 0.6f));
+        effect.ConeAngle = 30f;
+        effect.ShapeRadius = 0.3f;
+
         var canvas = UiBuild.Canvas(scene, "Canvas").Object;
         UiBuild.Image(canvas, "Banner", new Vector2(0f, 440f), new Vector2(980f, 120f), new Color4(1f, 1f, 1f, 0.85f), UiBuild.RoundedPanel);
         UiBuild.Label(canvas, "Greeting", Greeting, new Vector2(0f, 440f), new Vector2(960f, 110f), 64f, new Color4(0.15f, 0.18f, 0.28f));

@@ -15,8 +15,10 @@ public sealed class AnimationGraph : IDeepCopy
 
     private AnimationGraph(bool empty) { _ = empty; }
 
+    /// <summary>The declared parameters, in declaration order.</summary>
     public IReadOnlyList<AnimationParameter> Parameters => _parameters;
 
+    /// <summary>The layers, the base layer first.</summary>
     public IReadOnlyList<AnimationLayer> Layers => _layers;
 
     /// <summary>Layer 0.</summary>
@@ -25,10 +27,13 @@ public sealed class AnimationGraph : IDeepCopy
     /// <summary>Bumped by every change of parameters or layers, so machines bind afresh.</summary>
     internal int Version { get; private set; }
 
+    /// <summary>Declares a boolean parameter; returns this graph.</summary>
     public AnimationGraph AddBool(string name, bool initial = false) => AddParameter(new AnimationParameter(name, AnimationParameterKind.Bool, initial ? 1f : 0f));
 
+    /// <summary>Declares a float parameter; returns this graph.</summary>
     public AnimationGraph AddFloat(string name, float initial = 0f) => AddParameter(new AnimationParameter(name, AnimationParameterKind.Float, initial));
 
+    /// <summary>Declares a trigger; returns this graph.</summary>
     public AnimationGraph AddTrigger(string name) => AddParameter(new AnimationParameter(name, AnimationParameterKind.Trigger));
 
     /// <summary>Declares a parameter; names are unique.</summary>

@@ -9,17 +9,20 @@ public sealed class AnimationLayer
     private readonly List<AnimationState> _states = new();
     private readonly List<AnimationTransition> _anyState = new();
 
+    /// <summary>A layer with no states yet.</summary>
     public AnimationLayer(string name, float weight = 1f)
     {
         Name = name;
         Weight = weight;
     }
 
+    /// <summary>The layer's name.</summary>
     public string Name { get; }
 
     /// <summary>How much this layer's pose covers the layers below (0 to 1).</summary>
     public float Weight { get; set; }
 
+    /// <summary>The states in the order they were added.</summary>
     public IReadOnlyList<AnimationState> States => _states;
 
     /// <summary>Transitions checked first, whatever state is playing.</summary>

@@ -9,12 +9,14 @@ public sealed class AnimationState
     private readonly List<AnimationTransition> _transitions = new();
     private readonly List<StateBehaviour> _behaviours = new();
 
+    /// <summary>A state playing <paramref name="clip"/> (null: the rest pose).</summary>
     public AnimationState(string name, MotionClip? clip)
     {
         Name = name ?? throw new ArgumentNullException(nameof(name));
         Clip = clip;
     }
 
+    /// <summary>The state's name, unique in its layer.</summary>
     public string Name { get; }
 
     /// <summary>The clip played in this state; null holds the rest pose.</summary>
@@ -29,8 +31,10 @@ public sealed class AnimationState
     /// <summary>The lowest factor the speed parameter can give, so a walk never freezes (0 by default).</summary>
     public float SpeedParameterFloor { get; set; }
 
+    /// <summary>Transitions from this state, checked in order.</summary>
     public IReadOnlyList<AnimationTransition> Transitions => _transitions;
 
+    /// <summary>Behaviours told when the state is entered and left.</summary>
     public IReadOnlyList<StateBehaviour> Behaviours => _behaviours;
 
     /// <summary>Seconds one pass of the state lasts at speed 1 (the clip's length, 1 without a clip).</summary>

@@ -55,17 +55,22 @@ public sealed class AnimationStateMachine : Component
 
     // ----- parameters -----
 
+    /// <summary>Sets a boolean parameter.</summary>
     public void SetBool(string name, bool value) => Set(name, AnimationParameterKind.Bool, value ? 1f : 0f);
 
+    /// <summary>A boolean parameter's value (false when unknown).</summary>
     public bool GetBool(string name) => Get(name, AnimationParameterKind.Bool) != 0f;
 
+    /// <summary>Sets a float parameter (NaN counts as 0).</summary>
     public void SetFloat(string name, float value) => Set(name, AnimationParameterKind.Float, float.IsNaN(value) ? 0f : value);
 
+    /// <summary>A float parameter's value (0 when unknown).</summary>
     public float GetFloat(string name) => Get(name, AnimationParameterKind.Float);
 
     /// <summary>Sets a trigger: it stays set until a transition testing it fires.</summary>
     public void SetTrigger(string name) => Set(name, AnimationParameterKind.Trigger, 1f);
 
+    /// <summary>Clears a trigger that no transition has consumed yet.</summary>
     public void ResetTrigger(string name) => Set(name, AnimationParameterKind.Trigger, 0f);
 
     /// <summary>True while a trigger is set.</summary>

@@ -10,10 +10,13 @@ public sealed class AnimationTransition
 {
     private readonly List<TransitionCondition> _conditions = new();
 
+    /// <summary>A transition to <paramref name="targetState"/> with no conditions yet.</summary>
     public AnimationTransition(string targetState) => TargetState = targetState ?? throw new ArgumentNullException(nameof(targetState));
 
+    /// <summary>Name of the state the transition leads to, in the same layer.</summary>
     public string TargetState { get; }
 
+    /// <summary>Tests that must all pass.</summary>
     public IReadOnlyList<TransitionCondition> Conditions => _conditions;
 
     /// <summary>Whether the transition waits for <see cref="ExitTime"/>.</summary>
@@ -34,18 +37,23 @@ public sealed class AnimationTransition
     /// <summary>Index of the target in its layer, resolved when the machine binds.</summary>
     internal int TargetIndex { get; set; } = -1;
 
+    /// <summary>Adds a condition; returns this transition.</summary>
     public AnimationTransition When(string parameter, ConditionTest test, float threshold = 0f)
     {
         _conditions.Add(new TransitionCondition(parameter, test, threshold));
         return this;
     }
 
+    /// <summary>Needs a boolean to be true (or a trigger to be set).</summary>
     public AnimationTransition WhenTrue(string parameter) => When(parameter, ConditionTest.IsTrue);
 
+    /// <summary>Needs a boolean to be false.</summary>
     public AnimationTransition WhenFalse(string parameter) => When(parameter, ConditionTest.IsFalse);
 
+    /// <summary>Needs a float above <paramref name="threshold"/>.</summary>
     public AnimationTransition WhenGreater(string parameter, float threshold) => When(parameter, ConditionTest.Greater, threshold);
 
+    /// <summary>Needs a float below <paramref name="threshold"/>.</summary>
     public AnimationTransition WhenLess(string parameter, float threshold) => When(parameter, ConditionTest.Less, threshold);
 
     /// <summary>Fires on a trigger (the same test as <see cref="WhenTrue"/>; the trigger is consumed).</summary>

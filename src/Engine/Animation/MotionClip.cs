@@ -11,6 +11,7 @@ public sealed class MotionClip : IDeepCopy
 {
     private readonly List<MotionTrack> _tracks = new();
 
+    /// <summary>An empty clip of <paramref name="length"/> seconds.</summary>
     public MotionClip(string name, float length, bool loop)
     {
         Name = name;
@@ -18,6 +19,7 @@ public sealed class MotionClip : IDeepCopy
         Loop = loop;
     }
 
+    /// <summary>The clip's name, for logs and tools.</summary>
     public string Name { get; }
 
     /// <summary>Seconds from start to end at speed 1.</summary>
@@ -26,6 +28,7 @@ public sealed class MotionClip : IDeepCopy
     /// <summary>Starts again from the beginning at the end instead of holding the last pose.</summary>
     public bool Loop { get; }
 
+    /// <summary>The tracks in the order they were added.</summary>
     public IReadOnlyList<MotionTrack> Tracks => _tracks;
 
     /// <summary>Adds a track and returns this clip, for chained building.</summary>

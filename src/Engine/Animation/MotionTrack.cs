@@ -9,6 +9,7 @@ namespace CashArena.Engine;
 /// </summary>
 public sealed class MotionTrack : IDeepCopy
 {
+    /// <summary>A track driving <paramref name="channel"/> of the part at <paramref name="path"/>, one curve per axis (null: that axis is left alone).</summary>
     public MotionTrack(string path, MotionChannel channel, KeyframeCurve? x = null, KeyframeCurve? y = null, KeyframeCurve? z = null)
     {
         Path = path ?? "";
@@ -21,10 +22,14 @@ public sealed class MotionTrack : IDeepCopy
     /// <summary>Child path below the machine's object, names separated by '/'; "" is the object itself.</summary>
     public string Path { get; }
 
+    /// <summary>Position, rotation or scale.</summary>
     public MotionChannel Channel { get; }
 
+    /// <summary>Curve of the x axis, or null.</summary>
     public KeyframeCurve? X { get; set; }
+    /// <summary>Curve of the y axis, or null.</summary>
     public KeyframeCurve? Y { get; set; }
+    /// <summary>Curve of the z axis, or null.</summary>
     public KeyframeCurve? Z { get; set; }
 
     /// <summary>Offsets from the rest pose (true, the default) or absolute values.</summary>

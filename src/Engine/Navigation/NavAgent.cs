@@ -331,5 +331,18 @@ public sealed class NavAgent : Component
         return total;
     }
 
+    /// <summary>Shows the path still ahead and the separation radius in the scene editor.</summary>
+    protected internal override void OnDebugDraw(IDebugDraw draw)
+    {
+        draw.Color = new Color4(0.2f, 0.8f, 1f);
+        var from = Transform.Position;
+        for (int i = _cornerIndex; i < _corners.Count; i++)
+        {
+            draw.Line(from, _corners[i]);
+            from = _corners[i];
+        }
+        draw.WireSphere(Transform.Position, Radius);
+    }
+
     private static Vector3 Horizontal(Vector3 v) => new(v.X, 0f, v.Z);
 }

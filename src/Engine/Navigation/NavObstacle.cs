@@ -21,6 +21,27 @@ public sealed class NavObstacle : Component
     /// <summary>Cylinder radius (scaled by the larger horizontal scale of the object).</summary>
     public float Radius = 0.5f;
 
+    /// <summary>Shows the obstacle's shape in the scene editor.</summary>
+    protected internal override void OnDebugDraw(IDebugDraw draw)
+    {
+        draw.Color = new Color4(1f, 0.5f, 0.1f);
+        if (Shape == NavObstacleShape.Cylinder)
+        {
+            draw.WireSphere(Transform.TransformPoint(Center), Radius);
+            return;
+        }
+        // The box turned with the object: its eight corners joined by twelve edges.
+        Span<Vector3> c = stackalloc Vector3[8];
+        for (int i = 0; i < 8; i++)
+        {
+            var local = Center + new Vector3((i & 1) == 0 ? -0.5f : 0.5f, (i & 2) == 0 ? -0.5f : 0.5f, (i & 4) == 0 ? -0.5f : 0.5f) * Size;
+            c[i] = Transform.TransformPoint(local);
+        }
+        for (int i = 0; i < 8; i++)
+        for (int bit = 1; bit < 8; bit <<= 1)
+            if ((i & bit) == 0) draw.Line(c[i], c[i | bit]);
+    }
+
     /// <summary>The world footprint this obstacle stands for now.</summary>
     internal NavFootprint Footprint()
     {

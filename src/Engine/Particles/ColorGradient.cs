@@ -8,6 +8,7 @@ public sealed class ColorGradient : IDeepCopy
 {
     private readonly List<(float Time, Color4 Color)> _keys = new();
 
+    /// <summary>An empty gradient (white).</summary>
     public ColorGradient() { }
 
     /// <summary>A blend from <paramref name="start"/> at 0 to <paramref name="end"/> at 1.</summary>
@@ -17,6 +18,7 @@ public sealed class ColorGradient : IDeepCopy
         AddKey(1f, end);
     }
 
+    /// <summary>Number of keys.</summary>
     public int Count => _keys.Count;
 
     /// <summary>Adds a key in time order (a key at an existing time replaces it).</summary>
@@ -29,6 +31,7 @@ public sealed class ColorGradient : IDeepCopy
         return this;
     }
 
+    /// <summary>The colour at <paramref name="time"/>.</summary>
     public Color4 Evaluate(float time)
     {
         int count = _keys.Count;

@@ -57,23 +57,23 @@ public abstract partial class Collider : Component
         Link is { Pending: false, Removed: false } link ? link.Owner?.Component : PhysicsSystem.FindOwner(this, registeredOnly: Link is not null);
 
     /// <summary>The world-space box around the shape as its transform places it now.</summary>
-    public BoundingBox WorldBounds
+    public BoundingBox WorldBounds => ComputeWorldBounds();
+
+    /// <summary>The local box carried through the transform; shapes that scale differently override it.</summary>
+    internal virtual BoundingBox ComputeWorldBounds()
     {
-        get
+        var local = LocalBounds();
+        var t = Transform;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        for (int i = 0; i < 8; i++)
         {
-            var local = LocalBounds();
-            var t = Transform;
-            var min = new Vector3(float.MaxValue);
-            var max = new Vector3(float.MinValue);
-            for (int i = 0; i < 8; i++)
-            {
-                var corner = new Vector3((i & 1) == 0 ? local.Min.X : local.Max.X, (i & 2) == 0 ? local.Min.Y : local.Max.Y, (i & 4) == 0 ? local.Min.Z : local.Max.Z);
-                var world = t.TransformPoint(corner);
-                min = Vector3.Min(min, world);
-                max = Vector3.Max(max, world);
-            }
-            return new BoundingBox(min, max);
+            var corner = new Vector3((i & 1) == 0 ? local.Min.X : local.Max.X, (i & 2) == 0 ? local.Min.Y : local.Max.Y, (i & 4) == 0 ? local.Min.Z : local.Max.Z);
+            var world = t.TransformPoint(corner);
+            min = Vector3.Min(min, world);
+            max = Vector3.Max(max, world);
         }
+        return new BoundingBox(min, max);
     }
 
     /// <summary>True while the collider is enabled in an active object and takes part in the physics world.</summary>
@@ -96,7 +96,7 @@ public abstract partial class Collider : Component
     {
         var offset = placement.Translation + Vector3.Transform(_center * placement.Scale, placement.Rotation);
         var turn = placement.Rotation * localTurn;
-        shapes.Add(new ColliderShape(link, inner, offset.ToJitter(), turn.ToJitterMatrix()));
+        shapes.Add(new ColliderShape(link, inner, offset, turn));
     }
 
     /// <summary>Sizes below this are raised to it, so a flattened object still has a shape.</summary>

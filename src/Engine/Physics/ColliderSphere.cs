@@ -30,6 +30,13 @@ public sealed class ColliderSphere : Collider
         }
     }
 
+    internal override BoundingBox ComputeWorldBounds()
+    {
+        var centre = Transform.TransformPoint(Center);
+        var reach = new Vector3(WorldRadius);
+        return new BoundingBox(centre - reach, centre + reach);
+    }
+
     internal override BoundingBox LocalBounds() => new(Center - new Vector3(_radius), Center + new Vector3(_radius));
 
     internal override void BuildShapes(ColliderLink link, in ShapePlacement placement, List<RigidBodyShape> shapes)

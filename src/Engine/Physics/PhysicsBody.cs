@@ -226,6 +226,19 @@ public sealed partial class PhysicsBody : Component
     }
 
     /// <summary>
+    /// Pushes the body at a world point: through the centre of mass as <see cref="ApplyForce"/>, plus the
+    /// turn of its lever arm (continuous and impulse kinds; the others act on the centre alone).
+    /// </summary>
+    public void ApplyForceAt(Vector3 amount, Vector3 point, ForceKind kind = ForceKind.Continuous)
+    {
+        if (_kinematic || !Usable(amount, nameof(ApplyForceAt)) || !Usable(point, nameof(ApplyForceAt))) return;
+        ApplyForce(amount, kind);
+        var torque = Vector3.Cross(point - Position, amount);
+        if (kind == ForceKind.Continuous) ApplyTorque(torque, ForceKind.Continuous);
+        else if (kind == ForceKind.Impulse) ApplyTorque(torque, ForceKind.Impulse);
+    }
+
+    /// <summary>
     /// Turns the body about world axes. Continuous torque and impulse go through the body's inertia;
     /// acceleration and velocity change act on the angular velocity directly.
     /// </summary>

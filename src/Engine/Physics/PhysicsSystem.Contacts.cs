@@ -16,10 +16,11 @@ public sealed partial class PhysicsSystem
     private static readonly Action<Component, Collision> CollisionEnteredHook = static (c, collision) => c.OnCollisionEntered(collision);
     private static readonly Action<Component, Collision> CollisionExitedHook = static (c, collision) => c.OnCollisionExited(collision);
 
-    private readonly Dictionary<long, ContactPair> _triggerPairs = new();
-    private readonly Dictionary<long, ContactPair> _touchPairs = new();
-    private readonly List<ContactEvent> _events = new();
-    private readonly List<IDynamicTreeProxy> _candidates = new();
+    // Sized up front for a busy arena, so a new overlap in a running game does not regrow them.
+    private readonly Dictionary<long, ContactPair> _triggerPairs = new(256);
+    private readonly Dictionary<long, ContactPair> _touchPairs = new(256);
+    private readonly List<ContactEvent> _events = new(64);
+    private readonly List<IDynamicTreeProxy> _candidates = new(64);
     private readonly Collision _collision = new();
     private long _stamp;
 
@@ -111,6 +112,7 @@ public sealed partial class PhysicsSystem
 
     private static bool Overlaps(RigidBodyShape a, RigidBodyShape b)
     {
+        if (QuickOverlap.Test(a, b) is { } quick) return quick;
         ref var da = ref a.RigidBody.Data;
         ref var db = ref b.RigidBody.Data;
         return NarrowPhase.Overlap(in a, in b, in da.Orientation, in db.Orientation, in da.Position, in db.Position);

@@ -74,8 +74,12 @@ public sealed partial class PhysicsSystem
             var link = owned.Link;
             if (link.QueryStamp == _queryStamp || !Accepts(link, layerMask, triggers)) continue;
             var shape = (RigidBodyShape)_candidates[i];
+            var shapeBox = shape.WorldBoundingBox;
+            if (JBoundingBox.Disjoint(in box, in shapeBox)) continue;
             ref var data = ref shape.RigidBody.Data;
-            if (!NarrowPhase.Overlap(in sphere, in shape, in identity, in data.Orientation, in position, in data.Position)) continue;
+            bool overlaps = QuickOverlap.SphereAgainst(centre, radius, shape)
+                ?? NarrowPhase.Overlap(in sphere, in shape, in identity, in data.Orientation, in position, in data.Position);
+            if (!overlaps) continue;
             link.QueryStamp = _queryStamp;
             results.Add(link.Collider);
         }

@@ -14,7 +14,7 @@ public sealed partial class PhysicsSystem
         Flush();
         ReadTransforms();
         PrepareBodies(step);
-        _world.Step(step, multiThread: false);
+        _world.Step(step, MultiThreaded);
         StepCount++;
         WriteTransforms();
         FindContacts();
@@ -39,9 +39,11 @@ public sealed partial class PhysicsSystem
             if (link.Owner is not null || link.StaticBody is null) continue;
             var t = link.Collider.Transform;
             if (t.Version == link.TransformVersion) continue;
-            if (FindOwner(link.Collider, registeredOnly: true) is not null || t.LossyScale != link.BuiltScale)
+            // Moved under a body, or rescaled: the shapes are made afresh.
+            var owner = FindOwner(link.Collider, registeredOnly: true)?.Link;
+            if (owner is not null || t.LossyScale != link.BuiltScale)
             {
-                Rebuild(link, FindOwner(link.Collider, registeredOnly: true)?.Link);
+                Rebuild(link, owner);
                 continue;
             }
             link.StaticBody.Position = t.Position.ToJitter();

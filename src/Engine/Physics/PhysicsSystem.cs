@@ -59,6 +59,19 @@ public sealed partial class PhysicsSystem : EngineSystem
         set => _world.Gravity = value.ToJitter();
     }
 
+    /// <summary>
+    /// Lets the physics library spread a step over worker threads. Off by default: the step then runs
+    /// on the frame loop's thread alone, as everything else does.
+    /// </summary>
+    public bool MultiThreaded { get; set; }
+
+    /// <summary>Sub-steps of each fixed step (1 by default); more make tall stacks and fast joints steadier.</summary>
+    public int Substeps
+    {
+        get => _world.SubstepCount;
+        set => _world.SubstepCount = value >= 1 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "At least one sub-step is needed.");
+    }
+
     /// <summary>Whether ray, line and overlap queries report trigger colliders (they do by default).</summary>
     public bool QueriesHitTriggers { get; set; } = true;
 

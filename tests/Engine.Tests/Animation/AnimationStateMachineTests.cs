@@ -210,4 +210,31 @@ public class AnimationStateMachineTests
         Assert.Equal(0, bRecorder.Entered);
         Assert.Equal(0, recorder.Entered);    // the template's own behaviour never ran
     }
+
+    [Theory]
+    [InlineData(1f, 60f)]
+    [InlineData(0.5f, 30f)]
+    [InlineData(0f, 0f)]
+    public void UpperLayer_CoversOnlyItsOwnPartsByItsWeight(float weight, float armAngle)
+    {
+        var rt = new Runtime().MakeCurrent();
+        var body = rt.LoadEmptyScene().CreateObject("Body");
+        var leg = body.CreateChild("Leg").Transform;
+        var arm = body.CreateChild("Arm").Transform;
+        var graph = new AnimationGraph();
+        var kick = new MotionClip("Kick", 1f, loop: false)
+            .Add(new MotionTrack("Leg", MotionChannel.Rotation, x: KeyframeCurve.Constant(40f)));
+        var wave = new MotionClip("Wave", 1f, loop: false)
+            .Add(new MotionTrack("Arm", MotionChannel.Rotation, z: KeyframeCurve.Constant(60f)));
+        graph.AddState("Kick", kick);
+        graph.AddLayer("Arms", weight).AddState("Wave", wave);
+        var machine = body.AddComponent<AnimationStateMachine>();
+        machine.Graph = graph;
+
+        rt.Step(0.1f);
+
+        Assert.Equal("Wave", machine.GetCurrentState(1).Name);
+        Assert.Equal(40f, MathOps.Angle(leg.LocalRotation, Quaternion.Identity), 1);
+        Assert.Equal(armAngle, MathOps.Angle(arm.LocalRotation, Quaternion.Identity), 1);
+    }
 }

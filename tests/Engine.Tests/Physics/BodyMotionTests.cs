@@ -4,10 +4,14 @@ namespace CashArena.Engine.Tests.Physics;
 
 public class BodyMotionTests
 {
-    [Fact]
-    public void Box_FallsUnderGravity_AndComesToRestOnTheFloor()
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 2)]
+    public void Box_FallsUnderGravity_AndComesToRestOnTheFloor(bool multiThreaded, int substeps)
     {
         using var f = new PhysicsFixture();
+        f.World.MultiThreaded = multiThreaded;
+        f.World.Substeps = substeps;
         f.Floor();
         var box = f.Box("Crate", new Vector3(0, 5, 0), motion: Motion.Dynamic);
 
@@ -160,6 +164,22 @@ public class BodyMotionTests
 
         Assert.True(MathOps.Angle(spinner.Transform.Rotation, Quaternion.Identity) > 20f);
         Assert.Equal(0f, MathOps.Angle(frozen.Transform.Rotation, Quaternion.Identity), 2);
+    }
+
+    [Fact]
+    public void ForceAtAPoint_OffTheCentre_AlsoSpinsTheBody()
+    {
+        using var f = new PhysicsFixture();
+        var plank = f.Box("Plank", Vector3.Zero, size: new Vector3(4, 0.2f, 0.2f), motion: Motion.Dynamic);
+        var body = plank.GetComponent<PhysicsBody>()!;
+        body.UsesGravity = false;
+
+        body.ApplyForceAt(new Vector3(0, 0, 1), new Vector3(2, 0, 0), ForceKind.Impulse);
+        f.Steps(1);
+
+        Assert.Equal(1f, body.Velocity.Z, 3);
+        // A push along +z at the +x end turns the plank about −y.
+        Assert.True(body.AngularVelocity.Y < -0.1f, $"spin {body.AngularVelocity}");
     }
 
     [Fact]

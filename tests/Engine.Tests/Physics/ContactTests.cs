@@ -245,4 +245,39 @@ public class ContactTests
     {
         protected internal override void OnTriggerEntered(Collider other) => other.Enabled = false;
     }
+
+    [Theory]
+    [InlineData("sphere", 1.45f, 0f, true)]
+    [InlineData("sphere", 1.55f, 0f, false)]
+    [InlineData("box", 1.45f, 0f, true)]
+    [InlineData("box", 1.55f, 0f, false)]
+    [InlineData("box", 1.6f, 45f, true)]
+    [InlineData("box", 1.75f, 45f, false)]
+    [InlineData("capsule", 1.2f, 0f, true)]
+    [InlineData("capsule", 1.3f, 0f, false)]
+    [InlineData("capsule", 1.9f, 90f, true)]
+    [InlineData("capsule", 2.1f, 90f, false)]
+    public void SphereTrigger_EntersExactlyWhenTheShapesMeet(string shape, float x, float turnDegrees, bool enters)
+    {
+        using var f = new PhysicsFixture();
+        f.Log(f.Sphere("Blast", Vector3.Zero, radius: 1f, trigger: true), "blast");
+        var target = f.Scene.CreateObject("Target");
+        target.Transform.Position = new Vector3(x, 0, 0);
+        target.Transform.Rotation = Quaternion.CreateFromAxisAngle(shape == "capsule" ? Vector3.UnitZ : Vector3.UnitY, turnDegrees * MathOps.DegToRad);
+        switch (shape)
+        {
+            case "sphere": target.AddComponent<ColliderSphere>().Radius = 0.5f; break;
+            case "box": target.AddComponent<ColliderBox>(); break;
+            default:
+                var capsule = target.AddComponent<ColliderCapsule>();
+                capsule.Radius = 0.25f;
+                capsule.Height = 2f;
+                break;
+        }
+        target.AddComponent<PhysicsBody>().Kinematic = true;
+
+        f.Steps(1);
+
+        Assert.Equal(enters, f.Journal.Contains("blast.enter:Target"));
+    }
 }

@@ -214,4 +214,23 @@ public class WorldMembershipTests
         Assert.Contains("home.enter:Hero", f.Journal);
         Assert.True(Vector3.Distance(new Vector3(10, 1, 0), hero.Transform.Position) < 0.05f, $"at {hero.Transform.Position}");
     }
+
+    [Fact]
+    public void WorldBounds_FollowTheTransformAndTheShapesScaling()
+    {
+        using var f = new PhysicsFixture();
+        var wall = f.Box("Wall", new Vector3(10, 1, 0), size: new Vector3(4, 2, 1));
+        wall.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        var ball = f.Sphere("Ball", new Vector3(0, 3, 0), radius: 0.5f);
+        ball.Transform.LocalScale = new Vector3(1, 4, 2);
+        var colliders = new List<Collider>();
+        f.World.GetColliders(colliders);
+
+        var wallBounds = wall.GetComponent<ColliderBox>()!.WorldBounds;
+        Assert.True(Vector3.Distance(new Vector3(9.5f, 0, -2), wallBounds.Min) < 1e-4f, $"min {wallBounds.Min}");
+        Assert.True(Vector3.Distance(new Vector3(10.5f, 2, 2), wallBounds.Max) < 1e-4f, $"max {wallBounds.Max}");
+        // A sphere grows with its largest scale component.
+        Assert.Equal(new BoundingBox(new Vector3(-2, 1, -2), new Vector3(2, 5, 2)), ball.GetComponent<ColliderSphere>()!.WorldBounds);
+        Assert.Equal(2, colliders.Count);
+    }
 }

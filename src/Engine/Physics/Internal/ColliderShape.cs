@@ -1,3 +1,4 @@
+using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
@@ -13,16 +14,36 @@ internal sealed class ColliderShape : TransformedShape, IOwnedShape
     private readonly JMatrix _turn;
     private readonly JVector _offset;
 
-    public ColliderShape(ColliderLink link, RigidBodyShape shape, JVector translation, JMatrix transform)
-        : base(shape, translation, transform)
+    public ColliderShape(ColliderLink link, RigidBodyShape shape, Vector3 offset, Quaternion turn)
+        : base(shape, offset.ToJitter(), turn.ToJitterMatrix())
     {
         Link = link;
         _inner = shape;
-        _turn = transform;
-        _offset = translation;
+        _turn = turn.ToJitterMatrix();
+        _offset = offset.ToJitter();
+        LocalOffset = offset;
+        LocalTurn = turn;
     }
 
     public ColliderLink Link { get; }
+
+    /// <summary>The shape inside the turn and offset: a box, sphere or capsule shape.</summary>
+    public RigidBodyShape Inner => _inner;
+
+    /// <summary>Where the inner shape's centre sits in the body's frame.</summary>
+    public Vector3 LocalOffset { get; }
+
+    /// <summary>How the inner shape is turned in the body's frame.</summary>
+    public Quaternion LocalTurn { get; }
+
+    /// <summary>The inner shape's centre and turn in the world, as the body stands now.</summary>
+    public void WorldPose(out Vector3 centre, out Quaternion turn)
+    {
+        ref var data = ref RigidBody.Data;
+        var bodyTurn = data.Orientation.ToEngine();
+        centre = data.Position.ToEngine() + Vector3.Transform(LocalOffset, bodyTurn);
+        turn = bodyTurn * LocalTurn;
+    }
 
     /// <summary>
     /// Casts in the inner shape's own frame, so boxes and spheres keep their exact ray tests instead of

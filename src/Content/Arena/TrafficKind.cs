@@ -1,0 +1,10 @@
+namespace CashArena.Content;
+
+/// <summary>The kinds of traffic car a spawner can send.</summary>
+internal enum TrafficKind
+{
+    Sedan,
+    Taxi,
+    Van,
+    Bus,
+}

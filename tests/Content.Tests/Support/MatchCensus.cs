@@ -1,0 +1,28 @@
+using CashArena.Engine;
+using CashArena.Game;
+
+namespace CashArena.Content.Tests.Support;
+
+/// <summary>
+/// Counts what appears and goes in a running match (scene roots such as effects and dropped cash,
+/// listed pickups, traffic cars, standing characters, money carried and banked), without
+/// allocating, so a frame can be told apart as one in which something was created or destroyed.
+/// </summary>
+public readonly record struct MatchCensus(int Roots, int Pickups, int Cars, int Standing, int Money)
+{
+    public static MatchCensus Take(Runtime runtime, List<Spawn_car> traffic)
+    {
+        var administrator = Game_administrator.Instance!;
+        int cars = 0;
+        for (int i = 0; i < traffic.Count; i++) cars += traffic[i].Transform.ChildCount;
+        int standing = 0, money = 0;
+        var characters = administrator.Character_list;
+        for (int i = 0; i < characters.Count; i++)
+        {
+            var c = characters[i];
+            if (c.Object.GetComponent<Collider>() is { Enabled: true }) standing++;
+            money += c.Find_out_Active_score * 1000 + c.Find_out_Total_score;
+        }
+        return new MatchCensus(runtime.ActiveScene.Roots.Count, administrator.Find_out_Active_money_list.Count, cars, standing, money);
+    }
+}

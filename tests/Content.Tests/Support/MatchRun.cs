@@ -1,0 +1,49 @@
+using CashArena.App;
+using CashArena.Content;
+using CashArena.Engine;
+
+namespace CashArena.Content.Tests.Support;
+
+/// <summary>
+/// Plays a match level in this process, the way a headless run does: the game's scene list, a seed,
+/// 60 frames per second of game time, the autoplayer on the primary pointer and joystick, and the
+/// trace and analytics kept in memory.
+/// </summary>
+public sealed class MatchRun : IDisposable
+{
+    public const float FrameSeconds = 1f / 60f;
+
+    private readonly MatchTrace? _trace;
+
+    public MatchRun(string scene, int seed = 1, bool autoplay = true, bool trace = true)
+    {
+        Runtime = new Runtime(new RuntimeOptions { Seed = seed, SceneList = GameScenes.Create() }).MakeCurrent();
+        Runtime.GetSystem<UiSystem>();
+        if (trace)
+        {
+            _trace = Runtime.GetSystem<MatchTrace>();
+            _trace.Open(null);
+        }
+        if (autoplay) Runtime.GetSystem<Autoplay>().Install();
+        if (!Runtime.Scenes.LoadNow(scene)) throw new ArgumentException($"No scene '{scene}'.", nameof(scene));
+    }
+
+    public Runtime Runtime { get; }
+
+    public IReadOnlyList<string> Trace => _trace?.Lines ?? [];
+
+    public IReadOnlyList<string> Analytics => Runtime.GetSystem<AnalyticsSink>().Lines;
+
+    public void Step(int frames)
+    {
+        for (int i = 0; i < frames; i++) Runtime.Step(FrameSeconds);
+    }
+
+    public void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds / FrameSeconds));
+
+    public void Dispose()
+    {
+        _trace?.Dispose();
+        Runtime.ReleaseCurrent();
+    }
+}
