@@ -7,7 +7,9 @@ namespace CashArena.Bench;
 /// <summary>
 /// Frames of a running match on one of the game's arenas, headless: engine, physics, navigation and
 /// the match components together. The match is made long enough that every measured frame is one
-/// of a running match; the rivals collect and bank, traffic runs, pickups keep being copied in.
+/// of a running match. With <see cref="NewObjects"/> the rivals collect and bank, traffic runs and
+/// pickups keep being copied in; without, spawning and traffic are switched off and the pickups
+/// cleared, so the rivals wander and re-plan every 0.2 s: the steady state that must allocate nothing.
 /// </summary>
 [MemoryDiagnoser]
 public class MatchFrameBench
@@ -17,6 +19,9 @@ public class MatchFrameBench
 
     [Params("Level_1", "Level_2", "Level_3")]
     public string Level = "Level_1";
+
+    [Params(true, false)]
+    public bool NewObjects = true;
 
     [GlobalSetup]
     public void Setup()
@@ -32,6 +37,15 @@ public class MatchFrameBench
         _runtime.Input.Release(KeyCode.Mouse0);
         // Warm: pickups out, rivals on their way, the first cars on the road.
         for (int i = 0; i < 600; i++) _runtime.Step(Frame);
+        if (NewObjects) return;
+        var found = new List<Component>();
+        _runtime.FindComponents(found);
+        foreach (var c in found)
+        {
+            if (c is Spawn_car or Home_money) c.Object.SetActive(false);
+            else if (c is Money_item or Car) c.Object.Destroy();
+        }
+        for (int i = 0; i < 1200; i++) _runtime.Step(Frame);
     }
 
     /// <summary>One 60 Hz frame of the running match.</summary>

@@ -86,6 +86,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         if (shadows) DrawShadowMap();
 
         RL.ClearBackground(Colors.ToRaylib(camera?.Background ?? new Color4(0.62f, 0.82f, 0.97f)));
+        if (camera?.SkyTop is { } top) DrawSky(camera, top, width, height);
         if (camera is not null)
         {
             DrawScene(camera, sun, shadows);
@@ -102,6 +103,19 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         }
         RL.EndDrawing();
         _gpu.EndFrame();
+    }
+
+    // The sky fades from its top colour down to the background exactly at the horizon, where the fog meets it.
+    private void DrawSky(SceneCamera camera, Color4 top, int width, int height)
+    {
+        var t = camera.Transform;
+        var level = new Vector3(t.Forward.X, 0f, t.Forward.Z);
+        if (level.LengthSquared() < 1e-6f) return;
+        var far = t.Position + Vector3.Normalize(level) * camera.FarPlane * 0.5f;
+        var horizon = AxisConversion.WorldToScreen(far, _frame.View * _frame.Projection, new Vector2(width, height));
+        if (horizon.Z <= 0f || horizon.Y <= 0f) return;
+        int bottom = (int)MathF.Min(horizon.Y, height);
+        RL.DrawRectangleGradientV(0, 0, width, bottom, Colors.ToRaylib(top), Colors.ToRaylib(camera.Background));
     }
 
     private void DrawShadowMap()

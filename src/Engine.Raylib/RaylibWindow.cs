@@ -54,10 +54,17 @@ public sealed class RaylibWindow : IDisposable
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         if (settings.Vsync) flags |= ConfigFlags.VSyncHint;
         if (settings.Multisampling) flags |= ConfigFlags.Msaa4xHint;
-        // The library's own warnings (glyph sizes, a missing sound card) are noise; we log what matters ourselves.
-        RL.SetTraceLogLevel(TraceLogLevel.Error);
-        RL.SetConfigFlags(flags);
-        RL.InitWindow(settings.Width, settings.Height, settings.Title);
+        try
+        {
+            // The library's own warnings (glyph sizes, a missing sound card) are noise; we log what matters ourselves.
+            RL.SetTraceLogLevel(TraceLogLevel.Error);
+            RL.SetConfigFlags(flags);
+            RL.InitWindow(settings.Width, settings.Height, settings.Title);
+        }
+        catch (DllNotFoundException e)
+        {
+            throw new InvalidOperationException($"The window library or OpenGL could not be loaded ({e.Message}).", e);
+        }
         if (!RL.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (no OpenGL 3.3 context).");
         // Escape belongs to the game (menus), not to closing the window.
         RL.SetExitKey(KeyboardKey.Null);

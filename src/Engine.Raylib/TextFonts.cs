@@ -28,10 +28,11 @@ public sealed unsafe class TextFonts : IDisposable
     private bool _rebuildWanted;
     private double _lastBuild = double.NegativeInfinity;
 
-    public TextFonts(GlyphSet glyphs)
+    /// <summary>Loads the best system font for the glyphs, or the first readable of <paramref name="candidates"/> when given.</summary>
+    public TextFonts(GlyphSet glyphs, IReadOnlyList<FontChoice>? candidates = null)
     {
         _glyphs = glyphs;
-        var choice = LoadFontFile();
+        var choice = LoadFontFile(candidates ?? FontFinder.Candidates());
         if (choice is null)
         {
             Log.Warning("No system font with Latin, Cyrillic and Japanese characters was found; using the built-in font (Latin only).");
@@ -63,9 +64,13 @@ public sealed unsafe class TextFonts : IDisposable
     public void Prepare(float windowHeight, double now)
     {
         int wanted = AtlasSizeFor(windowHeight);
-        bool sizeChanged = wanted != AtlasSize;
-        if (_loaded && !sizeChanged && !(_rebuildWanted && now - _lastBuild >= RebuildInterval)) return;
-        if (_loaded && !sizeChanged && !_rebuildWanted) return;
+        if (_builtIn)
+        {
+            AtlasSize = wanted;
+            return;
+        }
+        bool glyphsDue = _rebuildWanted && now - _lastBuild >= RebuildInterval;
+        if (_loaded && wanted == AtlasSize && !glyphsDue) return;
         Build(wanted);
         _lastBuild = now;
         _rebuildWanted = false;
@@ -104,9 +109,9 @@ public sealed unsafe class TextFonts : IDisposable
         return bytes;
     }
 
-    private FontChoice? LoadFontFile()
+    private FontChoice? LoadFontFile(IReadOnlyList<FontChoice> candidates)
     {
-        foreach (var choice in FontFinder.Candidates())
+        foreach (var choice in candidates)
         {
             try
             {

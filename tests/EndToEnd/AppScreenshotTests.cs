@@ -27,7 +27,8 @@ public class AppScreenshotTests
         var shot = Screenshot.Load(path);
         Assert.Equal((1280, 720), (shot.Width, shot.Height));
         Assert.True(shot.DistinctColours() > 500, "the frame looks blank");
-        Assert.True(Screenshot.Near(shot[20, 20], RenderTestScene.Sky, 10), $"sky pixel is {shot[20, 20]}");
+        // The sky fades from its top colour at the top of the screen towards the fog colour at the horizon.
+        Assert.True(Screenshot.Near(shot[20, 2], RenderTestScene.SkyTop, 12), $"sky pixel is {shot[20, 2]}");
 
         // Where the red box stands, red pixels; where the greeting banner is, light panel with dark text.
         var rt = new Runtime().MakeCurrent();

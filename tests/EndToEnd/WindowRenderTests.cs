@@ -206,6 +206,22 @@ public class WindowRenderTests
         Assert.Equal(0, allocated);
     }
 
+    [WindowFact]
+    public void NoUsableFont_FallsBackToTheBuiltInFont_WithOneWarning()
+    {
+        using var window = RaylibWindow.Open(new WindowSettings { Width = 320, Height = 240, Vsync = false, Multisampling = false });
+        using var log = Log.Capture();
+        var missing = new FontChoice(Path.Combine(Path.GetTempPath(), "no-such-font.ttf"), 0);
+        using var fonts = new TextFonts(new GlyphSet(), [missing]);
+        fonts.Prepare(240f, 0);
+        fonts.Prepare(240f, 1);
+
+        Assert.Equal("built-in", fonts.FontName);
+        Assert.True(fonts.Measure("Hello", 20f).X > 20f);
+        var warnings = log.Lines.Where(l => l.Level == LogLevel.Warning).Select(l => l.Message).ToList();
+        Assert.Single(warnings, w => w.Contains("built-in font", StringComparison.Ordinal));
+    }
+
     private sealed class Sparks : Component, IParticleBatch
     {
         public int ParticleCount => 3;

@@ -14,6 +14,7 @@ public static class RenderTestScene
     public const string Greeting = "Hello · Привет · こんにちは";
 
     public static readonly Color4 Sky = new(0.58f, 0.8f, 0.98f);
+    public static readonly Color4 SkyTop = new(0.33f, 0.6f, 0.95f);
     public static readonly Color4 Ground = new(0.55f, 0.78f, 0.45f);
     public static readonly Color4 Red = new(0.92f, 0.2f, 0.2f);
     public static readonly Color4 Orange = new(1f, 0.6f, 0.15f);
@@ -32,6 +33,7 @@ public static class RenderTestScene
         var view = camera.AddComponent<SceneCamera>();
         view.FieldOfView = 55f;
         view.Background = Sky;
+        view.SkyTop = SkyTop;
         view.FogStart = 25f;
         view.FogEnd = 110f;
 
@@ -39,7 +41,9 @@ public static class RenderTestScene
         sun.Transform.Forward = new Vector3(0.5f, -1f, 0.45f);
         sun.AddComponent<Sunlight>();
 
-        Shape(scene, "Ground", MeshShapes.Plane(400f, 400f), Vector3.Zero, Ground).Gloss = 0f;
+        var ground = Shape(scene, "Ground", MeshShapes.Plane(400f, 400f), Vector3.Zero, Ground);
+        ground.Gloss = 0f;
+        ground.CastsShadows = false;
 
         Shape(scene, "Red box", MeshShapes.Box(new Vector3(1.4f, 1.4f, 1.4f)), new Vector3(-4.2f, 0.7f, 0f), Red, "Box");
         Shape(scene, "Orange sphere", MeshShapes.Sphere(0.8f, 32, 20), new Vector3(-1.6f, 0.8f, 0f), Orange, "Сфера").Gloss = 0.6f;

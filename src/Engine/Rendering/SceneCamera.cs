@@ -19,6 +19,12 @@ public sealed class SceneCamera : Component
     /// <summary>Colour behind everything; fog fades towards it.</summary>
     public Color4 Background { get; set; } = new(0.62f, 0.82f, 0.97f);
 
+    /// <summary>
+    /// Colour at the top of the screen when set: the background then fades from it down to
+    /// <see cref="Background"/>, a sky that meets the fog at the horizon. Null for a flat background.
+    /// </summary>
+    public Color4? SkyTop { get; set; }
+
     /// <summary>Distance at which fog begins; fog is off when <see cref="FogEnd"/> is not beyond it.</summary>
     public float FogStart { get; set; } = 40f;
 
