@@ -279,15 +279,21 @@ internal sealed class Autoplay : EngineSystem, IInputDevice
             || (end?.Canvas_game_wins is { ActiveSelf: true }) || (end?.Canvas_game_lose is { ActiveSelf: true });
     }
 
-    /// <summary>Attract mode: a few seconds after the results show, tap Next.</summary>
+    /// <summary>
+    /// Attract mode: a few seconds after the results show, tap Next, or Restart on the last arena
+    /// (the scenes after the arenas are not matches, and an attract loop should stay in the game).
+    /// </summary>
     private void PressNext(InputState state, double now)
     {
         if (_endSeen < 0) _endSeen = now;
         if (now - _endSeen < AttractSeconds || _clickStage >= 2) return;
+        int following = Runtime.Scenes.ActiveIndex + 1;
+        bool nextIsArena = following < Runtime.SceneList.Count && Runtime.SceneList[following].Name.StartsWith("Level_", StringComparison.Ordinal);
+        string wanted = nextIsArena ? "Next" : "Restart";
         UiButton? next = null;
         var buttons = Runtime.GetSystem<UiSystem>().Selectables;
         for (int i = 0; i < buttons.Count; i++)
-            if (buttons[i] is UiButton b && b.Name == "Next" && b.CanOperate) next = b;
+            if (buttons[i] is UiButton b && b.Name == wanted && b.CanOperate) next = b;
         if (next is null) return;
         _click = next.Object.GetComponent<UiRect>()!.ScreenRect.Centre;
         _clicking = true;

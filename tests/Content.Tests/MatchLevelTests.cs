@@ -17,7 +17,14 @@ public sealed class MatchLevelTests
     public void AutoplayedMatch_CountsDownAndEndsOnceWithAConsistentWinner(string level, int position)
     {
         using var run = new MatchRun(level, seed: 7);
-        run.StepSeconds(30f);
+        int presses = 0;
+        for (int frame = 0; frame < 30 * 60; frame++)
+        {
+            run.Step(1);
+            if (run.Runtime.Input.WentDown(CashArena.Engine.KeyCode.Mouse0)) presses++;
+        }
+        // One tap starts the match and holds the joystick; everything after is the thumb sliding.
+        Assert.Equal(1, presses);
         CheckMatch(new TraceReader(run.Trace), new TraceReader(run.Analytics), level, position);
     }
 
@@ -36,6 +43,37 @@ public sealed class MatchLevelTests
         finally
         {
             Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    /// <summary>
+    /// Follows each character's backpack through the trace: money taken goes in, banking and a
+    /// knock-down empty it, and a knock-down reports exactly what was carried and drops a fifth of it.
+    /// </summary>
+    private static void CheckLedger(TraceReader trace, IEnumerable<string> names)
+    {
+        var carried = names.ToDictionary(n => n, _ => 0);
+        foreach (var e in trace.Events)
+        {
+            string kind = e.GetProperty("event").GetString()!;
+            if (!e.TryGetProperty("character", out var who)) continue;
+            string name = who.GetString()!;
+            switch (kind)
+            {
+                case "pickup_taken":
+                    carried[name] += e.GetProperty("worth").GetInt32();
+                    break;
+                case "banked":
+                    Assert.Equal(carried[name], e.GetProperty("amount").GetInt32());
+                    carried[name] = 0;
+                    break;
+                case "knocked_down":
+                    int load = e.GetProperty("carried").GetInt32();
+                    Assert.Equal(carried[name], load);
+                    Assert.Equal((int)Math.Round(load * 0.2, MidpointRounding.ToEven), e.GetProperty("dropped").GetInt32());
+                    carried[name] = 0;
+                    break;
+            }
         }
     }
 
@@ -64,13 +102,16 @@ public sealed class MatchLevelTests
         foreach (var entry in totals.Skip(1))
             if (leader.Total < entry.Total) leader = entry;
         Assert.Equal(leader.Name == player, win);
-        // Every total is the sum of that character's banking, and banking only follows money taken.
+        // Every total is the sum of that character's banking up to the end (a truck still banks for a
+        // character that walks in after the whistle, but the match has been decided by then).
+        int endIndex = trace.Events.IndexOf(end);
         foreach (var (name, total) in totals)
         {
-            var banked = trace.Named("banked").Where(b => b.GetProperty("character").GetString() == name).ToList();
+            var banked = trace.Events.Take(endIndex).Where(b => b.GetProperty("event").GetString() == "banked" && b.GetProperty("character").GetString() == name).ToList();
             Assert.Equal(total, banked.Sum(b => b.GetProperty("amount").GetInt32()));
             if (banked.Count > 0) Assert.Equal(total, banked[^1].GetProperty("total").GetInt32());
         }
+        CheckLedger(trace, totals.Select(t => t.Name));
         Assert.NotEmpty(trace.Named("pickup_taken"));
         Assert.Contains(trace.Named("pickup_taken"), p => p.GetProperty("character").GetString() == player);
 

@@ -13,6 +13,7 @@ internal static class Palette
     public static readonly Color4 Asphalt = Color4.FromHex("#4a4f5c");
     public static readonly Color4 LaneWhite = Color4.FromHex("#fbfbf6");
     public static readonly Color4 LaneYellow = Color4.FromHex("#ffd23f");
+    public static readonly Color4 LotSurface = Color4.FromHex("#8c94a3");
     public static readonly Color4 ParkingLine = Color4.FromHex("#f4f4ee");
     public static readonly Color4 Plaza = Color4.FromHex("#f3d9b1");
     public static readonly Color4 PlazaTile = Color4.FromHex("#e8c898");

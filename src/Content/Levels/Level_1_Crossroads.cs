@@ -49,7 +49,7 @@ internal static class Level_1_Crossroads
                    (0f, -15f), (0f, 15f), (-15f, 0f), (15f, 0f));
 
         // Where rivals stroll while no money is about.
-        plan.Wander((-15f, -6f), (15f, -6f), (-15f, 6f), (15f, 6f), (-6f, -17f), (6f, 17f));
+        plan.Wander((-17f, -8f), (16.5f, -8f), (-17.5f, 5f), (17f, 8.5f), (-6f, -18f), (6f, 18f));
 
         // East-west road: eastbound in the south lane, westbound in the north lane.
         plan.Traffic_road(new TrafficRoad(

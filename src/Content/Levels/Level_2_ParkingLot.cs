@@ -37,7 +37,7 @@ internal static class Level_2_ParkingLot
             MoneyInterval = 0.9f,
         };
 
-        plan.Patch(0f, 0f, 48f, 18f, Palette.Asphalt.WithAlpha(1f) with { R = 0.55f, G = 0.58f, B = 0.64f })
+        plan.Patch(0f, 0f, 48f, 18f, Palette.LotSurface)
             .Patch(0f, 17.5f, 48f, 5f, Palette.Pavement)
             .Patch(0f, -17.5f, 48f, 5f, Palette.Pavement)
             .Road(0f, -RoadZ, 140f, RoadWidth, alongX: true)
@@ -64,6 +64,11 @@ internal static class Level_2_ParkingLot
             [new TrafficLane(new Vector3(32f, 0f, RoadZ + 1.75f), -90f), new TrafficLane(new Vector3(-32f, 0f, RoadZ - 1.75f), 90f)],
             [TrafficKind.Sedan, TrafficKind.Van, TrafficKind.Bus],
             MeanInterval: 2.8f, StepPerFrame: 0.26f, RoadLength: 66f));
+
+        // Painted bays: a white line between every two parking spaces of both rows.
+        foreach (float rowZ in new[] { -3.4f, 3.4f })
+            for (float x = -13.75f; x <= 13.8f; x += 2.5f)
+                if (MathF.Abs(x) > 6f) plan.Patch(x, rowZ, 0.14f, 4.4f, Palette.ParkingLine);
 
         // Two rows of parked cars, nose to the aisle, with a planter breaking each row in two.
         foreach (float rowZ in new[] { -3.4f, 3.4f })

@@ -61,6 +61,10 @@ internal static class MatchScreens
         var lose = Panel(canvas, "End_lose_panel");
         Banner(lose, "YOU LOSE", Color4.FromHex("#ff6b6b"), Color4.White);
 
+        // Only the start panel shows when the scene opens; the match screen switches the rest.
+        game.SetActive(false);
+        win.SetActive(false);
+        lose.SetActive(false);
         screen.Start_panel = start;
         screen.Game_panel = game;
         screen.End_win_panel = win;
