@@ -96,8 +96,7 @@ public class AI_enemy : Abstract_Character
     /// <summary>The return threshold: the share of the base amount, halves to the even neighbour.</summary>
     private void Random_Minimum_add_score()
     {
-        // Integer product first, so an exact half stays exact.
-        Minimum_add_score_Active = MathOps.RoundToInt(Percent_random_Minimum_add_score * Minimum_add_score / 100f);
+        Minimum_add_score_Active = Share_rounded_to_even(Percent_random_Minimum_add_score, Minimum_add_score);
     }
 
     private IEnumerator<Wait> Coroutine_Update_preparation()

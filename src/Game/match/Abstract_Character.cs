@@ -156,11 +156,12 @@ public class Abstract_Character : Component, I_change_money, I_damage
         if (Active_score >= 1 && Object_spawn_money_prefab is not null)
         {
             var drop = Copy(Object_spawn_money_prefab.Object, position, Quaternion.Identity);
-            // Integer product first, so exact halves stay exact and go to the even neighbour.
-            drop.GetComponent<Money_item>()?.Change_score(MathOps.RoundToInt(Percent_remove_score * Active_score / 100f));
+            drop.GetComponent<Money_item>()?.Change_score(Share_rounded_to_even(Percent_remove_score, Active_score));
         }
         if (Active_PS_Dead_bool && PS_Dead is not null) Copy(PS_Dead.Object, position + new Vector3(0f, 1.6f, 0f), Quaternion.Identity);
-        Remove_money(10000);
+        // The hit loses everything carried: 10000 covers every ordinary load, and a larger one
+        // is removed whole rather than leaving the excess in the backpack.
+        Remove_money(Math.Max(10000, Active_score));
         CallLater(nameof(Delay_return_active), 1f);
     }
 
@@ -178,8 +179,19 @@ public class Abstract_Character : Component, I_change_money, I_damage
     {
         Active_Speed_movement = Speed_movement - Speed_movement * Speed_movement_to_money * Active_score;
         if (Active_Speed_movement < Minimum_Speed_movement) Active_Speed_movement = Minimum_Speed_movement;
-        Set_move_value((Active_Speed_movement - Minimum_Speed_movement) / (Speed_movement - Minimum_Speed_movement));
+        // A character whose full speed is not above its minimum always walks at the minimum:
+        // "Move_value" is 0 then, never the NaN or infinity of a zero or negative range.
+        float range = Speed_movement - Minimum_Speed_movement;
+        Set_move_value(range > 0f ? (Active_Speed_movement - Minimum_Speed_movement) / range : 0f);
     }
+
+    /// <summary>
+    /// <paramref name="percent"/> % of <paramref name="amount"/>, rounded to the nearest whole number with
+    /// halves to the even neighbour. The product is taken whole first, so an exact half stays exact
+    /// and a large load cannot overflow.
+    /// </summary>
+    protected static int Share_rounded_to_even(int percent, int amount) =>
+        (int)Math.Round((long)percent * amount / 100.0, MidpointRounding.ToEven);
 
     /// <summary>One bundle per started 15 carried.</summary>
     private void Change_size_backpack()

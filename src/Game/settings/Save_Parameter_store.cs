@@ -4,7 +4,7 @@ using CashArena.Engine;
 namespace CashArena.Game;
 
 /// <summary>
-/// Typed access to the preference store. Every write is flushed at once; the first read on a store
+/// Typed access to the preference store. Every write is flushed at once; the first access on a store
 /// that was never initialised writes the first-run defaults. Keys are the setting's own name, or
 /// the name + "_Lvl_" + the level index for a per-level value.
 /// </summary>
@@ -77,14 +77,18 @@ public static class Save_Parameter_store
         Store.Flush();
     }
 
+    // A write on a never-initialised store first lays down the first-run defaults, so that the
+    // first read that follows cannot overwrite the value just written with a default.
     private static void Write_float(string key, float value)
     {
+        Check_initialization();
         Store.SetFloat(key, value);
         Store.Flush();
     }
 
     private static void Write_int(string key, int value)
     {
+        Check_initialization();
         Store.SetInt(key, value);
         Store.Flush();
     }

@@ -33,6 +33,8 @@ public sealed class Abstract_CharacterTests : IDisposable
     [InlineData(50, 7, 4)]
     [InlineData(10, 25, 2)]
     [InlineData(10, 35, 4)]
+    [InlineData(20, 12000, 2400)]
+    [InlineData(50, 100_000_001, 50_000_000)]
     public void AHit_DropsItsShareRoundedHalvesToEven_AndLosesTheRest(int percent, int carried, int dropped)
     {
         var c = StartedCharacter(configure: ch => ch.Percent_remove_score = percent);
@@ -132,6 +134,28 @@ public sealed class Abstract_CharacterTests : IDisposable
         var c = StartedCharacter();
         c.Add_money(carried);
         Assert.Equal(speed, c.Find_out_Active_Speed_movement, 3);
+    }
+
+    [Theory]
+    [InlineData(10f, 2f, 0, 1f)]
+    [InlineData(10f, 2f, 400, 0.5f)]
+    [InlineData(10f, 2f, 1000, 0f)]
+    [InlineData(2f, 2f, 0, 0f)]
+    [InlineData(2f, 2f, 50, 0f)]
+    [InlineData(1f, 2f, 0, 0f)]
+    public void MoveValue_IsTheShareOfTheSpeedRange_AndZeroWhenThereIsNoRange(float full, float minimum, int carried, float moveValue)
+    {
+        var c = StartedCharacter(configure: ch =>
+        {
+            ch.Speed_movement = full;
+            ch.Minimum_Speed_movement = minimum;
+            ch.Anim = ch.Object.AddComponent<AnimationStateMachine>();
+            ch.Anim.Graph = new AnimationGraph().AddBool("Move").AddFloat("Move_value");
+            ch.Anim.Graph.AddState("Idle");
+        });
+        c.Add_money(carried);
+        Assert.Equal(moveValue, c.Anim!.GetFloat("Move_value"), 3);
+        Assert.Equal(Math.Max(minimum, full - full * 0.001f * carried), c.Find_out_Active_Speed_movement, 3);
     }
 
     [Fact]

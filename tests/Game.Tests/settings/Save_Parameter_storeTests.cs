@@ -25,20 +25,27 @@ public sealed class Save_Parameter_storeTests : IDisposable
     }
 
     [Fact]
-    public void AWriteBeforeTheFirstRead_IsReplacedByItsDefault_UnlessItHasNone()
+    public void AWriteBeforeTheFirstRead_InitialisesTheStoreFirst_AndSurvivesTheRead()
     {
         Save_Parameter_store.Save_parameter(Type_parameter_value_float.Sound_effect, 0.3f);
+        Assert.Equal("Da", Store.GetString("Initialization_saving_bool"));
         Save_Parameter_store.Save_parameter(Type_parameter_value_int.Language, 2);
+        Save_Parameter_store.Save_parameter(Type_parameter_bool.Vibration_bool, false);
         Save_Parameter_store.Save_parameter(Type_parameter_bool.Random_next_lvl_bool, true);
 
-        Assert.Equal(1f, Save_Parameter_store.Know_parameter(Type_parameter_value_float.Sound_effect));
+        Assert.Equal(0.3f, Save_Parameter_store.Know_parameter(Type_parameter_value_float.Sound_effect));
+        Assert.False(Save_Parameter_store.Know_parameter(Type_parameter_bool.Vibration_bool));
         Assert.Equal(2, Save_Parameter_store.Know_parameter(Type_parameter_value_int.Language));
         Assert.True(Save_Parameter_store.Know_parameter(Type_parameter_bool.Random_next_lvl_bool));
+        Assert.Equal(1f, Save_Parameter_store.Know_parameter(Type_parameter_value_float.Sound_music));
+        Assert.True(Save_Parameter_store.Know_parameter(Type_parameter_bool.Alert_bool));
+        Assert.False(Store.HasUnflushedChanges);
     }
 
     [Fact]
     public void EveryWrite_FlushesAtOnce()
     {
+        Save_Parameter_store.Know_parameter(Type_parameter_value_int.Language);
         int before = Store.FlushCount;
         Save_Parameter_store.Save_parameter(Type_parameter_value_float.Sound_music, 0.5f);
         Save_Parameter_store.Save_parameter(Type_parameter_value_int.Language, 1, 3);
