@@ -51,6 +51,8 @@ public sealed class RaylibWindow : IDisposable
     public static RaylibWindow Open(WindowSettings settings)
     {
         if (!DisplayAvailable()) throw new InvalidOperationException("No display to open a window on (DISPLAY is not set).");
+        // Edge smoothing halves the frame rate of a software driver; where nothing else can draw, ask for none.
+        if (settings.Multisampling && GraphicsDriver.SoftwareOnlyMachine()) settings = settings with { Multisampling = false };
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         if (settings.Vsync) flags |= ConfigFlags.VSyncHint;
         if (settings.Multisampling) flags |= ConfigFlags.Msaa4xHint;
@@ -66,6 +68,16 @@ public sealed class RaylibWindow : IDisposable
             throw new InvalidOperationException($"The window library or OpenGL could not be loaded ({e.Message}).", e);
         }
         if (!RL.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (no OpenGL 3.3 context).");
+        string? renderer = GraphicsDriver.RendererName();
+        if (settings.Multisampling && GraphicsDriver.IsSoftware(renderer))
+        {
+            // On a processor-rasterised driver (a virtual X server, a machine without a graphics card)
+            // smoothing edges costs half the frame rate. The window's samples are fixed once it is open,
+            // but rasterising with one sample each skips the cost.
+            Log.Info($"Software OpenGL ({renderer}): edge smoothing is off.");
+            GraphicsDriver.DisableMultisampling();
+            settings = settings with { Multisampling = false };
+        }
         // Escape belongs to the game (menus), not to closing the window.
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetWindowMinSize(320, 240);

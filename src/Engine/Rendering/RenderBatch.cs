@@ -41,12 +41,20 @@ public sealed class RenderBatch
 
     public ReadOnlySpan<Color4> Colors => _colors.AsSpan(0, Count);
 
+    /// <summary>Distance from the camera to the nearest instance's centre this frame.</summary>
+    public float NearestDistance { get; private set; } = float.MaxValue;
+
     internal int IdleFrames;
 
-    internal void Clear() => Count = 0;
-
-    internal void Add(in Matrix4x4 model, Color4 color)
+    internal void Clear()
     {
+        Count = 0;
+        NearestDistance = float.MaxValue;
+    }
+
+    internal void Add(in Matrix4x4 model, Color4 color, float distance)
+    {
+        NearestDistance = MathF.Min(NearestDistance, distance);
         if (Count == _models.Length)
         {
             Array.Resize(ref _models, Count * 2);

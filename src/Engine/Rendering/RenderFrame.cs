@@ -153,6 +153,7 @@ public sealed class RenderFrame
         _batches.Clear();
         int instances = 0, culled = 0;
         bool cull = Camera is not null;
+        var eye = Camera?.Transform.Position ?? Vector3.Zero;
         for (int i = 0; i < _drawers.Count; i++)
         {
             var d = _drawers[i];
@@ -178,17 +179,22 @@ public sealed class RenderFrame
                 _batchesByKey.Add(key, batch);
                 _allBatches.Add(batch);
             }
-            batch.Add(AxisConversion.ModelMatrix(world), color);
+            batch.Add(AxisConversion.ModelMatrix(world), color, cull ? Vector3.Distance(centre, eye) : 0f);
             instances++;
         }
 
-        // Solid batches first, see-through ones after, each in a stable order; idle batches age out.
+        // Solid batches first, nearest first so hidden pixels fail the depth test before shading;
+        // then see-through ones, farthest first so nearer glass blends over farther.
         for (int pass = 0; pass < 2; pass++)
+        {
+            int start = _batches.Count;
             for (int i = 0; i < _allBatches.Count; i++)
             {
                 var b = _allBatches[i];
                 if (b.Count > 0 && b.Translucent == (pass == 1)) _batches.Add(b);
             }
+            SortByDistance(start, farthestFirst: pass == 1);
+        }
         for (int i = _allBatches.Count - 1; i >= 0; i--)
         {
             var b = _allBatches[i];
@@ -201,6 +207,22 @@ public sealed class RenderFrame
         }
         InstanceCount = instances;
         CulledCount = culled;
+    }
+
+    // Insertion sort: a frame holds tens of batches, mostly in last frame's order, and it allocates nothing.
+    private void SortByDistance(int start, bool farthestFirst)
+    {
+        for (int i = start + 1; i < _batches.Count; i++)
+        {
+            var b = _batches[i];
+            int j = i - 1;
+            while (j >= start && (farthestFirst ? _batches[j].NearestDistance < b.NearestDistance : _batches[j].NearestDistance > b.NearestDistance))
+            {
+                _batches[j + 1] = _batches[j];
+                j--;
+            }
+            _batches[j + 1] = b;
+        }
     }
 
     private void ExtractFrustum(Matrix4x4 m)

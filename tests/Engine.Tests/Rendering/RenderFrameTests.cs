@@ -89,6 +89,20 @@ public class RenderFrameTests
     }
 
     [Fact]
+    public void Gather_SolidBatchesRunNearestFirst_SeeThroughOnesFarthestFirst()
+    {
+        // The camera stands at z = −30 looking at the origin.
+        var (_, scene) = WorldWithCamera();
+        var far = Drawer(scene, MeshShapes.Box(), new Vector3(0, 0, 10), Color4.Red);
+        var near = Drawer(scene, MeshShapes.Sphere(), new Vector3(0, 0, -10), Color4.Red);
+        var farGlass = Drawer(scene, MeshShapes.Cylinder(), new Vector3(0, 0, 10), Color4.Red.WithAlpha(0.4f));
+        var nearGlass = Drawer(scene, MeshShapes.Cone(), new Vector3(0, 0, -10), Color4.Red.WithAlpha(0.4f));
+        var frame = new RenderFrame();
+        frame.Gather(scene, 1.5f);
+        Assert.Equal([near.Mesh!, far.Mesh!, farGlass.Mesh!, nearGlass.Mesh!], frame.Batches.Select(b => b.Mesh));
+    }
+
+    [Fact]
     public void Gather_ObjectBehindTheCameraAndFarFromShadows_IsCulled()
     {
         var (_, scene) = WorldWithCamera();

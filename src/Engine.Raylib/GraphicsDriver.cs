@@ -1,0 +1,49 @@
+using System.Runtime.InteropServices;
+
+namespace CashArena.Engine.Raylib;
+
+/// <summary>Asks the OpenGL driver of the current window who it is.</summary>
+internal static unsafe class GraphicsDriver
+{
+    private const uint RendererQuery = 0x1F01; // GL_RENDERER
+    private const uint Multisample = 0x809D; // GL_MULTISAMPLE
+
+    /// <summary>The driver's renderer string, or null when it cannot be asked.</summary>
+    public static string? RendererName()
+    {
+        if (Export("glGetString") is not { } export) return null;
+        var getString = (delegate* unmanaged<uint, byte*>)export;
+        var text = getString(RendererQuery);
+        return text is null ? null : Marshal.PtrToStringUTF8((IntPtr)text);
+    }
+
+    /// <summary>Rasterises with one sample per pixel from now on; false when the driver cannot be asked.</summary>
+    public static bool DisableMultisampling()
+    {
+        if (Export("glDisable") is not { } export) return false;
+        ((delegate* unmanaged<uint, void>)export)(Multisample);
+        return true;
+    }
+
+    private static IntPtr? Export(string name)
+    {
+        string library = OperatingSystem.IsWindows() ? "opengl32.dll"
+            : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL"
+            : "libGL.so.1";
+        if (!NativeLibrary.TryLoad(library, out var handle)) return null;
+        return NativeLibrary.TryGetExport(handle, name, out var export) ? export : null;
+    }
+
+    /// <summary>
+    /// True when no graphics card can be there before a window is opened: a Linux machine without
+    /// direct-rendering devices (containers, CI), where only a software driver can draw.
+    /// </summary>
+    public static bool SoftwareOnlyMachine() => OperatingSystem.IsLinux() && !Directory.Exists("/dev/dri");
+
+    /// <summary>True for drivers that rasterise on the processor, where multisampling halves the frame rate.</summary>
+    public static bool IsSoftware(string? renderer) =>
+        renderer is not null && (renderer.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase)
+            || renderer.Contains("softpipe", StringComparison.OrdinalIgnoreCase)
+            || renderer.Contains("SwiftShader", StringComparison.OrdinalIgnoreCase)
+            || renderer.Contains("GDI Generic", StringComparison.OrdinalIgnoreCase));
+}
