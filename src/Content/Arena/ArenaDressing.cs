@@ -68,7 +68,8 @@ internal static class ArenaDressing
     private static void BuildRoad(Scene scene, SceneObject parent, RoadStrip road)
     {
         var o = scene.CreateObject("Road", parent.Transform);
-        o.Transform.Position = road.Centre + new Vector3(0f, 0.03f, 0f);
+        // Roads along x lie a hair higher, so a junction shows one road cleanly instead of two flickering.
+        o.Transform.Position = road.Centre + new Vector3(0f, road.AlongX ? 0.04f : 0.03f, 0f);
         o.Transform.Rotation = Rotation.FromEuler(0f, road.AlongX ? 90f : 0f, 0f);
         o.AddComponent<MeshDrawer>().Show(RoadMesh(road), Color4.White).CastsShadows = false;
     }
