@@ -38,7 +38,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     public RaylibRenderer(TextFonts fonts)
     {
         _fonts = fonts;
-        _painter = new RaylibScreenPainter(fonts);
+        _painter = new RaylibScreenPainter(fonts, image => _gpu.TextureFor(image));
         _lit = LoadShader(ShaderSources.LitVertex, ShaderSources.LitFragment);
         _depth = LoadShader(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
         _loc = new LitLocations(_lit);

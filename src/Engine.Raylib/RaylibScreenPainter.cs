@@ -10,8 +10,13 @@ public sealed class RaylibScreenPainter : IScreenPainter
 {
     private readonly TextFonts _fonts;
     private readonly Stack<ScreenRect> _clips = new();
+    private readonly Func<TextureImage, Texture2D>? _textures;
 
-    public RaylibScreenPainter(TextFonts fonts) => _fonts = fonts;
+    public RaylibScreenPainter(TextFonts fonts, Func<TextureImage, Texture2D>? textures = null)
+    {
+        _fonts = fonts;
+        _textures = textures;
+    }
 
     public Vector2 ScreenSize { get; internal set; }
 
@@ -47,6 +52,19 @@ public sealed class RaylibScreenPainter : IScreenPainter
         float from = clockwise ? start : start - sweep;
         float radius = MathF.Min(rect.Width, rect.Height) / 2f;
         RL.DrawCircleSector(rect.Centre, radius, from, from + sweep, Math.Max(8, (int)(64 * fraction)), Colors.ToRaylib(color));
+    }
+
+    public void DrawImage(TextureImage image, ScreenRect source, ScreenRect rect, Color4 tint)
+    {
+        if (tint.A <= 0f || rect.Width <= 0f || rect.Height <= 0f) return;
+        if (_textures is null)
+        {
+            FillRect(rect, tint);
+            return;
+        }
+        var texture = _textures(image);
+        RL.DrawTexturePro(texture, new Rectangle(source.X, source.Y, source.Width, source.Height),
+            new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), Vector2.Zero, 0f, Colors.ToRaylib(tint));
     }
 
     public void DrawText(string text, Vector2 position, float size, Color4 color)

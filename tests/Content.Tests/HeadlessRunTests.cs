@@ -11,7 +11,7 @@ public sealed class HeadlessRunTests : IDisposable
     [Fact]
     public void HeadlessRun_OfTheFirstScene_ExitsZero()
     {
-        var result = AppProcess.Run("--headless", "--frames", "30", "--seed", "1", "--prefs", _prefs);
+        var result = AppProcess.Run("--headless", "--frames", "30", "--seed", "1", "--prefs", _prefs, "--analytics", Path.Combine(_prefs, "analytics.jsonl"));
         Assert.True(result.ExitCode == 0, result.Errors);
         Assert.Contains("30 frames", result.Errors);
     }
@@ -19,7 +19,7 @@ public sealed class HeadlessRunTests : IDisposable
     [Fact]
     public void UnknownScene_FallsBackToTheFirstWithOneLogLine()
     {
-        var result = AppProcess.Run("--headless", "--frames", "5", "--scene", "No_such_scene", "--prefs", _prefs);
+        var result = AppProcess.Run("--headless", "--frames", "5", "--scene", "No_such_scene", "--prefs", _prefs, "--analytics", Path.Combine(_prefs, "analytics.jsonl"));
         Assert.Equal(0, result.ExitCode);
         Assert.Single(result.Errors.Split('\n'), l => l.Contains("No_such_scene"));
     }

@@ -58,6 +58,16 @@ public sealed class LevelLayoutTests
             foreach (var w in home.Position_home_array) Assert.True(mesh.AreConnected(door, w.Position), $"wander point {w.Object.Name} cannot be reached");
         }
 
+        // Every character's copy has its own backpack bundles, banking fountain and its sound.
+        foreach (var car in cars)
+        {
+            var c = car.Find_out_My_player!;
+            Assert.All(c.Money_Backpack_array, b => Assert.True(b.Transform.IsChildOf(c.Transform)));
+            Assert.True(c.PS_loss_of_money!.Transform.IsChildOf(c.Transform));
+            Assert.Same(c.PS_loss_of_money, c.PS_loss_of_money.Object.GetComponent<SoundWithEffect>()!.Effect);
+            Assert.Equal(car.Name_player, c.Name_text!.Text);
+        }
+
         Assert.Same(player, scene.FindComponent<UiJoystick>()!.Receiver);
         Assert.Same(player.Transform, scene.FindComponent<Camera_tracking>()!.Target);
     }

@@ -68,39 +68,38 @@ internal static class ArenaDressing
     private static void BuildRoad(Scene scene, SceneObject parent, RoadStrip road)
     {
         var o = scene.CreateObject("Road", parent.Transform);
-        o.Transform.Position = road.Centre + new Vector3(0f, 0.03f, 0f);
+        // Roads along x lie a hair higher, so a junction shows one road cleanly instead of two flickering.
+        o.Transform.Position = road.Centre + new Vector3(0f, road.AlongX ? 0.04f : 0.03f, 0f);
         o.Transform.Rotation = Rotation.FromEuler(0f, road.AlongX ? 90f : 0f, 0f);
-        // Laid out along the road's own z: asphalt, white edge lines, a yellow dashed centre line.
-        Flat(scene, o, "Asphalt", Vector3.Zero, new Vector2(road.Width, road.Length), Palette.Asphalt);
-        float edge = road.Width / 2f - 0.3f;
-        Flat(scene, o, "Edge line", new Vector3(-edge, 0.005f, 0f), new Vector2(0.15f, road.Length), Palette.LaneWhite);
-        Flat(scene, o, "Edge line", new Vector3(edge, 0.005f, 0f), new Vector2(0.15f, road.Length), Palette.LaneWhite);
-        var dash = MeshShapes.Plane(0.18f, 1.6f);
-        for (float z = -road.Length / 2f + 1.5f; z < road.Length / 2f - 1f; z += 3.2f)
-        {
-            var d = scene.CreateObject("Dash", o.Transform);
-            d.Transform.LocalPosition = new Vector3(0f, 0.006f, z);
-            d.AddComponent<MeshDrawer>().Show(dash, Palette.LaneYellow).CastsShadows = false;
-        }
-        if (!road.Crosswalks) return;
-        var stripe = MeshShapes.Plane(0.5f, 2.6f);
-        foreach (float end in new[] { -1f, 1f })
-        {
-            float z = end * (road.Length / 2f - 2.2f);
-            for (float x = -road.Width / 2f + 0.6f; x < road.Width / 2f - 0.3f; x += 1f)
-            {
-                var s = scene.CreateObject("Crosswalk", o.Transform);
-                s.Transform.LocalPosition = new Vector3(x, 0.007f, z);
-                s.AddComponent<MeshDrawer>().Show(stripe, Palette.LaneWhite).CastsShadows = false;
-            }
-        }
+        o.AddComponent<MeshDrawer>().Show(RoadMesh(road), Color4.White).CastsShadows = false;
     }
 
-    private static void Flat(Scene scene, SceneObject parent, string name, Vector3 localPosition, Vector2 size, Color4 colour)
+    /// <summary>
+    /// One mesh per road, laid out along its own z: asphalt, white edge lines, the yellow dashed centre
+    /// line and the crossings, so a road is a single draw however many stripes it has.
+    /// </summary>
+    private static Mesh RoadMesh(RoadStrip road)
     {
-        var o = scene.CreateObject(name, parent.Transform);
-        o.Transform.LocalPosition = localPosition;
-        o.AddComponent<MeshDrawer>().Show(MeshShapes.Plane(size.X, size.Y), colour).CastsShadows = false;
+        var m = new MeshComposer();
+        m.Add(MeshShapes.Plane(road.Width, road.Length), Vector3.Zero, Palette.Asphalt);
+        float edge = road.Width / 2f - 0.3f;
+        var edgeLine = MeshShapes.Plane(0.15f, road.Length);
+        m.Add(edgeLine, new Vector3(-edge, 0.005f, 0f), Palette.LaneWhite);
+        m.Add(edgeLine, new Vector3(edge, 0.005f, 0f), Palette.LaneWhite);
+        var dash = MeshShapes.Plane(0.18f, 1.6f);
+        for (float z = -road.Length / 2f + 1.5f; z < road.Length / 2f - 1f; z += 3.2f)
+            m.Add(dash, new Vector3(0f, 0.006f, z), Palette.LaneYellow);
+        if (road.Crosswalks)
+        {
+            var stripe = MeshShapes.Plane(0.5f, 2.6f);
+            foreach (float end in new[] { -1f, 1f })
+            {
+                float z = end * (road.Length / 2f - 2.2f);
+                for (float x = -road.Width / 2f + 0.6f; x < road.Width / 2f - 0.3f; x += 1f)
+                    m.Add(stripe, new Vector3(x, 0.007f, z), Palette.LaneWhite);
+            }
+        }
+        return m.Build("Road");
     }
 
     private static void BuildProp(Scene scene, SceneObject parent, Prop prop, int index)

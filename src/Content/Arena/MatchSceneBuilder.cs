@@ -35,6 +35,11 @@ internal static class MatchSceneBuilder
         BuildMoney(scene, plan, templates);
         BuildTraffic(scene, plan);
         BuildCameraAndSun(scene, plan, player);
+        var music = scene.CreateObject("Music", scene.CreateObject("Audio").Transform).AddComponent<SoundSource>();
+        music.Clip = ClipSynthesizer.Music;
+        music.Loop = true;
+        music.Volume = 0.35f;
+        music.PlayOnActivation = true;
 
         MatchScreens.Controls(scene, player);
         MatchScreens.MatchScreen(scene, plan.Title);

@@ -27,6 +27,7 @@ internal static class EffectTemplates
         fx.Drag = 1.5f;
         fx.Shape3D = Models.CashBundle();
         fx.SizeOverLifetime = KeyframeCurve.Linear(0f, 1f, 1f, 0.2f);
+        Sound(root, ClipSynthesizer.CoinPickup, 0.7f);
         return fx;
     }
 
@@ -52,6 +53,7 @@ internal static class EffectTemplates
         stars.StartColor = new ColorRange(Palette.Gold, Color4.FromHex("#fff3a0"));
         stars.GravityScale = 0.8f;
         stars.AdditiveBlend = true;
+        Sound(root, ClipSynthesizer.KnockDown, 0.8f);
         return dust;
     }
 
@@ -70,6 +72,7 @@ internal static class EffectTemplates
         fx.StartColor = new ColorRange(Color4.FromHex("#a0f0ff"), Color4.White);
         fx.AdditiveBlend = true;
         fx.ColorOverLifetime = new ColorGradient(Color4.White, Color4.White.WithAlpha(0f));
+        Sound(root, ClipSynthesizer.Respawn, 0.6f);
         return fx;
     }
 
@@ -94,7 +97,21 @@ internal static class EffectTemplates
         fx.StartColor = new ColorRange(Palette.Cash, Palette.Gold);
         fx.GravityScale = 1f;
         fx.Shape3D = Models.CashBundle();
+        var cue = holder.AddComponent<SoundWithEffect>();
+        cue.Effect = fx;
+        cue.Sound = holder.AddComponent<SoundSource>();
+        cue.Sound.Clip = ClipSynthesizer.Banking;
+        cue.Sound.Volume = 0.8f;
         return fx;
+    }
+
+    /// <summary>A sound that plays once when the effect's copy appears.</summary>
+    private static void Sound(SceneObject holder, SoundClip clip, float volume)
+    {
+        var sound = holder.AddComponent<SoundSource>();
+        sound.Clip = clip;
+        sound.Volume = volume;
+        sound.PlayOnActivation = true;
     }
 
     private static ParticleEffect OneShot(SceneObject holder, int count)

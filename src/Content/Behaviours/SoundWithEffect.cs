@@ -1,0 +1,23 @@
+using CashArena.Engine;
+
+namespace CashArena.Content;
+
+/// <summary>
+/// Plays its object's sound each time the particle effect beside it starts playing, so an effect
+/// that a component plays in place (the banking fountain) is heard as well as seen.
+/// </summary>
+internal sealed class SoundWithEffect : Component
+{
+    public ParticleEffect? Effect;
+
+    public SoundSource? Sound;
+
+    [NotCopied] private bool _wasPlaying;
+
+    protected override void OnFrame()
+    {
+        bool playing = Effect is { IsPlaying: true };
+        if (playing && !_wasPlaying) Sound?.Play();
+        _wasPlaying = playing;
+    }
+}
