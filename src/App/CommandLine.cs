@@ -68,7 +68,8 @@ internal sealed class CommandLine
           --analytics FILE        write analytics reports to FILE
           --trace FILE            write a match trace (one JSON object per line) to FILE
           --screenshot FILE       save a PNG after the last frame (with --frames)
-          --windowed | --fullscreen | --size WxH | --vsync on|off | --fps N
+          --windowed | --fullscreen | --size WxH | --vsync on|off
+          --fps N                 frame-rate cap of the window (default 60)
         In the window: F11 or Alt+Enter switches fullscreen, F12 saves a screenshot, F3 shows the frame rate.
         """;
 

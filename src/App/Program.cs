@@ -23,7 +23,7 @@ var runtime = new Runtime(new RuntimeOptions
 {
     Seed = options.Seed,
     PreferencesDirectory = options.PreferencesDirectory ?? PreferenceStore.DefaultDirectory(),
-    SceneList = CashArena.Content.GameScenes.Create(),
+    SceneList = CashArena.Content.GameScenes.Create(withDemos: CashArena.Content.GameScenes.IsDemo(options.Scene)),
     Version = typeof(CommandLine).Assembly.GetName().Version?.ToString(3) ?? "0.1.0",
 }).MakeCurrent();
 // Pointer routing runs in every scene, also one without a canvas: presses over colliders need it.

@@ -13,6 +13,9 @@ internal static class WindowHost
     public const int DefaultScreenshotFrames = 60;
 
     /// <summary>Opens the window and runs; returns the frames run, or null when no window could be opened.</summary>
+    /// <summary>The window's frame-rate cap when --fps is not given.</summary>
+    public const int DefaultFps = 60;
+
     public static long? Run(Runtime runtime, CommandLine options)
     {
         RaylibWindow window;
@@ -24,7 +27,9 @@ internal static class WindowHost
                 Height = options.Size?.Height ?? 720,
                 Fullscreen = options.Fullscreen ?? false,
                 Vsync = options.Vsync ?? true,
-                TargetFps = options.Fps,
+                // Traffic moves a fixed distance per frame, so the frame rate is capped at 60 unless asked
+                // otherwise: a designer's car speed then means the same on every display.
+                TargetFps = options.Fps ?? DefaultFps,
                 LanguageFolder = Path.Combine(runtime.App.PackagedFiles.Root, "Languages"),
             });
         }

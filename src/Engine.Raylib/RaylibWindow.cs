@@ -47,6 +47,8 @@ public sealed class RaylibWindow : IDisposable
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
+    private const int OpenAttempts = 3;
+
     /// <summary>Opens the window; throws when no window can be opened.</summary>
     public static RaylibWindow Open(WindowSettings settings)
     {
@@ -56,18 +58,25 @@ public sealed class RaylibWindow : IDisposable
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         if (settings.Vsync) flags |= ConfigFlags.VSyncHint;
         if (settings.Multisampling) flags |= ConfigFlags.Msaa4xHint;
-        try
+        // A virtual X server under load now and then refuses the first context; a short retry gets one.
+        for (int attempt = 1; ; attempt++)
         {
-            // The library's own warnings (glyph sizes, a missing sound card) are noise; we log what matters ourselves.
-            RL.SetTraceLogLevel(TraceLogLevel.Error);
-            RL.SetConfigFlags(flags);
-            RL.InitWindow(settings.Width, settings.Height, settings.Title);
+            try
+            {
+                // The library's own warnings (glyph sizes, a missing sound card) are noise; we log what matters ourselves.
+                RL.SetTraceLogLevel(TraceLogLevel.Error);
+                RL.SetConfigFlags(flags);
+                RL.InitWindow(settings.Width, settings.Height, settings.Title);
+            }
+            catch (DllNotFoundException e)
+            {
+                throw new InvalidOperationException($"The window library or OpenGL could not be loaded ({e.Message}).", e);
+            }
+            if (RL.IsWindowReady()) break;
+            if (attempt == OpenAttempts) throw new InvalidOperationException("The window could not be opened (no OpenGL 3.3 context).");
+            Log.Warning($"The window could not be opened (attempt {attempt} of {OpenAttempts}); trying again.");
+            Thread.Sleep(250 * attempt);
         }
-        catch (DllNotFoundException e)
-        {
-            throw new InvalidOperationException($"The window library or OpenGL could not be loaded ({e.Message}).", e);
-        }
-        if (!RL.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (no OpenGL 3.3 context).");
         string? renderer = GraphicsDriver.RendererName();
         if (settings.Multisampling && GraphicsDriver.IsSoftware(renderer))
         {

@@ -11,7 +11,7 @@ public sealed class NavigationDemoSceneTests : IDisposable
 
     public NavigationDemoSceneTests()
     {
-        _runtime = new Runtime(new RuntimeOptions { SceneList = GameScenes.Create(), PreferencesDirectory = _prefs, Seed = 5 }).MakeCurrent();
+        _runtime = new Runtime(new RuntimeOptions { SceneList = GameScenes.Create(withDemos: true), PreferencesDirectory = _prefs, Seed = 5 }).MakeCurrent();
         _runtime.Input.ScreenSize = new Vector2(1280, 720);
         Assert.True(_runtime.Scenes.Load(NavigationDemoScene.Name));
         Step(2);

@@ -11,7 +11,7 @@ public sealed class WidgetDemoSceneTests : IDisposable
 
     public WidgetDemoSceneTests()
     {
-        _runtime = new Runtime(new RuntimeOptions { SceneList = GameScenes.Create(), PreferencesDirectory = _prefs }).MakeCurrent();
+        _runtime = new Runtime(new RuntimeOptions { SceneList = GameScenes.Create(withDemos: true), PreferencesDirectory = _prefs }).MakeCurrent();
         _runtime.Input.ScreenSize = new Vector2(1920, 1080);
         Assert.True(_runtime.Scenes.Load(WidgetDemoScene.Name));
         Step(2);
