@@ -25,9 +25,10 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     private readonly ShadowMap? _shadowMap;
     private readonly Shader _lit;
     private readonly Shader _depth;
-    private Material _litMaterial;
-    private Material _depthMaterial;
+    private readonly InstanceStream _stream = new();
     private readonly Texture2D _white;
+    private Texture2D _albedo;
+    private Matrix4x4 _mvp;
     private readonly Raylib_cs.Mesh _particleQuad;
     private readonly LitLocations _loc;
     private Matrix4x4[] _instances = new Matrix4x4[256];
@@ -42,11 +43,9 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         _lit = LoadShader(ShaderSources.LitVertex, ShaderSources.LitFragment);
         _depth = LoadShader(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
         _loc = new LitLocations(_lit);
-        _litMaterial = RL.LoadMaterialDefault();
-        _litMaterial.Shader = _lit;
-        _white = _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture;
-        _depthMaterial = RL.LoadMaterialDefault();
-        _depthMaterial.Shader = _depth;
+        _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        _albedo = _white;
+        RL.SetShaderValue(_lit, RL.GetShaderLocation(_lit, "texture0"), 0, ShaderUniformDataType.Int);
         _particleQuad = GpuResources.UploadParticleQuad();
         _shadowMap = ShadowMap.Create(ShadowMapSize);
         if (_shadowMap is null) Log.Warning("The graphics driver cannot render a shadow map; the scene is drawn without shadows.");
@@ -78,6 +77,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         _fonts.Prepare(height * RL.GetWindowScaleDPI().Y, runtime.Clock.UnscaledTime);
         _frame.Gather(runtime.ActiveScene, width / (float)height, ShadowMapSize);
         DrawCalls = 0;
+        _stream.BeginFrame();
 
         RL.BeginDrawing();
         var camera = _frame.Camera;
@@ -123,11 +123,12 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         RL.BeginTextureMode(_shadowMap!.Target);
         RL.ClearBackground(Raylib_cs.Color.White);
         BeginView(Matrix4x4.Identity, _frame.ShadowViewProjection);
+        _mvp = Matrix4x4.Transpose(_frame.ShadowViewProjection);
         var batches = _frame.Batches;
         for (int i = 0; i < batches.Count; i++)
         {
             var b = batches[i];
-            if (b.ShadowCount > 0 && !b.Translucent) DrawInstances(b, _depthMaterial, b.InShadowMap, b.ShadowCount);
+            if (b.ShadowCount > 0 && !b.Translucent) DrawInstances(b, _depth, b.InShadowMap, b.ShadowCount);
         }
         RL.EndMode3D();
         RL.EndTextureMode();
@@ -136,6 +137,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     private void DrawScene(SceneCamera camera, Sunlight? sun, bool shadows)
     {
         BeginView(_frame.View, _frame.Projection);
+        _mvp = Matrix4x4.Transpose(_frame.View * _frame.Projection);
         SetFrameUniforms(camera, sun, shadows);
         if (shadows)
         {
@@ -159,7 +161,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
             }
             SetSurface(b.Gloss, b.Glow, Shading.Lit);
             SetAlbedo(b.Texture is null ? _white : _gpu.TextureFor(b.Texture));
-            DrawInstances(b, _litMaterial, b.Seen, b.SeenCount);
+            DrawInstances(b, _lit, b.Seen, b.SeenCount);
         }
         SetAlbedo(_white);
         DrawParticles();
@@ -215,8 +217,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
             Rlgl.DrawRenderBatchActive();
             RL.BeginBlendMode(system.Additive ? BlendMode.Additive : BlendMode.Alpha);
             SetSurface(0f, 0f, mesh is null ? Shading.RoundParticle : Shading.Lit);
-            fixed (Matrix4x4* p = _instances) RL.DrawMeshInstanced(mesh is null ? _particleQuad : _gpu.MeshFor(mesh), _litMaterial, p, count);
-            DrawCalls++;
+            Submit(mesh is null ? _particleQuad : _gpu.MeshFor(mesh), _lit, count);
             RL.EndBlendMode();
         }
         Rlgl.EnableBackfaceCulling();
@@ -324,14 +325,18 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         RoundParticle = 2,
     }
 
-    private void SetAlbedo(Texture2D texture) => _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+    private void SetAlbedo(Texture2D texture)
+    {
+        _albedo = texture;
+        RL.SetShaderValue(_lit, _loc.Textured, texture.Id == _white.Id ? 0 : 1, ShaderUniformDataType.Int);
+    }
 
     private void Set(int location, Vector3 value) => RL.SetShaderValue(_lit, location, value, ShaderUniformDataType.Vec3);
 
     private static Vector3 Rgb(Color4 c) => new(c.R, c.G, c.B);
 
     // Draws the instances of a batch that a pass wants: those marked in wanted, count of them.
-    private void DrawInstances(RenderBatch batch, Material material, ReadOnlySpan<bool> wanted, int count)
+    private void DrawInstances(RenderBatch batch, Shader shader, ReadOnlySpan<bool> wanted, int count)
     {
         EnsureCapacity(count);
         var models = batch.Models;
@@ -339,21 +344,38 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         int n = 0;
         for (int i = 0; i < models.Length; i++)
             if (wanted[i]) _instances[n++] = Pack(models[i], colors[i]);
-        var mesh = _gpu.MeshFor(batch.Mesh);
-        fixed (Matrix4x4* p = _instances) RL.DrawMeshInstanced(mesh, material, p, count);
+        Submit(_gpu.MeshFor(batch.Mesh), shader, count);
+    }
+
+    // One instanced draw of the first count packed instances with the pass's view-projection; the lit
+    // shader also samples the current albedo texture.
+    private void Submit(Raylib_cs.Mesh mesh, Shader shader, int count)
+    {
+        Rlgl.EnableShader(shader.Id);
+        Rlgl.SetUniformMatrix(shader.Locs[(int)ShaderLocationIndex.MatrixMvp], _mvp);
+        bool lit = shader.Id == _lit.Id;
+        if (lit)
+        {
+            Rlgl.ActiveTextureSlot(0);
+            Rlgl.EnableTexture(_albedo.Id);
+        }
+        fixed (Matrix4x4* p = _instances) _stream.Draw(mesh, shader.Locs[(int)ShaderLocationIndex.MatrixModel], p, count);
+        if (lit) Rlgl.DisableTexture();
+        Rlgl.DisableShader();
         DrawCalls++;
     }
 
     /// <summary>
-    /// The instance layout the shaders read: the model matrix as the window's column-major matrix
-    /// (the transpose of our row-vector one), with the colour in its bottom row.
+    /// The instance layout the shaders read, sixteen floats, each four one column of their
+    /// column-major matrix. A row-vector matrix laid out row by row is exactly that (its rows are
+    /// the columns), so the model goes up as it is, the colour in the place of its last column.
     /// </summary>
     internal static Matrix4x4 Pack(in Matrix4x4 model, Color4 color)
     {
-        var m = Matrix4x4.Transpose(model);
-        m.M41 = color.R;
-        m.M42 = color.G;
-        m.M43 = color.B;
+        var m = model;
+        m.M14 = color.R;
+        m.M24 = color.G;
+        m.M34 = color.B;
         m.M44 = color.A;
         return m;
     }
@@ -375,6 +397,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     public void Dispose()
     {
         _gpu.Dispose();
+        _stream.Dispose();
         _shadowMap?.Dispose();
         RL.UnloadMesh(_particleQuad);
         RL.UnloadShader(_lit);
@@ -398,5 +421,6 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         public readonly int Gloss = RL.GetShaderLocation(s, "gloss");
         public readonly int Glow = RL.GetShaderLocation(s, "glow");
         public readonly int Unlit = RL.GetShaderLocation(s, "unlit");
+        public readonly int Textured = RL.GetShaderLocation(s, "textured");
     }
 }

@@ -76,6 +76,7 @@ internal static class ShaderSources
         uniform float gloss;
         uniform float glow;
         uniform int unlit;
+        uniform int textured;
 
         out vec4 finalColor;
 
@@ -97,7 +98,9 @@ internal static class ShaderSources
 
         void main()
         {
-            vec4 albedo = texture(texture0, fragTexCoord) * fragColor;
+            // Most surfaces are plain colours: a texture fetch per pixel is the dearest step a
+            // processor-rasterised driver takes, so it is only taken for textured batches.
+            vec4 albedo = textured != 0 ? texture(texture0, fragTexCoord) * fragColor : fragColor;
             vec3 color;
             if (unlit != 0)
             {

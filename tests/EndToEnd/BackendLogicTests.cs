@@ -135,13 +135,13 @@ public class BackendLogicTests
     }
 
     [Fact]
-    public void InstancePacking_CarriesTheColourInTheBottomRowOfTheWindowsMatrix()
+    public void InstancePacking_CarriesTheColourInTheBottomRowOfTheShadersMatrix()
     {
         var model = Matrix4x4.CreateScale(2f) * Matrix4x4.CreateTranslation(1f, 2f, 3f);
         var packed = RaylibRenderer.Pack(model, new Color4(0.1f, 0.2f, 0.3f, 0.4f));
-        // The window's matrix is column-major: translation in the last column, colour in the last row.
-        Assert.Equal(new Vector4(1f, 2f, 3f, 0.4f), new Vector4(packed.M14, packed.M24, packed.M34, packed.M44));
-        Assert.Equal(new Vector3(0.1f, 0.2f, 0.3f), new Vector3(packed.M41, packed.M42, packed.M43));
+        // Each run of four floats is one column the shader reads: translation in the last column, colour in the last row.
+        Assert.Equal(new Vector4(1f, 2f, 3f, 0.4f), new Vector4(packed.M41, packed.M42, packed.M43, packed.M44));
+        Assert.Equal(new Vector3(0.1f, 0.2f, 0.3f), new Vector3(packed.M14, packed.M24, packed.M34));
         Assert.Equal(2f, packed.M11);
     }
 

@@ -64,6 +64,13 @@ public sealed class RenderBatch
     /// <summary>Distance from the camera to the nearest instance's centre this frame.</summary>
     public float NearestDistance { get; private set; } = float.MaxValue;
 
+    /// <summary>
+    /// Solid batches are drawn in this order, smallest first: over the instances the camera sees, the
+    /// least distance to the far side of an instance's bounds. Small near things come first and broad
+    /// ones (the ground, long roads) last, so the ground's hidden pixels fail the depth test before shading.
+    /// </summary>
+    internal float OpaqueOrder { get; private set; } = float.MaxValue;
+
     internal int IdleFrames;
 
     internal void Clear()
@@ -72,12 +79,17 @@ public sealed class RenderBatch
         SeenCount = 0;
         ShadowCount = 0;
         NearestDistance = float.MaxValue;
+        OpaqueOrder = float.MaxValue;
     }
 
-    internal void Add(in Matrix4x4 model, Color4 color, float distance, bool seen = true, bool inShadowMap = true)
+    internal void Add(in Matrix4x4 model, Color4 color, float distance, bool seen = true, bool inShadowMap = true, float radius = 0f)
     {
         // The draw order only matters for what the camera sees.
-        if (seen) NearestDistance = MathF.Min(NearestDistance, distance);
+        if (seen)
+        {
+            NearestDistance = MathF.Min(NearestDistance, distance);
+            OpaqueOrder = MathF.Min(OpaqueOrder, distance + radius);
+        }
         if (Count == _models.Length)
         {
             Array.Resize(ref _models, Count * 2);

@@ -185,11 +185,11 @@ public sealed class RenderFrame
                 _batchesByKey.Add(key, batch);
                 _allBatches.Add(batch);
             }
-            batch.Add(AxisConversion.ModelMatrix(world), color, cull ? Vector3.Distance(centre, eye) : 0f, seen, inShadowMap);
+            batch.Add(AxisConversion.ModelMatrix(world), color, cull ? Vector3.Distance(centre, eye) : 0f, seen, inShadowMap, radius);
             instances++;
         }
 
-        // Solid batches first, nearest first so hidden pixels fail the depth test before shading;
+        // Solid batches first, nearest and smallest first so hidden pixels fail the depth test before shading;
         // then see-through ones, farthest first so nearer glass blends over farther.
         for (int pass = 0; pass < 2; pass++)
         {
@@ -222,7 +222,7 @@ public sealed class RenderFrame
         {
             var b = _batches[i];
             int j = i - 1;
-            while (j >= start && (farthestFirst ? _batches[j].NearestDistance < b.NearestDistance : _batches[j].NearestDistance > b.NearestDistance))
+            while (j >= start && (farthestFirst ? _batches[j].NearestDistance < b.NearestDistance : _batches[j].OpaqueOrder > b.OpaqueOrder))
             {
                 _batches[j + 1] = _batches[j];
                 j--;

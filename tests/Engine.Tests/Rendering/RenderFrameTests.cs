@@ -114,6 +114,17 @@ public class RenderFrameTests
         Assert.Equal(1, frame.CulledCount);
     }
 
+    [Fact]
+    public void Gather_BroadGroundUnderTheCamera_IsDrawnAfterTheThingsStandingOnIt()
+    {
+        var (_, scene) = WorldWithCamera();
+        var ground = Drawer(scene, MeshShapes.Plane(200f, 200f), new Vector3(0, 0, -20), Color4.Green);
+        var box = Drawer(scene, MeshShapes.Box(), new Vector3(0, 0.5f, 5), Color4.Red);
+        var frame = new RenderFrame();
+        frame.Gather(scene, 1.5f);
+        Assert.Equal([box.Mesh!, ground.Mesh!], frame.Batches.Select(b => b.Mesh));
+    }
+
     [Theory]
     [InlineData(0f, 0f, 0f, true, true, true)]            // in view, under the sun's box
     [InlineData(15f, 1f, -20f, true, false, true)]        // beside the camera: only its shadow shows
