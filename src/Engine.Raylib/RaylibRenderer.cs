@@ -127,7 +127,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         for (int i = 0; i < batches.Count; i++)
         {
             var b = batches[i];
-            if (b.CastsShadows && !b.Translucent) DrawInstances(b, _depthMaterial);
+            if (b.ShadowCount > 0 && !b.Translucent) DrawInstances(b, _depthMaterial, b.InShadowMap, b.ShadowCount);
         }
         RL.EndMode3D();
         RL.EndTextureMode();
@@ -149,6 +149,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         for (int i = 0; i < batches.Count; i++)
         {
             var b = batches[i];
+            if (b.SeenCount == 0) continue;
             if (b.Translucent && depthWrites)
             {
                 // See-through surfaces blend over what is behind them without hiding what is drawn later.
@@ -158,7 +159,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
             }
             SetSurface(b.Gloss, b.Glow, Shading.Lit);
             SetAlbedo(b.Texture is null ? _white : _gpu.TextureFor(b.Texture));
-            DrawInstances(b, _litMaterial);
+            DrawInstances(b, _litMaterial, b.Seen, b.SeenCount);
         }
         SetAlbedo(_white);
         DrawParticles();
@@ -329,13 +330,15 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
 
     private static Vector3 Rgb(Color4 c) => new(c.R, c.G, c.B);
 
-    private void DrawInstances(RenderBatch batch, Material material)
+    // Draws the instances of a batch that a pass wants: those marked in wanted, count of them.
+    private void DrawInstances(RenderBatch batch, Material material, ReadOnlySpan<bool> wanted, int count)
     {
-        int count = batch.Count;
         EnsureCapacity(count);
         var models = batch.Models;
         var colors = batch.Colors;
-        for (int i = 0; i < count; i++) _instances[i] = Pack(models[i], colors[i]);
+        int n = 0;
+        for (int i = 0; i < models.Length; i++)
+            if (wanted[i]) _instances[n++] = Pack(models[i], colors[i]);
         var mesh = _gpu.MeshFor(batch.Mesh);
         fixed (Matrix4x4* p = _instances) RL.DrawMeshInstanced(mesh, material, p, count);
         DrawCalls++;

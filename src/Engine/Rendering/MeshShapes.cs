@@ -18,7 +18,10 @@ public static class MeshShapes
     /// <summary>A 1 m cube.</summary>
     public static Mesh Box() => Box(Vector3.One);
 
-    /// <summary>A box whose edges and corners are rounded with <paramref name="radius"/> (clamped to half the smallest side).</summary>
+    /// <summary>
+    /// A box whose edges and corners are rounded with <paramref name="radius"/> (clamped to half the
+    /// smallest side), each rounded edge turning through its quarter circle in <paramref name="segments"/> steps.
+    /// </summary>
     public static Mesh RoundedBox(Vector3 size, float radius, int segments = 4)
     {
         float r = Math.Clamp(radius, 0f, MathF.Min(size.X, MathF.Min(size.Y, size.Z)) * 0.5f);
@@ -166,13 +169,16 @@ public static class MeshShapes
     }
 
     // A subdivided cube whose vertices are pulled onto a box shrunk by the radius plus a sphere of that
-    // radius; with radius 0 and one segment it is a plain box.
+    // radius; with radius 0 and one segment it is a plain box. Each face's grid bends through half of
+    // every rounded edge (the neighbouring face bends through the other half), so a face needs only
+    // half the edge's steps: the quarter circle keeps its segments and the mesh a third of the triangles.
     private static Mesh BuildRoundedBox(string name, Vector3 size, float radius, int segments)
     {
         var b = new MeshBuilder();
         var half = size / 2f;
         var inner = half - new Vector3(radius);
-        float[] ax = Steps(half.X, radius, segments), ay = Steps(half.Y, radius, segments), az = Steps(half.Z, radius, segments);
+        int perFace = (segments + 1) / 2;
+        float[] ax = Steps(half.X, radius, perFace), ay = Steps(half.Y, radius, perFace), az = Steps(half.Z, radius, perFace);
         for (int axis = 0; axis < 3; axis++)
             for (int sign = -1; sign <= 1; sign += 2)
             {

@@ -102,7 +102,7 @@ public sealed class RenderFrame
             ShadowViewProjection = Matrix4x4.Identity;
         }
 
-        BuildBatches(shadowCentre, Sun is { CastsShadows: true } ? shadowRadius : 0f);
+        BuildBatches(Sun is { CastsShadows: true } && Camera is not null);
     }
 
     /// <summary>
@@ -147,29 +147,35 @@ public sealed class RenderFrame
         for (int i = 0; i < children.Count; i++) Visit(children[i].Object);
     }
 
-    private void BuildBatches(Vector3 shadowCentre, float shadowRadius)
+    private void BuildBatches(bool shadows)
     {
         for (int i = 0; i < _allBatches.Count; i++) _allBatches[i].Clear();
         _batches.Clear();
         int instances = 0, culled = 0;
         bool cull = Camera is not null;
-        var eye = Camera?.Transform.Position ?? Vector3.Zero;
+        var eye = AxisConversion.ToRenderer(Camera?.Transform.Position ?? Vector3.Zero);
+        var shadowBox = ShadowViewProjection;
+        // The shadow box is the sun's view (rigid) squeezed by an orthographic projection: a column's
+        // length is how much one metre spans along that axis of the box's unit cube.
+        var boxScale = new Vector3(
+            new Vector3(shadowBox.M11, shadowBox.M21, shadowBox.M31).Length(),
+            new Vector3(shadowBox.M12, shadowBox.M22, shadowBox.M32).Length(),
+            new Vector3(shadowBox.M13, shadowBox.M23, shadowBox.M33).Length());
         for (int i = 0; i < _drawers.Count; i++)
         {
             var d = _drawers[i];
             var mesh = d.Mesh!;
             var world = d.Transform.WorldMatrix;
-            var centre = Vector3.Transform(mesh.BoundsCentre, world);
+            var centre = AxisConversion.ToRenderer(Vector3.Transform(mesh.BoundsCentre, world));
             var scale = d.Transform.LossyScale;
             float radius = mesh.BoundsRadius * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
-            if (cull && !InFrustum(AxisConversion.ToRenderer(centre), radius))
+            bool seen = !cull || InFrustum(centre, radius);
+            // Only what reaches into the box the shadow map covers can darken anything; the rest would be clipped away.
+            bool inShadowMap = shadows && d.CastsShadows && InShadowBox(shadowBox, boxScale, centre, radius);
+            if (!seen && !inShadowMap)
             {
-                bool shadowMatters = d.CastsShadows && shadowRadius > 0f && Vector3.Distance(centre, shadowCentre) <= shadowRadius + radius;
-                if (!shadowMatters)
-                {
-                    culled++;
-                    continue;
-                }
+                culled++;
+                continue;
             }
             var color = d.Color;
             var key = new RenderBatchKey(mesh.Id, d.Texture?.Id ?? 0, d.CastsShadows, color.A < 0.999f, d.Gloss, d.Glow);
@@ -179,7 +185,7 @@ public sealed class RenderFrame
                 _batchesByKey.Add(key, batch);
                 _allBatches.Add(batch);
             }
-            batch.Add(AxisConversion.ModelMatrix(world), color, cull ? Vector3.Distance(centre, eye) : 0f);
+            batch.Add(AxisConversion.ModelMatrix(world), color, cull ? Vector3.Distance(centre, eye) : 0f, seen, inShadowMap);
             instances++;
         }
 
@@ -244,6 +250,14 @@ public sealed class RenderFrame
             float length = new Vector3(p.X, p.Y, p.Z).Length();
             if (length > 1e-9f) _frustum[i] = p / length;
         }
+    }
+
+    private static bool InShadowBox(in Matrix4x4 box, Vector3 boxScale, Vector3 centre, float radius)
+    {
+        var p = Vector3.Transform(centre, box);
+        return MathF.Abs(p.X) <= 1f + radius * boxScale.X
+            && MathF.Abs(p.Y) <= 1f + radius * boxScale.Y
+            && MathF.Abs(p.Z) <= 1f + radius * boxScale.Z;
     }
 
     private bool InFrustum(Vector3 centre, float radius)

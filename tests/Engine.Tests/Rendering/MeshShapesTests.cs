@@ -83,6 +83,28 @@ public class MeshShapesTests
         Assert.True(Vector3.Distance(Vector3.One, size) < 0.02f);
     }
 
+    [Theory]
+    [InlineData(2)]
+    [InlineData(4)]
+    [InlineData(8)]
+    public void RoundedBox_EdgeTurnsThroughItsQuarterCircleInTheGivenSteps_OnTheRoundedSurface(int segments)
+    {
+        const float radius = 0.3f;
+        var half = new Vector3(1f, 0.5f, 1.5f);
+        var inner = half - new Vector3(radius);
+        var mesh = MeshShapes.RoundedBox(half * 2f, radius, segments);
+        var arc = new List<Vector3>();
+        foreach (var p in mesh.Positions)
+        {
+            var offset = p - Vector3.Clamp(p, -inner, inner);
+            Assert.True(offset.Length() < 1e-4f || MathF.Abs(offset.Length() - radius) < 1e-4f, $"{p} is off the rounded surface");
+            // The ring where the edge along z leaves the flat middle: its +x +y quarter is one edge's arc.
+            if (MathF.Abs(p.Z - inner.Z) < 1e-4f && p.X >= inner.X - 1e-4f && p.Y >= inner.Y - 1e-4f && !arc.Exists(q => Vector3.Distance(q, p) < 1e-4f))
+                arc.Add(p);
+        }
+        Assert.Equal(segments + 1, arc.Count);
+    }
+
     [Fact]
     public void Composer_JoinsPartsWithTheirColoursAndPlacements()
     {

@@ -114,6 +114,31 @@ public class RenderFrameTests
         Assert.Equal(1, frame.CulledCount);
     }
 
+    [Theory]
+    [InlineData(0f, 0f, 0f, true, true, true)]            // in view, under the sun's box
+    [InlineData(15f, 1f, -20f, true, false, true)]        // beside the camera: only its shadow shows
+    [InlineData(0f, 0f, 200f, true, true, false)]         // far ahead: seen, past the shadow range
+    [InlineData(0f, 0f, 0f, false, true, false)]          // a drawer that throws no shadow
+    [InlineData(200f, 0f, 0f, true, false, false)]        // neither: culled
+    public void Gather_MarksEachInstanceForTheViewAndTheShadowMap(float x, float y, float z, bool castsShadows, bool seen, bool inShadowMap)
+    {
+        var (_, scene) = WorldWithCamera();
+        Drawer(scene, MeshShapes.Box(), new Vector3(x, y, z), Color4.Red).CastsShadows = castsShadows;
+        var frame = new RenderFrame();
+        frame.Gather(scene, 1.5f);
+        if (!seen && !inShadowMap)
+        {
+            Assert.Empty(frame.Batches);
+            Assert.Equal(1, frame.CulledCount);
+            return;
+        }
+        var batch = Assert.Single(frame.Batches);
+        Assert.Equal(seen, batch.Seen[0]);
+        Assert.Equal(inShadowMap, batch.InShadowMap[0]);
+        Assert.Equal(seen ? 1 : 0, batch.SeenCount);
+        Assert.Equal(inShadowMap ? 1 : 0, batch.ShadowCount);
+    }
+
     [Fact]
     public void Gather_HighestPriorityCameraDraws_LabelsAndParticlesAreListed()
     {
