@@ -62,7 +62,8 @@ internal static class MatchScreens
         Text(hint, "Hint", "Drag anywhere to run  •  WASD, arrows or a gamepad work too", Vector2.Zero, new Vector2(820f, 60f), 34f, Color4.White);
 
         var game = Panel(canvas, "Game_panel");
-        var clock = Picture(game, "Timer plate", new Vector2(0f, 0f), new Vector2(260f, 130f), Shade, Pill);
+        // A little darker than the other plates: traffic and bright trucks pass under the timer.
+        var clock = Picture(game, "Timer plate", new Vector2(0f, 0f), new Vector2(260f, 130f), Shade.WithAlpha(0.72f), Pill);
         Top(clock, -30f);
         var timer = Text(clock, "Timer_text", "", new Vector2(0f, -2f), new Vector2(240f, 110f), 96f, Color4.White);
 
