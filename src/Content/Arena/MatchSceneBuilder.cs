@@ -178,6 +178,7 @@ internal static class MatchSceneBuilder
         var camera = scene.CreateObject("Main camera");
         var view = camera.AddComponent<SceneCamera>();
         view.FieldOfView = 50f;
+        camera.AddComponent<KeepViewWide>().Upright = view.FieldOfView;
         view.Background = Palette.Sky;
         view.FogStart = 45f;
         view.FogEnd = 130f;

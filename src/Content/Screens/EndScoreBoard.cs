@@ -17,6 +17,8 @@ internal sealed class EndScoreBoard : Component
 
     [NotCopied] private readonly List<Abstract_Character> _ranked = new();
 
+    private static readonly Color4 Ink = Color4.FromHex("#1f2a44");
+
     protected override void OnActivated() => Fill();
 
     /// <summary>Writes the current standings into the rows; rows beyond the characters stay empty.</summary>
@@ -44,7 +46,8 @@ internal sealed class EndScoreBoard : Component
             bool used = row < _ranked.Count;
             var car = used ? _ranked[row].Find_out_My_Money_car : null;
             Names[row].Text = used ? (row == 0 ? "★ " : "") + (car?.Name_player ?? _ranked[row].Name) : "";
-            Names[row].Color = car?.Color_player ?? Color4.White;
+            // The characters' colours are bright; a share of ink keeps the names readable on the white card.
+            Names[row].Color = car is null ? Ink : Color4.Lerp(car.Color_player, Ink, 0.35f);
             Totals[row].Text = used ? "$" + _ranked[row].Find_out_Total_score.ToString(System.Globalization.CultureInfo.InvariantCulture) : "";
         }
     }

@@ -19,6 +19,10 @@ internal static class MatchScreens
     private static readonly Color4 Ink = Color4.FromHex("#1f2a44");
     private static readonly Color4 Shade = new(0.08f, 0.12f, 0.22f, 0.55f);
 
+    // Deep enough that white captions on them stay readable over a bright street.
+    private static readonly Color4 WinGreen = Color4.FromHex("#1e9e52");
+    private static readonly Color4 LoseRed = Color4.FromHex("#e5484d");
+
     /// <summary>Builds the joystick that steers <paramref name="player"/>.</summary>
     public static UiJoystick Controls(Scene scene, Player_control player)
     {
@@ -44,22 +48,29 @@ internal static class MatchScreens
 
         var start = Panel(canvas, "Start_panel");
         Backdrop(start, new Color4(0.06f, 0.1f, 0.2f, 0.35f));
-        var title = Picture(start, "Title plate", new Vector2(0f, 170f), new Vector2(1100f, 330f), new Color4(1f, 1f, 1f, 0.94f), Card);
-        Text(title, "Arena", arenaTitle.ToUpperInvariant(), new Vector2(0f, 95f), new Vector2(1000f, 70f), 54f, Color4.FromHex("#3d7bff"));
-        Text(title, "Call", "TAP TO START", new Vector2(0f, 5f), new Vector2(1000f, 120f), 110f, Ink);
-        Text(title, "How", "Grab the cash  •  Bank it at your truck  •  Dodge the traffic", new Vector2(0f, -95f), new Vector2(1040f, 56f), 40f, Color4.FromHex("#55607a"));
-        var hint = Picture(start, "Hint plate", new Vector2(0f, -300f), new Vector2(860f, 90f), Shade, Pill);
+        // The plate sits high enough that the character (in the middle of the view), its name and
+        // its truck stay in sight, and narrow enough to fit a portrait window (1080 canvas units wide).
+        // Pinned to the top edge, so a tall window (where the world looks bigger) keeps it clear too.
+        var title = Picture(start, "Title plate", Vector2.Zero, new Vector2(1040f, 300f), new Color4(1f, 1f, 1f, 0.94f), Card);
+        Top(title, -60f);
+        Text(title, "Arena", arenaTitle.ToUpperInvariant(), new Vector2(0f, 88f), new Vector2(980f, 70f), 54f, Color4.FromHex("#3d7bff"));
+        Text(title, "Call", "TAP TO START", new Vector2(0f, 2f), new Vector2(980f, 120f), 110f, Ink);
+        Text(title, "How", "Grab the cash  •  Bank it at your truck  •  Dodge the traffic", new Vector2(0f, -88f), new Vector2(1000f, 56f), 40f, Color4.FromHex("#55607a"));
+        // Along the bottom edge, below the joystick that waits at rest low in the middle.
+        var hint = Picture(start, "Hint plate", Vector2.Zero, new Vector2(860f, 80f), Shade, Pill);
+        Bottom(hint, 24f);
         Text(hint, "Hint", "Drag anywhere to run  •  WASD, arrows or a gamepad work too", Vector2.Zero, new Vector2(820f, 60f), 34f, Color4.White);
 
         var game = Panel(canvas, "Game_panel");
-        var clock = Picture(game, "Timer plate", new Vector2(0f, 0f), new Vector2(260f, 130f), Shade, Pill);
+        // A little darker than the other plates: traffic and bright trucks pass under the timer.
+        var clock = Picture(game, "Timer plate", new Vector2(0f, 0f), new Vector2(260f, 130f), Shade.WithAlpha(0.72f), Pill);
         Top(clock, -30f);
         var timer = Text(clock, "Timer_text", "", new Vector2(0f, -2f), new Vector2(240f, 110f), 96f, Color4.White);
 
         var win = Panel(canvas, "End_win_panel");
         Banner(win, "YOU WIN!", Color4.FromHex("#ffc933"), Ink);
         var lose = Panel(canvas, "End_lose_panel");
-        Banner(lose, "YOU LOSE", Color4.FromHex("#ff6b6b"), Color4.White);
+        Banner(lose, "YOU LOSE", LoseRed, Color4.White);
 
         // Only the start panel shows when the scene opens; the match screen switches the rest.
         game.SetActive(false);
@@ -78,8 +89,8 @@ internal static class MatchScreens
     {
         var canvas = UiBuild.Canvas(scene, "End screens", sortOrder: 20).Object;
         var end = canvas.AddComponent<End_game_UI>();
-        end.Canvas_game_wins = EndCard(canvas, "Canvas_game_wins", "Richest in town!", Color4.FromHex("#2ecc71"), menu);
-        end.Canvas_game_lose = EndCard(canvas, "Canvas_game_lose", "Out-cashed this time", Color4.FromHex("#ff6b6b"), menu);
+        end.Canvas_game_wins = EndCard(canvas, "Canvas_game_wins", "Richest in town!", WinGreen, menu);
+        end.Canvas_game_lose = EndCard(canvas, "Canvas_game_lose", "Out-cashed this time", LoseRed, menu);
         return end;
     }
 
@@ -95,7 +106,8 @@ internal static class MatchScreens
     private static SceneObject EndCard(SceneObject canvas, string name, string heading, Color4 accent, GameMenu menu)
     {
         var root = Panel(canvas, name);
-        Backdrop(root, new Color4(0.05f, 0.08f, 0.16f, 0.3f));
+        // A light veil only: it also lies over the win or lose banner, which must keep its colour.
+        Backdrop(root, new Color4(0.05f, 0.08f, 0.16f, 0.15f));
         var card = Picture(root, "Card", new Vector2(0f, -120f), new Vector2(900f, 640f), new Color4(1f, 1f, 1f, 0.96f), Card);
         var ribbon = Picture(card, "Ribbon", new Vector2(0f, 250f), new Vector2(760f, 100f), accent, Pill);
         Text(ribbon, "Heading", heading, Vector2.Zero, new Vector2(740f, 90f), 60f, Color4.White);
@@ -158,6 +170,15 @@ internal static class MatchScreens
         var label = UiBuild.Label(parent, name, text, position, size, fontSize, colour, align);
         label.HitTarget = false;
         return label;
+    }
+
+    /// <summary>Pins an element to the bottom edge of its parent, <paramref name="offset"/> above it.</summary>
+    private static void Bottom(SceneObject element, float offset)
+    {
+        var rect = element.GetComponent<UiRect>()!;
+        rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0f);
+        rect.Pivot = new Vector2(0.5f, 0f);
+        rect.AnchoredPosition = new Vector2(0f, offset);
     }
 
     /// <summary>Pins an element to the top edge of its parent, <paramref name="offset"/> below it.</summary>

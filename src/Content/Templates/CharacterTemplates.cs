@@ -70,7 +70,8 @@ internal static class CharacterTemplates
             bundles[i] = bundle;
         }
 
-        var name = root.CreateChild("Name", new Vector3(0f, 2.55f, 0f));
+        // High enough above the cap that the label never sits on the head, seen from the tilted camera.
+        var name = root.CreateChild("Name", new Vector3(0f, 3f, 0f));
         var label = name.AddComponent<WorldLabel>();
         label.Height = 0.7f;
         label.MinPixels = 24f;
