@@ -50,7 +50,7 @@ public sealed partial class Runtime
         if (o.ActiveSelf && o.IsHookLive)
         {
             o.SetActiveSelfRaw(false);
-            o.RefreshActiveState(true);
+            o.RefreshActiveState();
             o.SetActiveSelfRaw(true);
         }
         MarkDestroyed(o);

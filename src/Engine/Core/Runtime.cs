@@ -160,6 +160,6 @@ public sealed partial class Runtime
     internal void GoLive(SceneObject obj)
     {
         obj.RecomputeActiveRaw();
-        obj.RefreshActiveState(false);
+        obj.RefreshActiveState();
     }
 }

@@ -62,9 +62,8 @@ public sealed partial class SceneObject : EngineObject
     public void SetActive(bool active)
     {
         if (_activeSelf == active) return;
-        bool was = _activeInHierarchy;
         _activeSelf = active;
-        RefreshActiveState(was);
+        RefreshActiveState();
     }
 
     /// <summary>Adds a component of type T and returns it.</summary>
@@ -143,7 +142,8 @@ public sealed partial class SceneObject : EngineObject
 
     internal bool IsHookLive => Scene is { IsLive: true } && !IsDestroyed;
 
-    internal void RefreshActiveState(bool wasActiveInHierarchy)
+    /// <summary>Recomputes active-in-hierarchy for this subtree and brings every component's hooks in line.</summary>
+    internal void RefreshActiveState()
     {
         bool now = _activeSelf && (Parent?.ActiveInHierarchy ?? true);
         _activeInHierarchy = now;
@@ -151,9 +151,8 @@ public sealed partial class SceneObject : EngineObject
         foreach (var child in Transform.Children)
         {
             var o = child.Object;
-            o.RefreshActiveState(o._activeInHierarchy);
+            o.RefreshActiveState();
         }
-        _ = wasActiveInHierarchy;
     }
 
     /// <summary>Brings one component's hooks in line with its enabled flag and the object's state.</summary>

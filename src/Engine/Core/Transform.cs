@@ -184,7 +184,6 @@ public sealed class Transform
         var position = Position;
         var rotation = Rotation;
         var scale = LossyScale;
-        bool wasActive = Object.ActiveInHierarchy;
 
         Object.DetachFromContainer();
         Parent?._children.Remove(this);
@@ -204,7 +203,7 @@ public sealed class Transform
             _localScale = new Vector3(Divide(scale.X, parentScale.X), Divide(scale.Y, parentScale.Y), Divide(scale.Z, parentScale.Z));
         }
         MarkDirty();
-        Object.RefreshActiveState(wasActive);
+        Object.RefreshActiveState();
     }
 
     /// <summary>Finds a descendant by name, or by a path of names separated by '/'.</summary>
