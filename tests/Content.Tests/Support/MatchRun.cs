@@ -1,4 +1,4 @@
-using CashArena.App;
+using CashArena.Automation;
 using CashArena.Content;
 using CashArena.Engine;
 using CashArena.TestSupport;
