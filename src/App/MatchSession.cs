@@ -1,3 +1,4 @@
+using CashArena.Automation;
 using CashArena.Engine;
 
 namespace CashArena.App;

@@ -7,7 +7,23 @@ public static class AppProcess
 {
     public sealed record Result(int ExitCode, string Output, string Errors);
 
-    public static string AppAssembly => Path.Combine(AppContext.BaseDirectory, "cash-arena.dll");
+    /// <summary>The executable in the App project's own output folder (same configuration and framework as these tests).</summary>
+    public static string AppAssembly { get; } = FindAppAssembly();
+
+    private static string FindAppAssembly()
+    {
+        var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+        string framework = here.Name;
+        string configuration = here.Parent?.Name ?? "Debug";
+        for (var folder = here; folder is not null; folder = folder.Parent)
+        {
+            if (!File.Exists(Path.Combine(folder.FullName, "CashArena.sln"))) continue;
+            var built = Path.Combine(folder.FullName, "src", "App", "bin", configuration, framework, "cash-arena.dll");
+            if (File.Exists(built)) return built;
+            break;
+        }
+        throw new FileNotFoundException($"The cash-arena executable was not built for {configuration}/{framework}.");
+    }
 
     public static Result Run(params string[] args)
     {

@@ -3,7 +3,7 @@ using System.Text;
 using CashArena.Engine;
 using CashArena.Game;
 
-namespace CashArena.App;
+namespace CashArena.Automation;
 
 /// <summary>
 /// Writes a match trace: one JSON object per line with "t" (game time in seconds), "frame" and
@@ -12,7 +12,7 @@ namespace CashArena.App;
 /// taken, money banked, knock-downs and returns, the match screens' panels shown and hidden, and
 /// the end with the totals. It polls once a frame, after the late per-frame hooks.
 /// </summary>
-internal sealed class MatchTrace : EngineSystem, IDisposable
+public sealed class MatchTrace : EngineSystem, IDisposable
 {
     private readonly List<CharacterWatch> _characters = new();
     private readonly List<PickupWatch> _pickups = new();
