@@ -8,15 +8,17 @@ public sealed class SideBySideRuntimeTests
     [Fact]
     public void TwoRuntimes_SteppingAlternately_NeverSeeEachOthersObjects()
     {
+        // Whatever this thread had current before (another test's runtime) must be what it has after every frame.
+        using var outer = new TestWorld();
         var journal = new List<string>();
         var a = Build("A", journal);
         var b = Build("B", journal);
-        Assert.Null(Runtime.CurrentOrNull);
+        Assert.Same(outer.Runtime, Runtime.Current);
 
         for (int frame = 0; frame < 30; frame++)
         {
             a.Runtime.Step(TestWorld.Frame);
-            Assert.Null(Runtime.CurrentOrNull);
+            Assert.Same(outer.Runtime, Runtime.Current);
             b.Runtime.Step(TestWorld.Frame);
         }
 
@@ -30,14 +32,32 @@ public sealed class SideBySideRuntimeTests
             Assert.All(markers, m => Assert.Equal(spawner.Label, m.Owner));
             Assert.All(markers, m => Assert.Same(spawner.Runtime, m.Object.Scene!.Runtime));
         }
-        Assert.Null(Runtime.CurrentOrNull);
+        Assert.Empty(outer.Scene.Roots);
+        Assert.Same(outer.Runtime, Runtime.Current);
     }
 
     [Fact]
     public void Enter_RestoresThePreviousRuntime_EvenWhenAStepRunsInside()
     {
+        // On a thread of its own, so no other test's runtime is current to begin with.
+        Exception? failure = null;
+        var thread = new Thread(() =>
+        {
+            try { EnterAndStep(); }
+            catch (Exception e) { failure = e; }
+        });
+        thread.Start();
+        thread.Join();
+        if (failure is not null) throw new Xunit.Sdk.XunitException(failure.ToString());
+    }
+
+    private static void EnterAndStep()
+    {
         var a = new Runtime();
         var b = new Runtime();
+        Assert.Null(Runtime.CurrentOrNull);
+        a.Step(TestWorld.Frame);
+        Assert.Null(Runtime.CurrentOrNull);
         using (a.Enter())
         {
             using (b.Enter())
