@@ -34,6 +34,7 @@ var runtime = new Runtime(new RuntimeOptions
 }).MakeCurrent();
 // Pointer routing runs in every scene, also one without a canvas: presses over colliders need it.
 runtime.GetSystem<UiSystem>();
+using var recording = AudioRecording.Attach(runtime, options.AudioOut);
 using var session = MatchSession.Attach(runtime, options);
 
 int start = 0;

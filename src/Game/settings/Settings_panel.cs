@@ -61,17 +61,34 @@ public class Settings_panel : Component
         _focusBefore = null;
     }
 
-    protected override void OnFrame()
+    // Whether this frame's Escape belongs to something else: a capture (which cancels on it after the
+    // per-frame hooks) or the list (which closed itself on it before them).
+    [NotCopied] private bool _escapeTaken;
+
+    protected override void OnFrame() => _escapeTaken = _listWasOpen || Capture_pending();
+
+    // Late, so a pause menu that lists the panel among its sub-screens closes it first on its own key.
+    protected override void OnLateFrame()
     {
-        if (!Is_open) return;
         var input = Runtime.Input;
-        if (!input.WentDown(KeyCode.Escape) && !input.WentDown(KeyCode.GamepadButton1)) return;
-        // The list closed itself on this press earlier in the frame; a capture cancels on it later.
-        if (_listWasOpen || Capture_pending()) return;
-        Close();
+        bool back = input.WentDown(KeyCode.Escape) || input.WentDown(KeyCode.GamepadButton1);
+        if (back && Is_open && !_escapeTaken) Close();
+        _listWasOpen = Language_list is { IsOpen: true };
     }
 
-    protected override void OnLateFrame() => _listWasOpen = Language_list is { IsOpen: true };
+    /// <summary>True while a key-binding button of any open settings screen waits for a key (the pause key then belongs to it).</summary>
+    public static bool Any_capture_pending()
+    {
+        var runtime = Runtime.CurrentOrNull;
+        if (runtime is null) return false;
+        var panels = new List<Settings_panel>();
+        runtime.FindComponents(panels);
+        foreach (var p in panels)
+            if (p.Is_open && p.Capture_pending()) return true;
+        return false;
+    }
+
+    protected override void OnCreated() => Pause_menu.Key_capture_pending ??= Any_capture_pending;
 
     private bool Capture_pending()
     {

@@ -65,7 +65,20 @@ public class Sound_control : Component
             ? Save_Parameter_store.Know_parameter(Type_parameter_value_float.Sound_music)
             : Save_Parameter_store.Know_parameter(Type_parameter_value_float.Sound_effect);
         Resolve_source();
-        if (Has_source) Default_value = Audioo!.Volume;
+        if (!Has_source) return;
+        Default_value = Audioo!.Volume;
+        // A shared source has already been scaled by whoever shares it (volume setting, indexed
+        // plays); taking that as the base would make each later component quieter than the last.
+        if (Type_scene_object_enum == Type_scene_object.Destroy && Audioo.Object != Object)
+        {
+            var remembered = Audioo.GetComponent<Shared_sound_base>();
+            if (remembered is null)
+            {
+                remembered = Audioo.Object.AddComponent<Shared_sound_base>();
+                remembered.Base_volume = Audioo.Volume;
+            }
+            Default_value = remembered.Base_volume;
+        }
     }
 
     protected override void OnActivated()
