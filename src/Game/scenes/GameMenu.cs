@@ -64,16 +64,24 @@ public class GameMenu : Singleton<GameMenu>
         Apply_black(Color_alpha);
     }
 
-    /// <summary>The next scene of the list; past the last one (and from then on, for good) a random one.</summary>
+    /// <summary>Scene-list group of the match arenas: "Next" and its random draw stay among them.</summary>
+    public const string Arena_group = "Arena";
+
+    /// <summary>
+    /// The next arena of the list; past the last one (and from then on, for good) an arena drawn at
+    /// random. Menus, the loading scene and other scenes are never drawn. A list that marks no arenas
+    /// draws from all its scenes.
+    /// </summary>
     public void Next_scene()
     {
-        int count = Runtime.Scenes.Count;
-        int next = Runtime.Scenes.ActiveIndex + 1;
+        var list = Runtime.SceneList;
+        int arenas = list.CountInGroup(Arena_group);
+        int next = arenas > 0 ? list.NextInGroup(Arena_group, Runtime.Scenes.ActiveIndex) : Runtime.Scenes.ActiveIndex + 1;
         bool random = Save_Parameter_store.Know_parameter(Type_parameter_bool.Random_next_lvl_bool);
-        if (next >= count || random)
+        if (next < 0 || next >= list.Count || random)
         {
             if (!random) Save_Parameter_store.Save_parameter(Type_parameter_bool.Random_next_lvl_bool, true);
-            next = SharedRandom.Range(0, count);
+            next = arenas > 0 ? list.IndexInGroup(Arena_group, SharedRandom.Range(0, arenas)) : SharedRandom.Range(0, list.Count);
         }
         Id_number_load_scene = next;
         Begin_blackout();
