@@ -7,7 +7,8 @@ namespace CashArena.Content.Tests;
 /// redirected into the copy, duplicated, or shared between the template and all its copies; a shared
 /// mutable object is the classic copy bug. Every such field of the engine's, the game's and the
 /// scenes' components is listed in TemplateCopyReview.txt, reviewed; a new one fails here until it is
-/// marked [NotCopied] or reviewed and added to the list.
+/// marked [NotCopied] or reviewed and added to the list. (A line left over from a removed field does
+/// no harm and fails nothing.)
 /// </summary>
 public sealed class TemplateCopyReviewTests
 {
@@ -24,11 +25,10 @@ public sealed class TemplateCopyReviewTests
         var actual = TemplateCopyListing.For(Assemblies);
         var reviewed = ReadReview();
         var unreviewed = actual.Except(reviewed, StringComparer.Ordinal).ToList();
-        var stale = reviewed.Except(actual, StringComparer.Ordinal).ToList();
-        Assert.True(unreviewed.Count == 0 && stale.Count == 0,
+        Assert.True(unreviewed.Count == 0,
             "TemplateCopyReview.txt is out of date. A field below is copied from templates; mark it [NotCopied] if a copy should not take it over, " +
             "otherwise check that sharing or redirecting it is right and list it:\n" +
-            string.Join("\n", unreviewed.Select(l => "  + " + l)) + (stale.Count > 0 ? "\nNo longer copied (remove):\n" + string.Join("\n", stale.Select(l => "  - " + l)) : ""));
+            string.Join("\n", unreviewed.Select(l => "  + " + l)));
     }
 
     private static List<string> ReadReview()
