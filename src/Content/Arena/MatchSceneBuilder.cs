@@ -36,7 +36,7 @@ internal static class MatchSceneBuilder
         BuildTraffic(scene, plan);
         BuildCameraAndSun(scene, plan, player);
         var music = scene.CreateObject("Music", scene.CreateObject("Audio").Transform).AddComponent<SoundSource>();
-        music.Clip = ClipSynthesizer.Music;
+        music.Clip = GameClips.Music;
         music.Loop = true;
         music.Volume = 0.35f;
         music.PlayOnActivation = true;

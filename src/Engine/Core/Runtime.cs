@@ -5,12 +5,10 @@ namespace CashArena.Engine;
 /// <summary>
 /// The headless runtime: the loaded scene, the clock, input, preferences, the shared random
 /// generator, the engine systems and the frame loop. The host (the window backend, the headless
-/// runner or a test) creates one, makes it current and advances it frame by frame.
+/// runner or a test) creates one and advances it frame by frame; each step runs with it as the ambient runtime.
 /// </summary>
 public sealed partial class Runtime
 {
-    [ThreadStatic] private static Runtime? _current;
-
     private readonly List<EngineSystem> _systems = new();
 
     public Runtime(RuntimeOptions? options = null)
@@ -26,12 +24,6 @@ public sealed partial class Runtime
         App = new AppServices(this, options);
         ActiveScene = new Scene(this, "Empty", -1) { IsLive = true };
     }
-
-    /// <summary>The ambient runtime of this thread: the one the host or test made current.</summary>
-    public static Runtime Current => _current ?? throw new InvalidOperationException("No runtime is current on this thread; call Runtime.MakeCurrent first.");
-
-    /// <summary>The ambient runtime, or null when none is current.</summary>
-    public static Runtime? CurrentOrNull => _current;
 
     public RuntimeOptions Options { get; }
 
@@ -62,19 +54,6 @@ public sealed partial class Runtime
 
     /// <summary>Draws the frame after the late per-frame hooks (the window backend's); null when headless.</summary>
     public IFrameRenderer? Renderer { get; set; }
-
-    /// <summary>Makes this runtime the ambient one of the calling thread and returns it.</summary>
-    public Runtime MakeCurrent()
-    {
-        _current = this;
-        return this;
-    }
-
-    /// <summary>Clears the ambient runtime if it is this one.</summary>
-    public void ReleaseCurrent()
-    {
-        if (_current == this) _current = null;
-    }
 
     /// <summary>The system of type T, created and registered on first use.</summary>
     public T GetSystem<T>() where T : EngineSystem, new()
