@@ -50,7 +50,8 @@ internal sealed class ScriptRunner
             {
                 visible ??= VisibleUi.Collect(runtime);
                 var element = VisibleUi.Find(visible, wait.Name, out _);
-                if (element is { Interactable: true })
+                // A picture or a text cannot be operated; for those, being seen is enough.
+                if (element is not null && (element.Interactable || element.Kind is "text" or "image"))
                 {
                     _waiting = null;
                     _previousDone = frame;
