@@ -120,7 +120,7 @@ public sealed unsafe class TextFonts : IDisposable
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or OverflowException or ArgumentOutOfRangeException)
             {
-                Log.Warning($"Font '{choice.Path}' could not be read ({e.Message}); trying the next one.");
+                Log.Warning($"Font '{choice.Path}' could not be read ({Sentences.Trimmed(e.Message)}); trying the next one.");
             }
         }
         return null;
