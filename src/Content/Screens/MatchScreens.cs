@@ -26,8 +26,8 @@ internal static class MatchScreens
     private static readonly Color4 WinGreen = Color4.FromHex("#1e9e52");
     private static readonly Color4 LoseRed = Color4.FromHex("#e5484d");
 
-    /// <summary>Builds the joystick that steers <paramref name="player"/>.</summary>
-    public static UiJoystick Controls(Scene scene, Player_control player)
+    /// <summary>Builds the joystick that steers the player's character (its receiver is linked once the character exists).</summary>
+    public static UiJoystick Controls(Scene scene)
     {
         var canvas = UiBuild.Canvas(scene, "Controls canvas", sortOrder: 0).Object;
         var joystick = UiBuild.Joystick(canvas, "Joystick", Vector2.Zero, 200f, 130f);
@@ -39,7 +39,6 @@ internal static class MatchScreens
         joystick.DeadZone = 0.08f;
         joystick.BaseColor = new Color4(1f, 1f, 1f, 0.28f);
         joystick.HandleColor = new Color4(1f, 1f, 1f, 0.85f);
-        joystick.Receiver = player;
         return joystick;
     }
 
