@@ -44,6 +44,8 @@ internal static class MatchSceneBuilder
         var screen = MatchScreens.MatchScreen(scene, plan.Title);
         CountdownSound(scene, screen);
         MatchScreens.EndScreens(scene, menu);
+        PauseScreen.Build(scene, menu);
+        scene.CreateObject("Best total").AddComponent<Best_total_record>();
         menu.Image_fon_black = MatchScreens.Fade(scene);
 
         // After the trucks, so the player's character exists when the links are made.
