@@ -76,20 +76,6 @@ public class Settings_panel : Component
         _listWasOpen = Language_list is { IsOpen: true };
     }
 
-    /// <summary>True while a key-binding button of any open settings screen waits for a key (the pause key then belongs to it).</summary>
-    public static bool Any_capture_pending()
-    {
-        var runtime = Runtime.CurrentOrNull;
-        if (runtime is null) return false;
-        var panels = new List<Settings_panel>();
-        runtime.FindComponents(panels);
-        foreach (var p in panels)
-            if (p.Is_open && p.Capture_pending()) return true;
-        return false;
-    }
-
-    protected override void OnCreated() => Pause_menu.Key_capture_pending ??= Any_capture_pending;
-
     private bool Capture_pending()
     {
         _bindings.Clear();
