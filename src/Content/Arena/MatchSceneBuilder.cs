@@ -42,7 +42,8 @@ internal static class MatchSceneBuilder
         music.PlayOnActivation = true;
 
         var joystick = MatchScreens.Controls(scene);
-        MatchScreens.MatchScreen(scene, plan.Title);
+        var screen = MatchScreens.MatchScreen(scene, plan.Title);
+        MatchHud.Build(scene, screen.Game_panel!);
         MatchScreens.EndScreens(scene, menu);
         menu.Image_fon_black = MatchScreens.Fade(scene);
 
