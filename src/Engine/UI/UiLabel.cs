@@ -84,10 +84,12 @@ public sealed class UiLabel : Component, IUiGraphic
         if (ReferenceEquals(_fitText, _text) && _fitWidth == rect.Width && _fitHeight == rect.Height && _fitBase == size) return _fitSize;
         float fitted = size;
         float smallest = size * 0.5f;
+        // A box made for one line keeps its text on one line, only smaller.
+        int lines = Math.Max(1, (int)(rect.Height * 1.05f / size));
         while (fitted > smallest)
         {
             BreakLines(painter, rect.Width, fitted);
-            if (_lines.Count * fitted <= rect.Height * 1.05f && WidestLine(painter, fitted) <= rect.Width + 0.5f && WordsFit(painter, rect.Width, fitted)) break;
+            if (_lines.Count <= lines && _lines.Count * fitted <= rect.Height * 1.05f && WidestLine(painter, fitted) <= rect.Width + 0.5f && WordsFit(painter, rect.Width, fitted)) break;
             fitted = MathF.Max(smallest, fitted * 0.92f);
         }
         _fitText = _text;

@@ -27,7 +27,8 @@ public class LabelTests
     [Theory]
     [InlineData("Перекрёсток", 200f, 40f, 20f)]
     [InlineData("Перекрёсток", 100f, 40f, 15.57f)]
-    [InlineData("Перекрёсток и площадь", 130f, 30f, 15.57f)]
+    [InlineData("Перекрёсток и площадь", 130f, 30f, 11.16f)]
+    [InlineData("Перекрёсток и площадь", 130f, 45f, 20f)]
     [InlineData("交差点でお金を集めよう", 100f, 40f, 15.57f)]
     [InlineData("Перекрёсток", 10f, 40f, 10f)]
     public void ShrinkToFit_DrawsTheLargestSizeThatFits_DownToHalf(string text, float width, float height, float expected)
