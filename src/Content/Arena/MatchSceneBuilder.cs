@@ -45,6 +45,8 @@ internal static class MatchSceneBuilder
         var screen = MatchScreens.MatchScreen(scene, plan.Title);
         MatchHud.Build(scene, screen.Game_panel!);
         MatchScreens.EndScreens(scene, menu);
+        PauseScreen.Build(scene, menu);
+        scene.CreateObject("Best total").AddComponent<Best_total_record>();
         menu.Image_fon_black = MatchScreens.Fade(scene);
 
         // After the trucks, so the player's character exists when the links are made.
