@@ -42,6 +42,7 @@ internal static class MatchSceneBuilder
         var joystick = MatchScreens.Controls(scene);
         scene.CreateObject("Key bindings").AddComponent<Match_key_bindings>().Joystick = joystick;
         var screen = MatchScreens.MatchScreen(scene, plan.Title);
+        MatchHud.Build(scene, screen.Game_panel!);
         CountdownSound(scene, screen);
         MatchScreens.EndScreens(scene, menu);
         PauseScreen.Build(scene, menu);
