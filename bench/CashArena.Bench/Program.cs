@@ -1,4 +1,21 @@
+using System.Diagnostics;
 using BenchmarkDotNet.Running;
+using CashArena.Bench.Stress;
+using CashArena.Engine;
 
-// Every benchmark class of this assembly; pick with --filter '*Name*'.
+// `stress [frames]` runs the side-by-side physics workload once and prints one line in the peer's
+// format, for alternated whole-process runs against it; anything else picks benchmark classes of this
+// assembly (for example --filter '*Name*').
+if (args.Length > 0 && args[0] == "stress")
+{
+    Log.WriteToStandardError = false;
+    int frames = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 6000;
+    var workload = new StressWorkload();
+    var watch = Stopwatch.StartNew();
+    workload.Run(frames);
+    double ms = watch.Elapsed.TotalMilliseconds;
+    Console.WriteLine(System.FormattableString.Invariant(
+        $"ours frames={frames} wall_ms={ms:F1} fps={frames * 1000.0 / ms:F0} taken={workload.Taken} hits={workload.Hits} nodes={workload.ObjectCount}"));
+    return;
+}
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -58,6 +58,12 @@ internal sealed unsafe class GpuResources : IDisposable
         if (_textures.TryGetValue(image.Id, out var entry))
         {
             entry.LastUsed = _frame;
+            if (entry.Version != image.Version)
+            {
+                // A video frame: the new pixels replace the old ones on the card.
+                fixed (byte* changed = image.Pixels) RL.UpdateTexture(entry.Resource, changed);
+                entry.Version = image.Version;
+            }
             return entry.Resource;
         }
         Raylib_cs.Texture2D texture;
@@ -73,9 +79,14 @@ internal sealed unsafe class GpuResources : IDisposable
             };
             texture = RL.LoadTextureFromImage(cpu);
         }
-        RL.GenTextureMipmaps(ref texture);
-        RL.SetTextureFilter(texture, Raylib_cs.TextureFilter.Trilinear);
-        _textures.Add(image.Id, new Uploaded<Raylib_cs.Texture2D>(texture, _frame));
+        // A streamed image changes every few frames; mipmaps would go stale after its first update.
+        if (image.IsStreaming) RL.SetTextureFilter(texture, Raylib_cs.TextureFilter.Bilinear);
+        else
+        {
+            RL.GenTextureMipmaps(ref texture);
+            RL.SetTextureFilter(texture, Raylib_cs.TextureFilter.Trilinear);
+        }
+        _textures.Add(image.Id, new Uploaded<Raylib_cs.Texture2D>(texture, _frame) { Version = image.Version });
         return texture;
     }
 

@@ -41,6 +41,7 @@ public sealed class RaylibInput : IInputDevice
         state.ReportAxis("Gamepad Y", pad ? -RL.GetGamepadAxisMovement(0, GamepadAxis.LeftY) : 0f);
 
         state.ScreenSize = new Vector2(RL.GetScreenWidth(), RL.GetScreenHeight());
+        state.ReportFocus(RL.IsWindowFocused());
         ApplyCursor(state);
     }
 

@@ -258,7 +258,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
             _statsUpdatedAt = now;
             var ci = CultureInfo.InvariantCulture;
             _statsText = string.Format(ci, "{0} FPS  {1:0.0} ms  render {2:0.0} ms  {3} objects  {4} draws",
-                RL.GetFPS(), RL.GetFrameTime() * 1000f, runtime.Stats[7], _frame.InstanceCount, DrawCalls);
+                RL.GetFPS(), RL.GetFrameTime() * 1000f, runtime.Stats[FramePhase.Render], _frame.InstanceCount, DrawCalls);
         }
         var size = _fonts.Measure(_statsText, 18f);
         RL.DrawRectangle(8, 8, (int)size.X + 16, (int)size.Y + 8, new Raylib_cs.Color(0, 0, 0, 150));

@@ -1,5 +1,6 @@
 using CashArena.Engine;
 using CashArena.Engine.Raylib;
+using CashArena.Game;
 
 namespace CashArena.EndToEnd.Tests;
 
@@ -30,10 +31,10 @@ public partial class AudioDeviceTests
         using var device = RaylibAudioDevice.TryOpen();
         Assert.NotNull(device);
 
-        var clip = ClipSynthesizer.CoinPickup;
+        var clip = GameClips.CoinPickup;
         var once = device.Play(clip, 1f, false);
         var again = device.Play(clip, 0.5f, false);
-        var loop = device.Play(ClipSynthesizer.Music, 0.3f, true);
+        var loop = device.Play(GameClips.Music, 0.3f, true);
         device.Update(clip.Length * 0.5f);
         Assert.True(device.IsPlaying(once) && device.IsPlaying(again));
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CashArena.Engine;
+using CashArena.Game;
 
 namespace CashArena.Content;
 
@@ -27,7 +28,7 @@ internal static class EffectTemplates
         fx.Drag = 1.5f;
         fx.Shape3D = Models.CashBundle();
         fx.SizeOverLifetime = KeyframeCurve.Linear(0f, 1f, 1f, 0.2f);
-        Sound(root, ClipSynthesizer.CoinPickup, 0.7f);
+        Sound(root, GameClips.CoinPickup, 0.7f);
         return fx;
     }
 
@@ -53,7 +54,7 @@ internal static class EffectTemplates
         stars.StartColor = new ColorRange(Palette.Gold, Color4.FromHex("#fff3a0"));
         stars.GravityScale = 0.8f;
         stars.AdditiveBlend = true;
-        Sound(root, ClipSynthesizer.KnockDown, 0.8f);
+        Sound(root, GameClips.KnockDown, 0.8f);
         return dust;
     }
 
@@ -72,7 +73,7 @@ internal static class EffectTemplates
         fx.StartColor = new ColorRange(Color4.FromHex("#a0f0ff"), Color4.White);
         fx.AdditiveBlend = true;
         fx.ColorOverLifetime = new ColorGradient(Color4.White, Color4.White.WithAlpha(0f));
-        Sound(root, ClipSynthesizer.Respawn, 0.6f);
+        Sound(root, GameClips.Respawn, 0.6f);
         return fx;
     }
 
@@ -100,7 +101,7 @@ internal static class EffectTemplates
         var cue = holder.AddComponent<SoundWithEffect>();
         cue.Effect = fx;
         cue.Sound = holder.AddComponent<SoundSource>();
-        cue.Sound.Clip = ClipSynthesizer.Banking;
+        cue.Sound.Clip = GameClips.Banking;
         cue.Sound.Volume = 0.8f;
         return fx;
     }

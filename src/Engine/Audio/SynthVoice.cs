@@ -1,21 +1,24 @@
 namespace CashArena.Engine;
 
 /// <summary>
-/// Small sound-building blocks for <see cref="ClipSynthesizer"/>: oscillators, a repeatable noise
+/// The synthesiser behind <see cref="ClipSynthesizer"/>: oscillators, a repeatable noise
 /// source, envelopes and a one-pole filter, all writing into a float buffer.
 /// </summary>
-internal sealed class SynthVoice
+public sealed class SynthVoice
 {
     private uint _noise;
 
+    /// <summary>A voice writing at <paramref name="sampleRate"/>, its noise starting from <paramref name="noiseSeed"/>.</summary>
     public SynthVoice(int sampleRate, uint noiseSeed = 0x9E3779B9u)
     {
         SampleRate = sampleRate;
         _noise = noiseSeed == 0 ? 1u : noiseSeed;
     }
 
+    /// <summary>Samples per second of the buffers this voice writes.</summary>
     public int SampleRate { get; }
 
+    /// <summary>How many samples <paramref name="seconds"/> last (at least one).</summary>
     public int Samples(float seconds) => Math.Max(1, (int)MathF.Round(seconds * SampleRate));
 
     /// <summary>White noise from −1 to 1; the same seed gives the same sound every run.</summary>
@@ -27,16 +30,20 @@ internal sealed class SynthVoice
         return _noise / (float)uint.MaxValue * 2f - 1f;
     }
 
+    /// <summary>A sine wave at a phase counted in cycles.</summary>
     public static float Sine(double phase) => MathF.Sin((float)(phase * 2.0 * Math.PI));
 
+    /// <summary>A square wave, high for the <paramref name="duty"/> share of each cycle.</summary>
     public static float Square(double phase, float duty = 0.5f) => phase - Math.Floor(phase) < duty ? 1f : -1f;
 
+    /// <summary>A triangle wave from −1 to 1.</summary>
     public static float Triangle(double phase)
     {
         float p = (float)(phase - Math.Floor(phase));
         return p < 0.5f ? p * 4f - 1f : 3f - p * 4f;
     }
 
+    /// <summary>A rising saw wave from −1 to 1.</summary>
     public static float Saw(double phase) => (float)(phase - Math.Floor(phase)) * 2f - 1f;
 
     /// <summary>Attack then exponential decay: 0 at t = 0, 1 at the end of the attack, falling by e every <paramref name="decay"/> seconds.</summary>

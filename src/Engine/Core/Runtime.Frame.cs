@@ -10,12 +10,42 @@ public sealed partial class Runtime
     private readonly List<Component> _startQueue = new();
     private double _physicsAccumulator;
 
+    private FrameStage[] _schedule = [];
+    private float _frameSeconds;
+    private float _scaledFrameSeconds;
+
     /// <summary>Maximum physics steps in one frame; the rest of a long frame's time is dropped.</summary>
     public int MaxPhysicsStepsPerFrame { get; set; } = 12;
 
     /// <summary>
-    /// Advances the runtime by one frame of <paramref name="frameSeconds"/> unscaled seconds.
-    /// The order of a frame:
+    /// The frame, in the order it runs: one stage per <see cref="FramePhase"/>, each timed under its
+    /// phase in <see cref="Stats"/>.
+    /// </summary>
+    private FrameStage[] BuildSchedule() =>
+    [
+        new(FramePhase.Input, SampleInput),
+        new(FramePhase.PointerEvents, RunPointerEvents),
+        new(FramePhase.PhysicsSteps, RunPhysicsSteps),
+        new(FramePhase.FirstFrame, RunFirstFrames),
+        new(FramePhase.Frame, RunFrameHooks),
+        new(FramePhase.Routines, RunRoutinesAndDelayedCalls),
+        new(FramePhase.LateFrame, RunLateFrame),
+        new(FramePhase.Render, RunRender),
+        new(FramePhase.EndOfFrame, EndFrame),
+    ];
+
+    /// <summary>The phases of the schedule in the order they run.</summary>
+    internal IEnumerable<FramePhase> ScheduledPhases
+    {
+        get
+        {
+            foreach (var stage in _schedule) yield return stage.Phase;
+        }
+    }
+
+    /// <summary>
+    /// Advances the runtime by one frame of <paramref name="frameSeconds"/> unscaled seconds, with this
+    /// runtime as the ambient one for the length of the frame. The order of a frame:
     /// <list type="number">
     /// <item>Input: the device is sampled; "went down / up this frame" flags are set.</item>
     /// <item>Pointer events of user-interface elements (systems' pointer phase).</item>
@@ -29,58 +59,58 @@ public sealed partial class Runtime
     /// <item>Render (when a renderer is attached).</item>
     /// <item>End of frame: destructions take effect (deactivation hooks run), then a pending scene change.</item>
     /// </list>
+    /// The list is <see cref="FramePhase"/>, and the schedule built from it is the one place that order is kept.
     /// </summary>
     public void Step(float frameSeconds)
     {
-        var previous = _current;
-        _current = this;
-        try
-        {
-            StepCore(frameSeconds);
-        }
-        finally
-        {
-            _current = previous ?? this;
-        }
+        using (Enter()) StepCore(frameSeconds);
     }
 
     private void StepCore(float frameSeconds)
     {
-        long t0 = Stopwatch.GetTimestamp();
-        float scaled = Clock.BeginFrame(frameSeconds);
+        _frameSeconds = frameSeconds;
+        long frameStart = Stopwatch.GetTimestamp();
+        long phaseStart = frameStart;
+        var schedule = _schedule;
+        for (int i = 0; i < schedule.Length; i++)
+        {
+            schedule[i].Run();
+            long now = Stopwatch.GetTimestamp();
+            Stats.Record(schedule[i].Phase, phaseStart, now);
+            phaseStart = now;
+        }
+        Stats.RecordTotal(frameStart, phaseStart);
+    }
 
+    private void SampleInput()
+    {
+        _scaledFrameSeconds = Clock.BeginFrame(_frameSeconds);
         InputDevice?.Poll(Input);
         Input.BeginFrame();
-        long t1 = Stopwatch.GetTimestamp();
+    }
 
+    private void RunPointerEvents()
+    {
         for (int i = 0; i < _systems.Count; i++) _systems[i].PointerPhase();
-        long t2 = Stopwatch.GetTimestamp();
+    }
 
-        RunPhysics(scaled);
-        long t3 = Stopwatch.GetTimestamp();
+    private void RunPhysicsSteps() => RunPhysics(_scaledFrameSeconds);
 
-        RunFirstFrames();
-        long t4 = Stopwatch.GetTimestamp();
+    private void RunFrameHooks() => RunList(_frameList, HookKind.Frame);
 
-        RunList(_frameList, HookKind.Frame);
-        long t5 = Stopwatch.GetTimestamp();
-
+    private void RunRoutinesAndDelayedCalls()
+    {
         RunRoutines();
         RunDelayedCalls();
-        long t6 = Stopwatch.GetTimestamp();
+    }
 
+    private void RunLateFrame()
+    {
         RunList(_lateFrameList, HookKind.LateFrame);
         for (int i = 0; i < _systems.Count; i++) _systems[i].LateFrame();
-        long t7 = Stopwatch.GetTimestamp();
-
-        Renderer?.Render(this);
-        long t8 = Stopwatch.GetTimestamp();
-
-        EndFrame();
-        long t9 = Stopwatch.GetTimestamp();
-
-        Stats.Record(t0, t1, t2, t3, t4, t5, t6, t7, t8, t9);
     }
+
+    private void RunRender() => Renderer?.Render(this);
 
     private void RunPhysics(float scaledSeconds)
     {

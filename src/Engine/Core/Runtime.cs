@@ -5,12 +5,10 @@ namespace CashArena.Engine;
 /// <summary>
 /// The headless runtime: the loaded scene, the clock, input, preferences, the shared random
 /// generator, the engine systems and the frame loop. The host (the window backend, the headless
-/// runner or a test) creates one, makes it current and advances it frame by frame.
+/// runner or a test) creates one and advances it frame by frame; each step runs with it as the ambient runtime.
 /// </summary>
 public sealed partial class Runtime
 {
-    [ThreadStatic] private static Runtime? _current;
-
     private readonly List<EngineSystem> _systems = new();
 
     public Runtime(RuntimeOptions? options = null)
@@ -20,18 +18,44 @@ public sealed partial class Runtime
         Clock = new GameClock();
         Input = new InputState();
         Random = new RandomSource(options.Seed);
+        // Seeded from the same seed so a seeded run's effects repeat too, but on a sequence of their own.
+        EffectRandom = new RandomSource(options.Seed is { } seed ? unchecked(seed * 7919 + 104729) : null);
         Preferences = new PreferenceStore(options.PreferencesDirectory);
         SceneList = options.SceneList ?? new SceneList();
         Scenes = new SceneLoader(this);
         App = new AppServices(this, options);
         ActiveScene = new Scene(this, "Empty", -1) { IsLive = true };
+        _schedule = BuildSchedule();
+        RegisterEngineSystems();
     }
 
-    /// <summary>The ambient runtime of this thread: the one the host or test made current.</summary>
-    public static Runtime Current => _current ?? throw new InvalidOperationException("No runtime is current on this thread; call Runtime.MakeCurrent first.");
+    /// <summary>
+    /// The engine's own systems, registered once, in the order of the frame phases they serve; a
+    /// system's hooks of one phase run in registration order.
+    /// </summary>
+    private void RegisterEngineSystems()
+    {
+        Register(new UiSystem());        // pointer events; screen drawing after the 3D view
+        Register(new PhysicsSystem());   // physics steps and their contact hooks
+        Register(new NavigationMesh());  // paths for agents, baked when first asked after a change
+        Register(new SoundMixer());      // late frame: advances the audio device
+        Register(new AnalyticsSink());   // reports, written as the game sends them
+    }
 
-    /// <summary>The ambient runtime, or null when none is current.</summary>
-    public static Runtime? CurrentOrNull => _current;
+    /// <summary>
+    /// Registers a system of a type not yet registered (hosts and tools add theirs after the engine's);
+    /// its hooks run after those of the systems registered before it.
+    /// </summary>
+    public T Register<T>(T system) where T : EngineSystem
+    {
+        ArgumentNullException.ThrowIfNull(system);
+        foreach (var s in _systems)
+            if (s.GetType() == system.GetType()) throw new InvalidOperationException($"A {system.GetType().Name} is already registered.");
+        system.Runtime = this;
+        _systems.Add(system);
+        system.Attached();
+        return system;
+    }
 
     public RuntimeOptions Options { get; }
 
@@ -39,7 +63,14 @@ public sealed partial class Runtime
 
     public InputState Input { get; }
 
+    /// <summary>The shared generator: every draw the game's rules make comes from here, in a fixed order.</summary>
     public RandomSource Random { get; }
+
+    /// <summary>
+    /// The generator of purely visual effects (particles). Kept apart from <see cref="Random"/> so that
+    /// how many particles a window shows, or whether any are drawn, never changes the game's own draws.
+    /// </summary>
+    public RandomSource EffectRandom { get; }
 
     public PreferenceStore Preferences { get; }
 
@@ -63,29 +94,12 @@ public sealed partial class Runtime
     /// <summary>Draws the frame after the late per-frame hooks (the window backend's); null when headless.</summary>
     public IFrameRenderer? Renderer { get; set; }
 
-    /// <summary>Makes this runtime the ambient one of the calling thread and returns it.</summary>
-    public Runtime MakeCurrent()
-    {
-        _current = this;
-        return this;
-    }
-
-    /// <summary>Clears the ambient runtime if it is this one.</summary>
-    public void ReleaseCurrent()
-    {
-        if (_current == this) _current = null;
-    }
-
-    /// <summary>The system of type T, created and registered on first use.</summary>
+    /// <summary>The system of type T: one of the engine's, or a host's created and registered on first use.</summary>
     public T GetSystem<T>() where T : EngineSystem, new()
     {
         foreach (var s in _systems)
             if (s is T found) return found;
-        var system = new T();
-        system.Runtime = this;
-        _systems.Add(system);
-        system.Attached();
-        return system;
+        return Register(new T());
     }
 
     /// <summary>The system of type T if one is registered.</summary>

@@ -18,6 +18,12 @@ public sealed class RuntimeOptions
     /// <summary>Opens http and https links; null uses the system browser.</summary>
     public Action<Uri>? LinkOpener { get; init; }
 
+    /// <summary>Opens http and https links; wins over <see cref="LinkOpener"/>; null uses the system browser.</summary>
+    public ILinkOpener? Links { get; init; }
+
+    /// <summary>Decodes video clips; null uses the ffmpeg programs.</summary>
+    public IVideoDecoder? VideoDecoder { get; init; }
+
     /// <summary>Folder of the files that ship with the application; null: "Packaged" beside the executable.</summary>
     public string? PackagedFilesDirectory { get; init; }
 }

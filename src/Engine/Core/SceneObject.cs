@@ -136,7 +136,7 @@ public sealed partial class SceneObject : EngineObject
     }
 
     /// <summary>Requests destruction of this object and its descendants at the end of the frame.</summary>
-    public void Destroy() => Runtime.Current.Destroy(this);
+    public void Destroy() => Runtime.Of(this).Destroy(this);
 
     public override string ToString() => Name;
 
@@ -147,12 +147,11 @@ public sealed partial class SceneObject : EngineObject
     {
         bool now = _activeSelf && (Parent?.ActiveInHierarchy ?? true);
         _activeInHierarchy = now;
-        foreach (var c in _components) RefreshComponent(c);
-        foreach (var child in Transform.Children)
-        {
-            var o = child.Object;
-            o.RefreshActiveState();
-        }
+        // By index: a creation or activation hook may add a component or a child (a sound component
+        // that gives itself a source); the newcomer is brought in line by its own addition.
+        for (int i = 0; i < _components.Count; i++) RefreshComponent(_components[i]);
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++) children[i].Object.RefreshActiveState();
     }
 
     /// <summary>Brings one component's hooks in line with its enabled flag and the object's state.</summary>

@@ -20,6 +20,7 @@ public sealed class InputState
     private readonly Dictionary<string, float> _pendingAxes = new(StringComparer.Ordinal);
     private readonly List<KeyCode> _wentDownThisFrame = new();
     private Vector2 _pendingPointer;
+    private bool? _pendingFocus;
     private Vector2 _mouseDelta;
 
     public InputState()
@@ -45,6 +46,12 @@ public sealed class InputState
 
     /// <summary>Whether the cursor is drawn.</summary>
     public bool CursorVisible { get; set; } = true;
+
+    /// <summary>True while the window has the keyboard focus (false until a device first reports it).</summary>
+    public bool WindowFocused { get; private set; }
+
+    /// <summary>True in the frame the window lost a focus it had (a window that never had focus never loses it).</summary>
+    public bool FocusLost { get; private set; }
 
     /// <summary>Keys that went down this frame, in code order.</summary>
     public IReadOnlyList<KeyCode> WentDownThisFrame => _wentDownThisFrame;
@@ -83,6 +90,9 @@ public sealed class InputState
     /// <summary>Reports the pointer position in window pixels.</summary>
     public void ReportPointer(Vector2 position) => _pendingPointer = position;
 
+    /// <summary>Reports whether the window has the focus; takes effect in the next input phase.</summary>
+    public void ReportFocus(bool focused) => _pendingFocus = focused;
+
     /// <summary>Adds raw mouse movement for this frame ("Mouse X" and "Mouse Y").</summary>
     public void ReportMouseMovement(Vector2 delta) => _mouseDelta += delta;
 
@@ -102,6 +112,13 @@ public sealed class InputState
             _up[i] = was && !now || (tapped && !now && !was);
             _held[i] = now;
             if (_down[i]) _wentDownThisFrame.Add((KeyCode)i);
+        }
+        FocusLost = false;
+        if (_pendingFocus is { } focus)
+        {
+            FocusLost = WindowFocused && !focus;
+            WindowFocused = focus;
+            _pendingFocus = null;
         }
         PointerPosition = _pendingPointer;
         _axes["Mouse X"] = _mouseDelta.X;

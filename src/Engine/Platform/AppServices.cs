@@ -1,17 +1,14 @@
-using System.Diagnostics;
-
 namespace CashArena.Engine;
 
 /// <summary>Application services: version, quit, opening links, where files live.</summary>
 public sealed class AppServices
 {
-    private readonly Action<Uri> _openLink;
-
     internal AppServices(Runtime runtime, RuntimeOptions options)
     {
         _ = runtime;
         Version = options.Version;
-        _openLink = options.LinkOpener ?? OpenInSystemBrowser;
+        LinkOpener = options.Links ?? (options.LinkOpener is { } open ? new DelegateLinkOpener(open) : new SystemLinkOpener());
+        VideoDecoder = options.VideoDecoder ?? new FfmpegVideoDecoder();
         PackagedFiles = new PackagedFiles(options.PackagedFilesDirectory ?? Path.Combine(AppContext.BaseDirectory, "Packaged"));
     }
 
@@ -30,37 +27,31 @@ public sealed class AppServices
         Log.Info("Quit requested.");
     }
 
+    /// <summary>Hands allowed addresses to the system browser.</summary>
+    public ILinkOpener LinkOpener { get; }
+
+    /// <summary>Turns video files into frames for <see cref="VideoPlayer"/>.</summary>
+    public IVideoDecoder VideoDecoder { get; }
+
+    /// <summary>Raised for every link request with the address and whether it was allowed.</summary>
+    public event Action<string, bool>? LinkRequested;
+
     /// <summary>
     /// Opens an absolute http or https address in the system browser. Anything else is refused with a
     /// log line: the address never reaches a shell.
     /// </summary>
-    public bool OpenLink(string address)
+    public bool OpenLink(string address) => TryOpenLink(address) == LinkOpenResult.Opened;
+
+    /// <summary>As <see cref="OpenLink"/>, telling a refused address from one no browser could open.</summary>
+    public LinkOpenResult TryOpenLink(string address)
     {
-        if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        bool allowed = Uri.TryCreate(address, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
+        LinkRequested?.Invoke(address, allowed);
+        if (!allowed)
         {
             Log.Warning($"Refused to open '{address}': only http and https addresses are opened.");
-            return false;
+            return LinkOpenResult.Refused;
         }
-        try
-        {
-            _openLink(uri);
-            return true;
-        }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
-        {
-            Log.Warning($"Could not open '{uri}': {e.Message}");
-            return false;
-        }
-    }
-
-    private static void OpenInSystemBrowser(Uri uri)
-    {
-        // The address is passed as one argument to the opener, never through a shell.
-        var start = new ProcessStartInfo { UseShellExecute = false };
-        if (OperatingSystem.IsWindows()) { start.FileName = "rundll32"; start.ArgumentList.Add("url.dll,FileProtocolHandler"); }
-        else if (OperatingSystem.IsMacOS()) start.FileName = "open";
-        else start.FileName = "xdg-open";
-        start.ArgumentList.Add(uri.AbsoluteUri);
-        using var _ = Process.Start(start);
+        return LinkOpener.Open(uri!) ? LinkOpenResult.Opened : LinkOpenResult.NoOpener;
     }
 }

@@ -28,6 +28,18 @@ public sealed class TextureImage
 
     public ReadOnlySpan<byte> Pixels => _rgba;
 
+    /// <summary>An image rewritten while shown (a video frame): the backend updates its copy without mipmaps.</summary>
+    public bool IsStreaming { get; init; }
+
+    /// <summary>Counts rewrites of the pixels; the backend uploads again when it changes.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>The pixels to rewrite in place; call <see cref="MarkChanged"/> afterwards.</summary>
+    public Span<byte> WritablePixels => _rgba;
+
+    /// <summary>Tells the backend that the pixels changed.</summary>
+    public void MarkChanged() => Version++;
+
     /// <summary>A checkerboard of two colours, <paramref name="cells"/> squares along each side.</summary>
     public static TextureImage Checker(int size, int cells, Color4 a, Color4 b)
     {

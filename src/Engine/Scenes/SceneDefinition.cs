@@ -10,6 +10,9 @@ public abstract class SceneDefinition
 
     public string Name { get; }
 
+    /// <summary>A designer's grouping of scenes ("Arena", "Menu"); empty when the scene belongs to none.</summary>
+    public string Group { get; set; } = "";
+
     /// <summary>Adds this scene's build steps to the plan.</summary>
     public abstract void Plan(SceneBuildPlan plan);
 

@@ -19,6 +19,31 @@ public sealed class SceneList
         _scenes.Add(scene);
     }
 
+    /// <summary>Number of scenes of a group.</summary>
+    public int CountInGroup(string group)
+    {
+        int n = 0;
+        for (int i = 0; i < _scenes.Count; i++)
+            if (_scenes[i].Group == group) n++;
+        return n;
+    }
+
+    /// <summary>Position of the <paramref name="nth"/> scene (from 0) of a group in list order, or −1.</summary>
+    public int IndexInGroup(string group, int nth)
+    {
+        for (int i = 0; i < _scenes.Count; i++)
+            if (_scenes[i].Group == group && nth-- == 0) return i;
+        return -1;
+    }
+
+    /// <summary>Position of the first scene of a group after position <paramref name="after"/>, or −1.</summary>
+    public int NextInGroup(string group, int after)
+    {
+        for (int i = Math.Max(after + 1, 0); i < _scenes.Count; i++)
+            if (_scenes[i].Group == group) return i;
+        return -1;
+    }
+
     /// <summary>Position of the scene with this name, or −1.</summary>
     public int IndexOf(string name)
     {

@@ -2,7 +2,9 @@ namespace CashArena.Engine;
 
 /// <summary>
 /// A scene-wide engine service (physics world, user-interface routing, renderer bookkeeping) that
-/// the frame loop calls at fixed points. Created on first use through <see cref="Runtime.GetSystem{T}"/>.
+/// the frame loop calls at fixed points (see <see cref="FramePhase"/>). The engine's own are registered
+/// when the runtime is created; a host's come through <see cref="Runtime.Register{T}(T)"/> or on first
+/// use through <see cref="Runtime.GetSystem{T}"/>, and run after the engine's.
 /// </summary>
 public abstract class EngineSystem
 {

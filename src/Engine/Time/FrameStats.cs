@@ -2,31 +2,39 @@ using System.Diagnostics;
 
 namespace CashArena.Engine;
 
-/// <summary>Time spent in each phase of the last frame, in milliseconds.</summary>
+/// <summary>Time spent in each phase of the last frame, in milliseconds, addressed by <see cref="FramePhase"/>.</summary>
 public sealed class FrameStats
 {
-    public static readonly string[] PhaseNames =
+    /// <summary>Number of phases in a frame.</summary>
+    public const int PhaseCount = (int)FramePhase.EndOfFrame + 1;
+
+    private static readonly string[] Names =
         ["input", "pointer", "physics", "first frame", "per frame", "routines", "late", "render", "end of frame"];
 
-    private readonly double[] _milliseconds = new double[PhaseNames.Length];
+    /// <summary>Short display names of the phases, in frame order (indexed by <see cref="FramePhase"/>).</summary>
+    public static readonly string[] PhaseNames = (string[])Names.Clone();
 
+    private static readonly double TicksToMilliseconds = 1000.0 / Stopwatch.Frequency;
+
+    private readonly double[] _milliseconds = new double[PhaseCount];
+
+
+    /// <summary>The short display name of a phase ("physics", "render" ...).</summary>
+    public static string NameOf(FramePhase phase) => Names[(int)phase];
+
+    /// <summary>Milliseconds the phase took in the last frame.</summary>
+    public double this[FramePhase phase] => _milliseconds[(int)phase];
+
+    /// <summary>Milliseconds of a phase by its position in the frame.</summary>
+    [Obsolete("Address the phase by name: Stats[FramePhase.Render].")]
     public double this[int phase] => _milliseconds[phase];
 
     /// <summary>Whole frame in milliseconds.</summary>
     public double TotalMilliseconds { get; private set; }
 
-    internal void Record(long t0, long t1, long t2, long t3, long t4, long t5, long t6, long t7, long t8, long t9)
-    {
-        double toMs = 1000.0 / Stopwatch.Frequency;
-        _milliseconds[0] = (t1 - t0) * toMs;
-        _milliseconds[1] = (t2 - t1) * toMs;
-        _milliseconds[2] = (t3 - t2) * toMs;
-        _milliseconds[3] = (t4 - t3) * toMs;
-        _milliseconds[4] = (t5 - t4) * toMs;
-        _milliseconds[5] = (t6 - t5) * toMs;
-        _milliseconds[6] = (t7 - t6) * toMs;
-        _milliseconds[7] = (t8 - t7) * toMs;
-        _milliseconds[8] = (t9 - t8) * toMs;
-        TotalMilliseconds = (t9 - t0) * toMs;
-    }
+    internal void Record(FramePhase phase, long startTimestamp, long endTimestamp) =>
+        _milliseconds[(int)phase] = (endTimestamp - startTimestamp) * TicksToMilliseconds;
+
+    internal void RecordTotal(long startTimestamp, long endTimestamp) =>
+        TotalMilliseconds = (endTimestamp - startTimestamp) * TicksToMilliseconds;
 }

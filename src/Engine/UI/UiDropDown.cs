@@ -17,7 +17,13 @@ public sealed class UiDropDown : UiSelectable, IUiClickHandler
     /// <summary>The options in order; entry i is index i.</summary>
     public IReadOnlyList<string> Options => _options;
 
-    /// <summary>The chosen index, clamped to the options.</summary>
+    /// <summary>
+    /// Keeps an index outside the options as it is (showing no caption) instead of clamping it, so a
+    /// stored choice the list does not offer survives being shown.
+    /// </summary>
+    public bool KeepsUnlistedValue { get; set; }
+
+    /// <summary>The chosen index, clamped to the options unless <see cref="KeepsUnlistedValue"/> is set.</summary>
     public int Value
     {
         get => _value;
@@ -72,7 +78,7 @@ public sealed class UiDropDown : UiSelectable, IUiClickHandler
     {
         if (!CanOperate || IsOpen || _options.Count == 0) return;
         IsOpen = true;
-        HighlightedOption = _value;
+        HighlightedOption = Math.Clamp(_value, 0, _options.Count - 1);
         Runtime.GetSystem<UiSystem>().OnDropDownOpened(this);
     }
 
@@ -124,7 +130,7 @@ public sealed class UiDropDown : UiSelectable, IUiClickHandler
     }
 
     /// <summary>The rectangle of option <paramref name="index"/> in window pixels: below the widget, or above when there is no room.</summary>
-    internal ScreenRect OptionRect(int index, float scale, float screenHeight)
+    public ScreenRect OptionRect(int index, float scale, float screenHeight)
     {
         var own = Object.GetComponent<UiRect>()?.ScreenRect ?? default;
         float height = OptionHeight > 0f ? OptionHeight * scale : own.Height;
@@ -168,7 +174,7 @@ public sealed class UiDropDown : UiSelectable, IUiClickHandler
 
     private void Set(int index, bool report)
     {
-        int v = _options.Count == 0 ? 0 : Math.Clamp(index, 0, _options.Count - 1);
+        int v = KeepsUnlistedValue ? index : _options.Count == 0 ? 0 : Math.Clamp(index, 0, _options.Count - 1);
         if (v == _value) { ShowCaption(); return; }
         _value = v;
         ShowCaption();

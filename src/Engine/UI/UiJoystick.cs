@@ -11,7 +11,7 @@ namespace CashArena.Engine;
 /// <item>(0, 0) on release (also when the joystick is hidden or disabled while pressed);</item>
 /// <item>nothing while the pointer is held still.</item>
 /// </list>
-/// WASD, the arrows (while no widget has keyboard focus) and the left stick (axes "Gamepad X" and
+/// WASD (or the keys bound in their place), the arrows (while no widget has keyboard focus) and the left stick (axes "Gamepad X" and
 /// "Gamepad Y", y up) produce the same reports whenever the vector they give changes. The base sits at the rectangle's centre, or
 /// where the press began when <see cref="FloatingBase"/> is on; the handle follows the pointer.
 /// </summary>
@@ -38,6 +38,12 @@ public sealed class UiJoystick : Component, IUiGraphic, IUiDragHandler
 
     /// <summary>Lets the arrows, WASD and the left stick drive the same reports.</summary>
     public bool KeysDrive { get; set; } = true;
+
+    /// <summary>The keys that push the stick up, down, left and right (the arrows always work as well, while no widget has focus).</summary>
+    public KeyCode UpKey { get; set; } = KeyCode.W;
+    public KeyCode DownKey { get; set; } = KeyCode.S;
+    public KeyCode LeftKey { get; set; } = KeyCode.A;
+    public KeyCode RightKey { get; set; } = KeyCode.D;
 
     /// <summary>On a device without touch, hides the joystick while keys or the stick drive it.</summary>
     public bool HideWhenKeysDrive { get; set; } = true;
@@ -112,8 +118,8 @@ public sealed class UiJoystick : Component, IUiGraphic, IUiDragHandler
     internal void PollKeys(InputState input, bool arrows)
     {
         if (!KeysDrive || IsPressed) return;
-        float x = (Held(input, KeyCode.D, arrows ? KeyCode.RightArrow : KeyCode.None) ? 1f : 0f) - (Held(input, KeyCode.A, arrows ? KeyCode.LeftArrow : KeyCode.None) ? 1f : 0f);
-        float y = (Held(input, KeyCode.W, arrows ? KeyCode.UpArrow : KeyCode.None) ? 1f : 0f) - (Held(input, KeyCode.S, arrows ? KeyCode.DownArrow : KeyCode.None) ? 1f : 0f);
+        float x = (Held(input, RightKey, arrows ? KeyCode.RightArrow : KeyCode.None) ? 1f : 0f) - (Held(input, LeftKey, arrows ? KeyCode.LeftArrow : KeyCode.None) ? 1f : 0f);
+        float y = (Held(input, UpKey, arrows ? KeyCode.UpArrow : KeyCode.None) ? 1f : 0f) - (Held(input, DownKey, arrows ? KeyCode.DownArrow : KeyCode.None) ? 1f : 0f);
         var raw = x != 0f || y != 0f ? new Vector2(x, y) : new Vector2(input.Axis("Gamepad X"), input.Axis("Gamepad Y"));
         var v = Shape(raw);
         if (v == _keyVector) return;

@@ -55,7 +55,7 @@ public class Home_money : Singleton<Home_money>
         StopAllRoutines();
     }
 
-    private IEnumerator<Wait> Coroutine_Update_preparation()
+    internal IEnumerator<Wait> Coroutine_Update_preparation()
     {
         while (Active_bool)
         {

@@ -64,16 +64,24 @@ public class GameMenu : Singleton<GameMenu>
         Apply_black(Color_alpha);
     }
 
-    /// <summary>The next scene of the list; past the last one (and from then on, for good) a random one.</summary>
+    /// <summary>Scene-list group of the match arenas: "Next" and its random draw stay among them.</summary>
+    public const string Arena_group = "Arena";
+
+    /// <summary>
+    /// The next arena of the list; past the last one (and from then on, for good) an arena drawn at
+    /// random. Menus, the loading scene and other scenes are never drawn. A list that marks no arenas
+    /// draws from all its scenes.
+    /// </summary>
     public void Next_scene()
     {
-        int count = Runtime.Scenes.Count;
-        int next = Runtime.Scenes.ActiveIndex + 1;
+        var list = Runtime.SceneList;
+        int arenas = list.CountInGroup(Arena_group);
+        int next = arenas > 0 ? list.NextInGroup(Arena_group, Runtime.Scenes.ActiveIndex) : Runtime.Scenes.ActiveIndex + 1;
         bool random = Save_Parameter_store.Know_parameter(Type_parameter_bool.Random_next_lvl_bool);
-        if (next >= count || random)
+        if (next < 0 || next >= list.Count || random)
         {
             if (!random) Save_Parameter_store.Save_parameter(Type_parameter_bool.Random_next_lvl_bool, true);
-            next = SharedRandom.Range(0, count);
+            next = arenas > 0 ? list.IndexInGroup(Arena_group, SharedRandom.Range(0, arenas)) : SharedRandom.Range(0, list.Count);
         }
         Id_number_load_scene = next;
         Begin_blackout();
@@ -115,11 +123,13 @@ public class GameMenu : Singleton<GameMenu>
     private void Load()
     {
         var scenes = Runtime.Scenes;
+        bool loading;
         switch (Type)
         {
             case Type_level_loading.Instant:
-                if (!string.IsNullOrEmpty(Id_name_load_scene) && Id_name_load_scene != " ") scenes.Load(Id_name_load_scene);
-                else scenes.Load(Id_number_load_scene);
+                loading = !string.IsNullOrEmpty(Id_name_load_scene) && Id_name_load_scene != " "
+                    ? scenes.Load(Id_name_load_scene)
+                    : scenes.Load(Id_number_load_scene);
                 break;
             case Type_level_loading.Progressbar:
                 var store = Runtime.Preferences;
@@ -133,9 +143,20 @@ public class GameMenu : Singleton<GameMenu>
                     store.SetString("Load_scene_name", Id_name_load_scene);
                 }
                 store.Flush();
-                scenes.Load("Loading");
+                loading = scenes.Load("Loading");
                 break;
+            default:
+                return;
         }
+        // A scene the list does not hold is refused (the loader says which, once): rather than leave
+        // the player in front of a black screen, the current scene stays and fades back in.
+        if (!loading) Begin_fade_in();
+    }
+
+    private void Begin_fade_in()
+    {
+        End = false;
+        Black_up = false;
     }
 
     // Pure black at the current opacity, unclamped, whatever colour the image had.

@@ -7,15 +7,40 @@ public static class AppProcess
 {
     public sealed record Result(int ExitCode, string Output, string Errors);
 
-    public static string AppAssembly => Path.Combine(AppContext.BaseDirectory, "cash-arena.dll");
+    /// <summary>The executable in the App project's own output folder (same configuration and framework as these tests).</summary>
+    public static string AppAssembly { get; } = FindAppAssembly();
 
-    public static Result Run(params string[] args)
+    private static string FindAppAssembly()
+    {
+        var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+        string framework = here.Name;
+        string configuration = here.Parent?.Name ?? "Debug";
+        for (var folder = here; folder is not null; folder = folder.Parent)
+        {
+            if (!File.Exists(Path.Combine(folder.FullName, "CashArena.sln"))) continue;
+            var built = Path.Combine(folder.FullName, "src", "App", "bin", configuration, framework, "cash-arena.dll");
+            if (File.Exists(built)) return built;
+            break;
+        }
+        throw new FileNotFoundException($"The cash-arena executable was not built for {configuration}/{framework}.");
+    }
+
+    public static Result Run(params string[] args) => RunWith(null, args);
+
+    /// <summary>Runs with extra environment variables (a null value removes one).</summary>
+    public static Result RunWith(IReadOnlyDictionary<string, string?>? environment, params string[] args)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         start.ArgumentList.Add(AppAssembly);
         foreach (var a in args) start.ArgumentList.Add(a);
         // A headless run must not need a display.
         start.Environment.Remove("DISPLAY");
+        if (environment is not null)
+            foreach (var (name, value) in environment)
+            {
+                if (value is null) start.Environment.Remove(name);
+                else start.Environment[name] = value;
+            }
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();

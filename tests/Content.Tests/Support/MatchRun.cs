@@ -1,6 +1,7 @@
-using CashArena.App;
+using CashArena.Automation;
 using CashArena.Content;
 using CashArena.Engine;
+using CashArena.TestSupport;
 
 namespace CashArena.Content.Tests.Support;
 
@@ -14,10 +15,12 @@ public sealed class MatchRun : IDisposable
     public const float FrameSeconds = 1f / 60f;
 
     private readonly MatchTrace? _trace;
+    private readonly RuntimeScope _scope;
 
     public MatchRun(string scene, int seed = 1, bool autoplay = true, bool trace = true)
     {
-        Runtime = new Runtime(new RuntimeOptions { Seed = seed, SceneList = GameScenes.Create() }).MakeCurrent();
+        Runtime = new Runtime(new RuntimeOptions { Seed = seed, SceneList = GameScenes.Create() });
+        _scope = Runtime.Enter();
         Runtime.GetSystem<UiSystem>();
         if (trace)
         {
@@ -34,16 +37,14 @@ public sealed class MatchRun : IDisposable
 
     public IReadOnlyList<string> Analytics => Runtime.GetSystem<AnalyticsSink>().Lines;
 
-    public void Step(int frames)
-    {
-        for (int i = 0; i < frames; i++) Runtime.Step(FrameSeconds);
-    }
+    public void Step(int frames) => Runtime.RunFrames(frames, FrameSeconds);
 
     public void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds / FrameSeconds));
 
     public void Dispose()
     {
         _trace?.Dispose();
-        Runtime.ReleaseCurrent();
+        _scope.Dispose();
     }
 }
+

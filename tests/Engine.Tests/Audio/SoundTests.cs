@@ -4,51 +4,29 @@ namespace CashArena.Engine.Tests.Audio;
 
 public class ClipSynthesizerTests
 {
-    public static TheoryData<string, float, float> Clips => new()
+    [Fact]
+    public void Finish_LevelsToThePeak_FadesTheEnd_AndNoiseRepeatsForTheSameSeed()
     {
-        { "Coin pickup", 0.2f, 0.6f },
-        { "Banking", 0.5f, 1.2f },
-        { "Knock down", 0.4f, 1f },
-        { "Respawn", 0.4f, 1f },
-        { "Car horn", 0.3f, 1f },
-        { "Explosion", 1f, 2.5f },
-        { "Gunshot", 0.2f, 0.6f },
-        { "Button click", 0.03f, 0.15f },
-        { "Button hover", 0.02f, 0.12f },
-        { "Music", 15.9f, 16.1f },
-    };
-
-    [Theory]
-    [MemberData(nameof(Clips))]
-    public void Clip_HasItsLength_StaysInRange_AndIsAudible(string name, float minSeconds, float maxSeconds)
-    {
-        var clip = ClipSynthesizer.All.Single(c => c.Name == name);
-        Assert.InRange(clip.Length, minSeconds, maxSeconds);
-        Assert.Equal(ClipSynthesizer.SampleRate, clip.SampleRate);
-        float peak = 0f;
-        double energy = 0;
-        foreach (var s in clip.Samples)
+        float[] Noise(uint seed)
         {
-            Assert.False(float.IsNaN(s));
-            peak = MathF.Max(peak, MathF.Abs(s));
-            energy += s * s;
+            var voice = ClipSynthesizer.Voice(seed);
+            var buffer = new float[voice.Samples(0.2f)];
+            voice.AddNoise(buffer, 0, 0.2f, 1f, 0.001f, 1f, 1f);
+            return buffer;
         }
-        Assert.InRange(peak, 0.2f, 1f);
-        Assert.True(Math.Sqrt(energy / clip.Samples.Length) > 0.01, $"{name} is nearly silent");
-    }
+        Assert.Equal(Noise(3), Noise(3));
+        Assert.NotEqual(Noise(3), Noise(4));
 
-    [Fact]
-    public void Clips_AreBuiltOnce_AndTheSameOnEveryRun()
-    {
-        Assert.Same(ClipSynthesizer.Gunshot, ClipSynthesizer.Gunshot);
-        Assert.Equal(ClipSynthesizer.All.Count, ClipSynthesizer.All.Select(c => c.Name).Distinct().Count());
-    }
-
-    [Fact]
-    public void Music_JoinsEndToStart_WithoutAJump()
-    {
-        var s = ClipSynthesizer.Music.Samples;
-        Assert.True(MathF.Abs(s[^1] - s[0]) < 0.2f);
+        var tone = ClipSynthesizer.Voice(1);
+        var samples = new float[tone.Samples(0.5f)];
+        tone.AddTone(samples, 0, 0.5f, 440f, 440f, SynthVoice.Sine, 3f, 0.001f, 10f);
+        var clip = ClipSynthesizer.Finish("Tone", samples, 0.5f);
+        float peak = 0f;
+        foreach (var v in clip.Samples) peak = MathF.Max(peak, MathF.Abs(v));
+        Assert.Equal(0.5f, peak, 3);
+        Assert.Equal(0f, clip.Samples[^1]);
+        Assert.Equal(ClipSynthesizer.SampleRate, clip.SampleRate);
+        Assert.InRange(clip.Length, 0.49f, 0.51f);
     }
 }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CashArena.TestSupport;
 
 namespace CashArena.Engine.Tests.Physics;
 
@@ -10,27 +11,20 @@ public enum Motion
 }
 
 /// <summary>A runtime with an empty scene and helpers to place bodies and colliders; one physics step per frame.</summary>
-public sealed class PhysicsFixture : IDisposable
+public sealed class PhysicsFixture : TestWorld
 {
     public PhysicsFixture()
     {
-        Runtime = new Runtime().MakeCurrent();
-        Scene = Runtime.LoadEmptyScene();
         World = Runtime.GetSystem<PhysicsSystem>();
     }
 
-    public Runtime Runtime { get; }
-    public Scene Scene { get; }
     public PhysicsSystem World { get; }
     public List<string> Journal { get; } = new();
 
     public float StepLength => Runtime.Clock.FixedStep;
 
     /// <summary>Advances by whole physics steps.</summary>
-    public void Steps(int count = 1)
-    {
-        for (int i = 0; i < count; i++) Runtime.Step(StepLength);
-    }
+    public void Steps(int count = 1) => Runtime.RunFrames(count, StepLength);
 
     public SceneObject Floor(float top = 0f, float size = 40f) =>
         Box("Floor", new Vector3(0, top - 0.5f, 0), new Vector3(size, 1, size));
@@ -74,8 +68,6 @@ public sealed class PhysicsFixture : IDisposable
         body.Kinematic = motion == Motion.Kinematic;
         if (motion == Motion.Kinematic) body.UsesGravity = false;
     }
-
-    public void Dispose() => Runtime.ReleaseCurrent();
 }
 
 /// <summary>Writes every contact hook it receives as "label.hook:other".</summary>

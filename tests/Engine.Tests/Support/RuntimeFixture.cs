@@ -1,32 +1,17 @@
 using CashArena.Engine;
+using CashArena.TestSupport;
 
 namespace CashArena.Engine.Tests.Support;
 
-/// <summary>A fresh runtime with an empty live scene, made current on the test's thread.</summary>
-public sealed class RuntimeFixture : IDisposable
+/// <summary>A fresh runtime with an empty live scene, entered on the test's thread.</summary>
+public sealed class RuntimeFixture : TestWorld
 {
-    public const float Frame = 1f / 60f;
-
     public RuntimeFixture(RuntimeOptions? options = null)
+        : base(options)
     {
-        Runtime = new Runtime(options).MakeCurrent();
-        Scene = Runtime.LoadEmptyScene();
+        // These tests start from an empty scene even when the options carry a scene list.
+        if (options?.SceneList is not null) Runtime.LoadEmptyScene();
     }
-
-    public Runtime Runtime { get; }
-    public Scene Scene { get; }
-    public GameClock Clock => Runtime.Clock;
-
-    public SceneObject Create(string name = "Object") => Scene.CreateObject(name);
-
-    public T Add<T>(string name = "Object") where T : Component, new() => Create(name).AddComponent<T>();
-
-    public void Step(int frames = 1, float seconds = Frame)
-    {
-        for (int i = 0; i < frames; i++) Runtime.Step(seconds);
-    }
-
-    public void Dispose() => Runtime.ReleaseCurrent();
 }
 
 /// <summary>A component that writes every hook it receives to a shared journal.</summary>

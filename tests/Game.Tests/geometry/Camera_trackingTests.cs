@@ -1,5 +1,6 @@
 using System.Numerics;
 using CashArena.Engine;
+using CashArena.TestSupport;
 
 namespace CashArena.Game.Tests;
 
@@ -90,8 +91,7 @@ public sealed class Camera_trackingTests : IDisposable
     }
 
     private static void EditorPreview(Camera_tracking camera) =>
-        typeof(Component).GetMethod("OnDebugDraw", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!
-            .Invoke(camera, new object?[] { null });
+        EngineHooks.DebugDraw(camera, null);
 
     [Fact]
     public void TheEditorPreview_PlacesByTheAxisRule_EvenInTargetRelativeMode_OnlyWhenAskedTo()

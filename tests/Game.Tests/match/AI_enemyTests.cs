@@ -1,5 +1,6 @@
 using System.Numerics;
 using CashArena.Engine;
+using CashArena.TestSupport;
 
 namespace CashArena.Game.Tests;
 
@@ -44,8 +45,7 @@ public sealed class AI_enemyTests : IDisposable
         _world.Runtime.Copy(Characters.PickupTemplate().Object, at, Quaternion.Identity).Transform;
 
     /// <summary>How many timed routines the component has running.</summary>
-    private static int RoutinesOf(Component owner) =>
-        (int)typeof(Component).GetField("RoutineCount", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!.GetValue(owner)!;
+    private static int RoutinesOf(Component owner) => EngineHooks.RoutineCount(owner);
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
 

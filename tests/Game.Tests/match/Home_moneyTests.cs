@@ -144,9 +144,7 @@ public sealed class Home_moneyTests : IDisposable
     private static IEnumerator<Wait> RestartSpawning(Home_money home)
     {
         // The spawner's own routine, reached the way the engine resumes it.
-        var routine = (IEnumerator<Wait>)typeof(Home_money)
-            .GetMethod("Coroutine_Update_preparation", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!
-            .Invoke(home, null)!;
+        var routine = home.Coroutine_Update_preparation();
         while (routine.MoveNext()) yield return routine.Current;
     }
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using CashArena.Engine;
 using CashArena.Game;
 
-namespace CashArena.App;
+namespace CashArena.Automation;
 
 /// <summary>
 /// Plays the player's character the way a person with one thumb would: half a second after a match
@@ -17,7 +17,7 @@ namespace CashArena.App;
 /// It sits in front of the real input device (wrapping whatever device the host installed) so its
 /// pointer is the one the frame's input phase commits; keys and sticks of the real devices still reach the game.
 /// </remarks>
-internal sealed class Autoplay : EngineSystem, IInputDevice
+public sealed class Autoplay : EngineSystem, IInputDevice
 {
     private const float PressDelay = 0.5f;
     private const float ReplanSeconds = 0.25f;

@@ -3,7 +3,7 @@ using System.Text;
 using CashArena.Engine;
 using CashArena.Game;
 
-namespace CashArena.App;
+namespace CashArena.Automation;
 
 /// <summary>
 /// Writes a match trace: one JSON object per line with "t" (game time in seconds), "frame" and
@@ -12,7 +12,7 @@ namespace CashArena.App;
 /// taken, money banked, knock-downs and returns, the match screens' panels shown and hidden, and
 /// the end with the totals. It polls once a frame, after the late per-frame hooks.
 /// </summary>
-internal sealed class MatchTrace : EngineSystem, IDisposable
+public sealed class MatchTrace : EngineSystem, IDisposable
 {
     private readonly List<CharacterWatch> _characters = new();
     private readonly List<PickupWatch> _pickups = new();
@@ -27,7 +27,7 @@ internal sealed class MatchTrace : EngineSystem, IDisposable
     private readonly Action<Health, int, int, Game_character?> _onDamaged;
     private readonly Action<Health, string> _onDied;
     private readonly Action<Ragdoll_activity, bool> _onRagdoll;
-    private TextWriter? _writer;
+    private OutputFile? _output;
     private Scene? _scene;
     private bool _panelsSeen;
     private string? _timerText;
@@ -54,7 +54,8 @@ internal sealed class MatchTrace : EngineSystem, IDisposable
         {
             var folder = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            _writer = new StreamWriter(path, append: false, new UTF8Encoding(false)) { NewLine = "\n" };
+            // A full disk or a vanished file later on stops the trace with one warning, never the game.
+            _output = OutputFile.Create(path, "trace");
         }
         Runtime.Scenes.SceneLoaded += OnSceneLoaded;
         Game_administrator.Start_game_event.Subscribe(_onStart);
@@ -75,8 +76,8 @@ internal sealed class MatchTrace : EngineSystem, IDisposable
         Combat_report.Damaged -= _onDamaged;
         Combat_report.Died -= _onDied;
         Combat_report.Ragdoll -= _onRagdoll;
-        _writer?.Dispose();
-        _writer = null;
+        _output?.Dispose();
+        _output = null;
     }
 
     protected override void LateFrame() => Poll();
@@ -359,9 +360,7 @@ internal sealed class MatchTrace : EngineSystem, IDisposable
         _line.Append('}');
         string text = _line.ToString();
         Lines.Add(text);
-        if (_writer is null) return;
-        _writer.WriteLine(text);
-        _writer.Flush();
+        _output?.WriteLine(text);
     }
 
     private readonly record struct PickupWatch(Money_item Item, System.Numerics.Vector3 Position, int Worth);

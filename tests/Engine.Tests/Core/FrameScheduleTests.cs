@@ -1,0 +1,46 @@
+using CashArena.Engine.Tests.Support;
+
+namespace CashArena.Engine.Tests.Core;
+
+public sealed class FrameScheduleTests
+{
+    [Fact]
+    public void Schedule_RunsEveryPhaseOnce_InTheOrderTheEnumListsThem()
+    {
+        using var f = new RuntimeFixture();
+        Assert.Equal(Enum.GetValues<FramePhase>(), f.Runtime.ScheduledPhases.ToArray());
+    }
+
+    [Fact]
+    public void Stats_TimeEachPhaseByName_AndThePhasesAddUpToTheFrame()
+    {
+        using var f = new RuntimeFixture();
+        f.Add<Recorder>();
+        f.Step(3);
+        double sum = 0;
+        foreach (var phase in Enum.GetValues<FramePhase>())
+        {
+            Assert.True(f.Runtime.Stats[phase] >= 0, FrameStats.NameOf(phase));
+            sum += f.Runtime.Stats[phase];
+        }
+        Assert.Equal(f.Runtime.Stats.TotalMilliseconds, sum, 6);
+        Assert.Equal("render", FrameStats.NameOf(FramePhase.Render));
+    }
+
+    [Fact]
+    public void EngineSystems_AreRegisteredAtCreation_InPhaseOrder_AndHostSystemsFollow()
+    {
+        var runtime = new Runtime();
+        Assert.Equal(
+            [typeof(UiSystem), typeof(PhysicsSystem), typeof(NavigationMesh), typeof(SoundMixer), typeof(AnalyticsSink)],
+            runtime.Systems.Select(s => s.GetType()).ToArray());
+        var host = runtime.GetSystem<HostSystem>();
+        Assert.Same(host, runtime.Systems[^1]);
+        Assert.Same(host, runtime.GetSystem<HostSystem>());
+        Assert.Throws<InvalidOperationException>(() => runtime.Register(new HostSystem()));
+    }
+
+    private sealed class HostSystem : EngineSystem
+    {
+    }
+}
