@@ -16,7 +16,7 @@ public abstract class Object : Component
     public AnimationStateMachine? Anim;
 
     /// <summary>The object's sound component (scene data).</summary>
-    public Component? Sound_control_;
+    public Sound_control? Sound_control_;
 
     /// <summary>The object's own transform, cached on the first frame.</summary>
     protected Transform? My_transform;

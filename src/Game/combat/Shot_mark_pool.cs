@@ -14,7 +14,7 @@ public sealed class Shot_mark_pool : Component
     /// <summary>Marks kept per template.</summary>
     public int Cap = 48;
 
-    private readonly Dictionary<SceneObject, Ring> _rings = new();
+    [NotCopied] private readonly Dictionary<SceneObject, Ring> _rings = new();
 
     private static readonly ConditionalWeakTable<Scene, Shot_mark_pool> Pools = new();
 
