@@ -21,6 +21,9 @@ internal sealed class CommandLine
     public string? Trace { get; private set; }
     public bool Help { get; private set; }
 
+    /// <summary>Matches to play back to back before the run ends (each goes on to the next arena).</summary>
+    public int? Matches { get; private set; }
+
     /// <summary>Parses the arguments; an error names the bad argument.</summary>
     public static CommandLine Parse(IReadOnlyList<string> args)
     {
@@ -37,19 +40,20 @@ internal sealed class CommandLine
             {
                 case "--headless": line.Headless = true; break;
                 case "--scene": line.Scene = Value(); break;
-                case "--seconds": line.Seconds = PositiveFloat(arg, Value()); break;
-                case "--frames": line.Frames = PositiveInt(arg, Value()); break;
+                case "--seconds": line.Seconds = OptionChecks.Seconds(arg, Value()); break;
+                case "--frames": line.Frames = OptionChecks.Count(arg, Value(), OptionChecks.MaxFrames); break;
                 case "--seed": line.Seed = Int(arg, Value()); break;
-                case "--prefs": line.PreferencesDirectory = Value(); break;
-                case "--screenshot": line.Screenshot = Value(); break;
+                case "--prefs": line.PreferencesDirectory = OptionChecks.Folder(arg, Value()); break;
+                case "--screenshot": line.Screenshot = OptionChecks.OutputFile(arg, Value()); break;
                 case "--windowed": line.Fullscreen = false; break;
                 case "--fullscreen": line.Fullscreen = true; break;
-                case "--size": line.Size = ParseSize(Value()); break;
+                case "--size": line.Size = OptionChecks.WindowSize(arg, Value()); break;
                 case "--vsync": line.Vsync = Value() switch { "on" => true, "off" => false, var v => throw new FormatException($"--vsync takes on or off, not '{v}'.") }; break;
                 case "--fps": line.Fps = PositiveInt(arg, Value()); break;
                 case "--autoplay": line.Autoplay = true; break;
-                case "--analytics": line.Analytics = Value(); break;
-                case "--trace": line.Trace = Value(); break;
+                case "--analytics": line.Analytics = OptionChecks.OutputFile(arg, Value()); break;
+                case "--trace": line.Trace = OptionChecks.OutputFile(arg, Value()); break;
+                case "--matches": line.Matches = OptionChecks.Count(arg, Value(), OptionChecks.MaxMatches); break;
                 case "--help" or "-h": line.Help = true; break;
                 default: throw new FormatException($"Unknown option '{arg}'.");
             }
@@ -61,7 +65,9 @@ internal sealed class CommandLine
         cash-arena [options]
           --headless              run without a window
           --scene NAME|POSITION   start in this scene (default: the first of the list)
-          --seconds N | --frames N   stop after this much game time or this many frames
+          --seconds N | --frames N   stop after this much game time (at most a week) or this many frames;
+                                  headless without either stops after 10 s
+          --matches N             play N matches back to back, each on the next arena, then stop
           --seed S                seed the shared random generator
           --prefs DIR             folder of the preference file
           --autoplay              let the computer play the player's character
@@ -73,19 +79,9 @@ internal sealed class CommandLine
         In the window: F11 or Alt+Enter switches fullscreen, F12 saves a screenshot, F3 shows the frame rate.
         """;
 
-    private static float PositiveFloat(string arg, string value) =>
-        float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && v > 0 ? v : throw new FormatException($"{arg} takes a positive number, not '{value}'.");
-
     private static int PositiveInt(string arg, string value) =>
         int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) && v > 0 ? v : throw new FormatException($"{arg} takes a positive whole number, not '{value}'.");
 
     private static int Int(string arg, string value) =>
         int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : throw new FormatException($"{arg} takes a whole number, not '{value}'.");
-
-    private static (int, int) ParseSize(string value)
-    {
-        var parts = value.Split('x', 'X');
-        if (parts.Length == 2 && int.TryParse(parts[0], out int w) && int.TryParse(parts[1], out int h) && w >= 64 && h >= 64) return (w, h);
-        throw new FormatException($"--size takes WIDTHxHEIGHT (at least 64x64), not '{value}'.");
-    }
 }

@@ -1,21 +1,46 @@
 namespace CashArena.App;
 
+using System.Globalization;
 using CashArena.Engine;
+using CashArena.Game;
 
 /// <summary>Runs the runtime with no window at a fixed 60 frames per second of game time.</summary>
 internal static class HeadlessHost
 {
     public const float FrameSeconds = 1f / 60f;
 
-    /// <summary>Steps frames until the frame or time limit, or a quit request. Returns the frames run.</summary>
-    public static long Run(Runtime runtime, int? frames, float? seconds)
+    /// <summary>Game time one match may take at most when matches are counted: the countdown, the end screen and a generous margin.</summary>
+    private const float SecondsPerMatchLimit = 600f;
+
+    /// <summary>
+    /// Steps frames until the frame or time limit, the number of ended matches, or a quit request.
+    /// Without any limit the run stops after 10 s of game time. Returns the frames run.
+    /// </summary>
+    public static long Run(Runtime runtime, int? frames, float? seconds, int? matches = null)
     {
-        long limit = frames ?? (long)MathF.Ceiling((seconds ?? 10f) / FrameSeconds);
-        long run = 0;
-        while (run < limit && !runtime.App.QuitRequested)
+        long limit = frames ?? (long)MathF.Ceiling((seconds ?? (matches is { } m ? m * SecondsPerMatchLimit : 10f)) / FrameSeconds);
+        int ended = 0;
+        void OnEnd(bool win)
         {
-            runtime.Step(FrameSeconds);
-            run++;
+            ended++;
+            // The soak's memory figure: flat from match to match means nothing leaks per match.
+            Log.Info(string.Create(CultureInfo.InvariantCulture,
+                $"Match {ended} of {matches} ended at {runtime.Clock.UnscaledTime:0.0} s; managed memory {GC.GetTotalMemory(forceFullCollection: false) / 1048576.0:0.0} MB, process {Environment.WorkingSet / 1048576.0:0.0} MB."));
+        }
+        Action<bool> onEnd = OnEnd;
+        if (matches is not null) Game_administrator.End_game_event.Subscribe(onEnd);
+        long run = 0;
+        try
+        {
+            while (run < limit && !runtime.App.QuitRequested && !(ended >= matches))
+            {
+                runtime.Step(FrameSeconds);
+                run++;
+            }
+        }
+        finally
+        {
+            if (matches is not null) Game_administrator.End_game_event.Unsubscribe(onEnd);
         }
         return run;
     }

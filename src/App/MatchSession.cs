@@ -22,7 +22,7 @@ internal sealed class MatchSession : IDisposable
         }
         catch (Exception e) when (e is ArgumentException or IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            Log.Warning($"Analytics file '{options.Analytics}' cannot be used ({e.Message}); reports are kept in memory.");
+            Log.Warning($"Analytics file '{options.Analytics}' cannot be used ({Sentences.Trimmed(e.Message)}); reports are kept in memory.");
         }
         MatchTrace? trace = null;
         if (options.Trace is { } path)
@@ -34,14 +34,15 @@ internal sealed class MatchSession : IDisposable
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
-                Log.Error($"The trace file '{path}' cannot be written ({e.Message}); tracing in memory only.");
+                Log.Error($"The trace file '{path}' cannot be written ({Sentences.Trimmed(e.Message)}); tracing in memory only.");
                 trace.Open(null);
             }
         }
-        if (options.Autoplay)
+        // Back-to-back matches need someone to start each one and press Next after it.
+        if (options.Autoplay || options.Matches is not null)
         {
             var autoplay = runtime.GetSystem<Autoplay>();
-            autoplay.AdvanceAfterEnd = !options.Headless;
+            autoplay.AdvanceAfterEnd = !options.Headless || options.Matches is not null;
             autoplay.Install();
         }
         return new MatchSession(trace);

@@ -16,7 +16,13 @@ catch (FormatException e)
 if (options.Help)
 {
     Console.WriteLine(CommandLine.Usage);
+    Console.WriteLine($"Scenes (--scene NAME or POSITION; demos by name): {SceneChoice.Known()}.");
     return 0;
+}
+if (options.Scene is { } wanted && SceneChoice.Resolve(CashArena.Content.GameScenes.Create(withDemos: CashArena.Content.GameScenes.IsDemo(wanted)), wanted) < 0)
+{
+    Console.Error.WriteLine($"--scene '{wanted}' is not a scene of this game. Known scenes: {SceneChoice.Known()}.");
+    return 2;
 }
 
 var runtime = new Runtime(new RuntimeOptions
@@ -33,11 +39,12 @@ using var session = MatchSession.Attach(runtime, options);
 int start = 0;
 if (options.Scene is { } scene)
 {
-    start = int.TryParse(scene, NumberStyles.Integer, CultureInfo.InvariantCulture, out int position) ? position : runtime.SceneList.IndexOf(scene);
-    if (start < 0 || start >= runtime.SceneList.Count)
+    start = SceneChoice.Resolve(runtime.SceneList, scene);
+    if (start < 0)
     {
-        Log.Error($"Scene '{scene}' is not in the scene list; starting with the first scene.");
-        start = 0;
+        // Checked before the runtime was made; a demo position asked by number lands here.
+        Console.Error.WriteLine($"--scene '{scene}' is not a scene of this game. Known scenes: {SceneChoice.Known()}.");
+        return 2;
     }
 }
 if (!runtime.Scenes.LoadNow(start))
@@ -50,7 +57,7 @@ try
 {
     if (options.Headless)
     {
-        long frames = HeadlessHost.Run(runtime, options.Frames, options.Seconds);
+        long frames = HeadlessHost.Run(runtime, options.Frames, options.Seconds, options.Matches);
         Log.Info($"Headless run ended after {frames} frames ({runtime.Clock.Time.ToString("0.00", CultureInfo.InvariantCulture)} s of game time).");
     }
     else

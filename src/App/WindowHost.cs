@@ -33,6 +33,11 @@ internal static class WindowHost
                 LanguageFolder = Path.Combine(runtime.App.PackagedFiles.Root, "Languages"),
             });
         }
+        catch (NoDisplayException e)
+        {
+            Log.Error(e.Message);
+            return null;
+        }
         catch (InvalidOperationException e)
         {
             Log.Error($"{e.Message} Run with --headless to play without a window.");

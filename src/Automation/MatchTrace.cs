@@ -23,7 +23,7 @@ public sealed class MatchTrace : EngineSystem, IDisposable
     private readonly StringBuilder _line = new(256);
     private readonly Action _onStart;
     private readonly Action<bool> _onEnd;
-    private TextWriter? _writer;
+    private OutputFile? _output;
     private Scene? _scene;
     private bool _panelsSeen;
     private string? _timerText;
@@ -46,7 +46,8 @@ public sealed class MatchTrace : EngineSystem, IDisposable
         {
             var folder = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            _writer = new StreamWriter(path, append: false, new UTF8Encoding(false)) { NewLine = "\n" };
+            // A full disk or a vanished file later on stops the trace with one warning, never the game.
+            _output = OutputFile.Create(path, "trace");
         }
         Runtime.Scenes.SceneLoaded += OnSceneLoaded;
         Game_administrator.Start_game_event.Subscribe(_onStart);
@@ -59,8 +60,8 @@ public sealed class MatchTrace : EngineSystem, IDisposable
         Runtime.Scenes.SceneLoaded -= OnSceneLoaded;
         Game_administrator.Start_game_event.Unsubscribe(_onStart);
         Game_administrator.End_game_event.Unsubscribe(_onEnd);
-        _writer?.Dispose();
-        _writer = null;
+        _output?.Dispose();
+        _output = null;
     }
 
     protected override void LateFrame() => Poll();
@@ -306,9 +307,7 @@ public sealed class MatchTrace : EngineSystem, IDisposable
         _line.Append('}');
         string text = _line.ToString();
         Lines.Add(text);
-        if (_writer is null) return;
-        _writer.WriteLine(text);
-        _writer.Flush();
+        _output?.WriteLine(text);
     }
 
     private readonly record struct PickupWatch(Money_item Item, System.Numerics.Vector3 Position, int Worth);

@@ -52,7 +52,7 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>Opens the window; throws when no window can be opened.</summary>
     public static RaylibWindow Open(WindowSettings settings)
     {
-        if (!DisplayAvailable()) throw new InvalidOperationException("No display to open a window on (DISPLAY is not set).");
+        if (DisplayProbe.Problem() is { } problem) throw new NoDisplayException(problem);
         // Edge smoothing halves the frame rate of a software driver; where nothing else can draw, ask for none.
         if (settings.Multisampling && GraphicsDriver.SoftwareOnlyMachine()) settings = settings with { Multisampling = false };
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;

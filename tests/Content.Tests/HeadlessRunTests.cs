@@ -16,18 +16,62 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Contains("30 frames", result.Errors);
     }
 
-    [Fact]
-    public void UnknownScene_FallsBackToTheFirstWithOneLogLine()
+    [Theory]
+    [InlineData("No_such_scene")]
+    [InlineData("-1")]
+    [InlineData("3")]
+    [InlineData("")]
+    public void UnknownScene_ExitsTwo_ListingTheKnownScenes(string scene)
     {
-        var result = AppProcess.Run("--headless", "--frames", "5", "--scene", "No_such_scene", "--prefs", _prefs, "--analytics", Path.Combine(_prefs, "analytics.jsonl"));
+        var result = AppProcess.Run("--headless", "--frames", "5", "--scene", scene, "--prefs", _prefs, "--analytics", Path.Combine(_prefs, "analytics.jsonl"));
+        Assert.Equal(2, result.ExitCode);
+        Assert.Contains($"--scene '{scene}' is not a scene of this game. Known scenes: 0 Level_1, 1 Level_2, 2 Level_3", result.Errors);
+    }
+
+    [Fact]
+    public void UnreachableDisplay_ExitsOne_WithOneClearLine()
+    {
+        var result = AppProcess.RunWith(new Dictionary<string, string?> { ["DISPLAY"] = ":55", ["WAYLAND_DISPLAY"] = null }, "--frames", "5", "--prefs", _prefs, "--analytics", Path.Combine(_prefs, "analytics.jsonl"));
+        Assert.Equal(1, result.ExitCode);
+        Assert.Contains("cannot open display :55 — use --headless or start an X server", result.Errors);
+    }
+
+    [Fact]
+    public void TraceOnAFullDisk_WarnsOnce_AndTheGameGoesOn()
+    {
+        if (!File.Exists("/dev/full")) return;
+        var result = AppProcess.Run("--headless", "--seconds", "3", "--autoplay", "--trace", "/dev/full", "--prefs", _prefs, "--analytics", Path.Combine(_prefs, "analytics.jsonl"));
+        Assert.True(result.ExitCode == 0, result.Errors);
+        Assert.Single(result.Errors.Split('\n'), l => l.Contains("/dev/full", StringComparison.Ordinal));
+        Assert.Contains("180 frames", result.Errors);
+    }
+
+    [Fact]
+    public void Help_ListsTheScenes_AndTheHeadlessDefault()
+    {
+        var result = AppProcess.Run("--help");
         Assert.Equal(0, result.ExitCode);
-        Assert.Single(result.Errors.Split('\n'), l => l.Contains("No_such_scene"));
+        Assert.Contains("0 Level_1, 1 Level_2, 2 Level_3, RenderTest, WidgetDemo, NavigationDemo", result.Output);
+        Assert.Contains("headless without either stops after 10 s", result.Output);
+    }
+
+    [Fact]
+    public void Matches_PlaysThemBackToBack_AndStops()
+    {
+        var result = AppProcess.Run("--headless", "--matches", "2", "--seed", "3", "--prefs", _prefs, "--analytics", Path.Combine(_prefs, "analytics.jsonl"));
+        Assert.True(result.ExitCode == 0, result.Errors);
+        Assert.Contains("Match 2 of 2 ended", result.Errors);
+        Assert.DoesNotContain("Match 3", result.Errors);
+        Assert.Contains("Scene 'Level_2' loaded", result.Errors);
     }
 
     [Theory]
     [InlineData("--bogus")]
     [InlineData("--frames", "zero")]
     [InlineData("--size", "12")]
+    [InlineData("--seconds", "Infinity")]
+    [InlineData("--size", "99999x99999")]
+    [InlineData("--screenshot", "")]
     public void BadOption_ExitsTwoWithTheUsage(params string[] args)
     {
         var result = AppProcess.Run(args);

@@ -55,7 +55,7 @@ public sealed partial class Runtime
         for (int i = 0; i < count; i++)
         {
             var r = _routines[i];
-            if (r.IsRunning && r.IsDue(Clock)) Advance(r);
+            if (r.IsRunning && IsDue(r)) Advance(r);
         }
         // Finished routines go back to the pool; order of the rest is kept.
         int write = 0;
@@ -66,6 +66,21 @@ public sealed partial class Runtime
             else _routinePool.Push(r);
         }
         if (write < _routines.Count) _routines.RemoveRange(write, _routines.Count - write);
+    }
+
+    /// <summary>Whether the routine resumes now; a wait condition that throws ends its routine, like a body that throws.</summary>
+    private bool IsDue(Routine routine)
+    {
+        try
+        {
+            return routine.IsDue(Clock);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"The wait condition of a routine of {routine.Owner?.GetType().Name} on '{routine.Owner?.Object.Name}' failed; the routine ends: {e}");
+            End(routine);
+            return false;
+        }
     }
 
     private void Advance(Routine routine)
@@ -98,6 +113,12 @@ public sealed partial class Runtime
         if (invoke is null)
         {
             Log.Error($"{target.GetType().Name} has no parameterless operation '{operation}' to call later.");
+            return;
+        }
+        if (!float.IsFinite(seconds))
+        {
+            // A call that can never come due would wait forever; refuse it where it is made.
+            Log.Error($"{target.GetType().Name}.{operation} on '{target.Object.Name}' cannot be called later after {seconds} seconds; the call is not made.");
             return;
         }
         if (target.IsDestroyed || target.IsDestructionPending) return;

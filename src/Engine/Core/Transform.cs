@@ -39,20 +39,51 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; MarkDirty(); }
+        set
+        {
+            if (!IsFinite(value)) { Refuse(nameof(LocalPosition), value.ToString()); return; }
+            _localPosition = value;
+            MarkDirty();
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); MarkDirty(); }
+        set
+        {
+            var normal = Quaternion.Normalize(value);
+            if (!float.IsFinite(normal.X) || !float.IsFinite(normal.Y) || !float.IsFinite(normal.Z) || !float.IsFinite(normal.W)) { Refuse(nameof(LocalRotation), value.ToString()); return; }
+            _localRotation = normal;
+            MarkDirty();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; MarkDirty(); }
+        set
+        {
+            if (!IsFinite(value)) { Refuse(nameof(LocalScale), value.ToString()); return; }
+            _localScale = value;
+            MarkDirty();
+        }
     }
+
+    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    /// <summary>
+    /// An infinity or NaN in a transform would spread to everything it touches (children, the body,
+    /// the camera) and never leave: it is refused, and the first refusal per object is logged.
+    /// </summary>
+    private void Refuse(string property, string value)
+    {
+        if (_refusalLogged) return;
+        _refusalLogged = true;
+        Log.Warning($"'{Object.Name}' refused a {property} of {value}: a transform holds finite values only.");
+    }
+
+    private bool _refusalLogged;
 
     /// <summary>Local rotation as Euler angles in degrees (see <see cref="Rotation"/>).</summary>
     public Vector3 LocalEulerAngles

@@ -283,6 +283,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         _shapeScratch.Clear();
         try
         {
+            RefuseUnholdableSize(collider, placement);
             collider.BuildShapes(link, placement, _shapeScratch);
         }
         catch (Exception e) when (e is ArgumentException or InvalidOperationException)
@@ -338,5 +339,22 @@ public sealed partial class PhysicsSystem : EngineSystem
             var b = _bodies[i].Component;
             if (b.IsDestroyed || b.Object.Scene is not { IsUnloaded: false }) Unregister(b);
         }
+    }
+
+    /// <summary>Largest extent of a collider, in metres, from its centre: far beyond any arena, far within what the broad phase's tree holds.</summary>
+    internal const float MaxColliderExtent = 100_000f;
+
+    /// <summary>
+    /// A collider whose scaled bounds are not finite or reach beyond <see cref="MaxColliderExtent"/>
+    /// would throw from deep inside the physics library; it is refused here, with the log line the
+    /// caller writes, and the object stays without a shape.
+    /// </summary>
+    private static void RefuseUnholdableSize(Collider collider, in ShapePlacement placement)
+    {
+        var bounds = collider.LocalBounds();
+        var reach = Vector3.Max(Vector3.Abs(bounds.Min), Vector3.Abs(bounds.Max)) * Vector3.Abs(placement.Scale) + Vector3.Abs(placement.Translation);
+        float largest = MathF.Max(reach.X, MathF.Max(reach.Y, reach.Z));
+        if (!float.IsFinite(largest) || largest > MaxColliderExtent)
+            throw new ArgumentException($"its size reaches {largest} m from the body, beyond the {MaxColliderExtent} m the physics holds");
     }
 }

@@ -91,7 +91,7 @@ public sealed class AnalyticsSink : EngineSystem
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // One line per run of failures, not one per report.
-            if (!_writeFailed) Log.Warning($"Analytics could not be written to '{FilePath}': {e.Message}. Reports are kept in memory.");
+            if (!_writeFailed) Log.Warning($"Analytics could not be written to '{FilePath}': {Sentences.Trimmed(e.Message)}. Reports are kept in memory.");
             _writeFailed = true;
         }
     }

@@ -8,7 +8,8 @@ namespace CashArena.Engine;
 /// The persistent key-value store of integers, floats and strings. Each key holds one value of one
 /// kind; reading a key as another kind gives the default. <see cref="Flush"/> writes the whole store
 /// atomically: a temporary file is written and synced, then renamed over the old file, so a crash at
-/// any point leaves either the old or the new file intact.
+/// any point leaves either the old or the new file intact. A file that is there but cannot be read
+/// is never written over; a corrupt one is moved aside under a name of its own.
 /// </summary>
 /// <remarks>
 /// File format (human-readable JSON, <c>preferences.json</c>):
@@ -22,7 +23,15 @@ public sealed class PreferenceStore
     /// <summary>Environment variable that overrides the folder of the preference file.</summary>
     public const string DirectoryVariable = "CASHARENA_PREFS_DIR";
 
+    /// <summary>Largest preference file read; a real one is a few kilobytes.</summary>
+    public const int MaxFileBytes = 1024 * 1024;
+
+    private const string TemporaryMark = ".tmp-";
+    private static readonly TimeSpan LockTimeout = TimeSpan.FromSeconds(5);
+    private static int _writerCounter;
+
     private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
+    private bool _flushFailing;
 
     /// <summary>Opens the store in <paramref name="directory"/>; null keeps it in memory only.</summary>
     public PreferenceStore(string? directory)
@@ -36,6 +45,15 @@ public sealed class PreferenceStore
 
     /// <summary>Full path of the preference file, or null.</summary>
     public string? FilePath => Directory is null ? null : Path.Combine(Directory, FileName);
+
+    /// <summary>The advisory lock file that serialises saves into the folder, or null.</summary>
+    private string? LockPath => Directory is null ? null : Path.Combine(Directory, FileName + ".lock");
+
+    /// <summary>
+    /// Why this store keeps its values in memory and never writes its file (the file is there but
+    /// cannot be read, or the path is not a regular file), or null when saving works normally.
+    /// </summary>
+    public string? NotSavedReason { get; private set; }
 
     /// <summary>True when there are changes not yet flushed.</summary>
     public bool HasUnflushedChanges { get; private set; }
@@ -74,7 +92,10 @@ public sealed class PreferenceStore
 
     public void SetString(string key, string value) => Set(key, new Entry(Kind.String, 0, 0f, value ?? ""));
 
-    /// <summary>Writes the whole store to its file atomically. Returns false (and logs) when the write failed.</summary>
+    /// <summary>
+    /// Writes the whole store to its file atomically. Returns false (and logs the first of a run of
+    /// failures) when the write failed, or when the file must not be written (see <see cref="NotSavedReason"/>).
+    /// </summary>
     public bool Flush()
     {
         if (FilePath is null)
@@ -83,23 +104,31 @@ public sealed class PreferenceStore
             FlushCount++;
             return true;
         }
-        string temporary = FilePath + ".tmp";
+        if (NotSavedReason is not null) return false;
+        // Each writer has its own temporary name, so two instances sharing the folder never remove or
+        // replace each other's half-written file; the lock makes their replaces take turns.
+        string temporary = FilePath + TemporaryMark + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "-" + Interlocked.Increment(ref _writerCounter).ToString(CultureInfo.InvariantCulture);
         try
         {
             System.IO.Directory.CreateDirectory(Directory!);
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (FolderLock.Acquire(LockPath!, LockTimeout))
             {
-                stream.Write(Serialize());
-                stream.Flush(flushToDisk: true);
+                using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+                {
+                    stream.Write(Serialize());
+                    stream.Flush(flushToDisk: true);
+                }
+                File.Move(temporary, FilePath, overwrite: true);
             }
-            File.Move(temporary, FilePath, overwrite: true);
             HasUnflushedChanges = false;
             FlushCount++;
+            _flushFailing = false;
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
-            Log.Error($"Preferences could not be saved to '{FilePath}': {e.Message}. The previous file is kept.");
+            if (!_flushFailing) Log.Error($"Preferences could not be saved to '{FilePath}': {Sentences.Trimmed(e.Message)}. The previous file is kept.");
+            _flushFailing = true;
             TryDelete(temporary);
             return false;
         }
@@ -157,38 +186,82 @@ public sealed class PreferenceStore
     private void Load()
     {
         var path = FilePath!;
-        TryDelete(path + ".tmp");
-        if (!File.Exists(path)) return;
-        try
+        RemoveStaleTemporaries();
+        switch (BoundedFileRead.TryRead(path, MaxFileBytes, out var bytes, out var problem))
         {
-            var bytes = File.ReadAllBytes(path);
-            using var document = JsonDocument.Parse(bytes);
-            var entries = document.RootElement.GetProperty("entries");
-            var loaded = new Dictionary<string, Entry>(StringComparer.Ordinal);
-            foreach (var property in entries.EnumerateObject())
-                loaded[property.Name] = ReadEntry(property.Value);
-            foreach (var pair in loaded) _entries[pair.Key] = pair.Value;
+            case BoundedReadStatus.Missing:
+                return;
+            case BoundedReadStatus.Directory or BoundedReadStatus.NotARegularFile:
+                NotSavedReason = $"'{path}' is not a regular file ({problem})";
+                Log.Warning($"The preference path '{path}' cannot hold the settings ({problem}); the game runs with default settings and will not save them.");
+                return;
+            case BoundedReadStatus.Unreadable:
+                // Unreadable is not corrupt: the player's settings may be fine, so the file stays
+                // where it is and nothing is ever written over it in this run.
+                NotSavedReason = $"'{path}' cannot be read ({problem})";
+                Log.Warning($"The preference file '{path}' cannot be read ({problem}); the game runs with default settings and will not save them, so the file is left as it is.");
+                return;
+            case BoundedReadStatus.TooLarge:
+                SetAside(path, problem);
+                return;
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or KeyNotFoundException or FormatException or IOException or UnauthorizedAccessException or DecoderFallbackException)
+        var result = PreferenceFileReader.Read(bytes);
+        if (result.Corruption is { } reason)
         {
-            string aside = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
-            try { File.Move(path, aside, overwrite: true); }
-            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException) { aside = "(could not be moved: " + moveError.Message + ")"; }
-            Log.Warning($"The preference file '{path}' is unreadable ({e.Message}); it was moved to '{aside}' and the game starts with empty preferences.");
-            _entries.Clear();
+            SetAside(path, reason);
+            return;
         }
+        foreach (var bad in result.BadEntries)
+            Log.Warning($"The preference file '{path}' has a bad entry: {bad}; it keeps its default.");
+        foreach (var pair in result.Entries) _entries[pair.Key] = new Entry((Kind)pair.Value.Kind, pair.Value.Int, pair.Value.Float, pair.Value.String);
     }
 
-    private static Entry ReadEntry(JsonElement value)
+    /// <summary>Moves a corrupt file to a name of its own (the time to the millisecond and a counter), never over another.</summary>
+    private void SetAside(string path, string reason)
     {
-        if (value.TryGetProperty("int", out var i)) return new Entry(Kind.Int, i.GetInt32(), 0f, null);
-        if (value.TryGetProperty("float", out var f))
+        string stamp = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
+        string aside = "";
+        for (int n = 1; n <= 1000 && aside.Length == 0; n++)
         {
-            float number = f.ValueKind == JsonValueKind.String ? float.Parse(f.GetString()!, CultureInfo.InvariantCulture) : f.GetSingle();
-            return new Entry(Kind.Float, 0, number, null);
+            string candidate = stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+            if (File.Exists(candidate) || System.IO.Directory.Exists(candidate)) continue;
+            try
+            {
+                File.Move(path, candidate, overwrite: false);
+                aside = candidate;
+            }
+            catch (IOException) when (File.Exists(candidate))
+            {
+                // Another instance took this name a moment ago; try the next.
+            }
+            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
+            {
+                NotSavedReason = $"the corrupt file '{path}' could not be moved aside ({Sentences.Trimmed(moveError.Message)})";
+                Log.Warning($"The preference file '{path}' is corrupt ({reason}) and could not be moved aside ({Sentences.Trimmed(moveError.Message)}); the game runs with default settings and leaves the file as it is.");
+                return;
+            }
         }
-        if (value.TryGetProperty("string", out var s)) return new Entry(Kind.String, 0, 0f, s.GetString() ?? "");
-        throw new FormatException("an entry has no int, float or string value");
+        if (aside.Length == 0)
+        {
+            NotSavedReason = $"the corrupt file '{path}' could not be moved aside";
+            Log.Warning($"The preference file '{path}' is corrupt ({reason}) and no free name was found to move it aside; the game runs with default settings and leaves the file as it is.");
+            return;
+        }
+        Log.Warning($"The preference file '{path}' is unreadable ({reason}); it was moved to '{aside}' and the game starts with empty preferences.");
+        _entries.Clear();
+    }
+
+    /// <summary>Temporary files left by a writer that died mid-save. Only removed under the lock, when no live writer can own one.</summary>
+    private void RemoveStaleTemporaries()
+    {
+        if (!System.IO.Directory.Exists(Directory)) return;
+        using var held = FolderLock.Acquire(LockPath!, TimeSpan.FromMilliseconds(200));
+        if (!held.Held) return;
+        try
+        {
+            foreach (var stale in System.IO.Directory.EnumerateFiles(Directory!, FileName + ".tmp*")) TryDelete(stale);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     private static void TryDelete(string path)
@@ -197,7 +270,7 @@ public sealed class PreferenceStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
-    private enum Kind : byte { Int, Float, String }
+    private enum Kind : byte { Int = PreferenceKind.Int, Float = PreferenceKind.Float, String = PreferenceKind.String }
 
     private readonly record struct Entry(Kind Kind, int Int, float Float, string? String);
 }

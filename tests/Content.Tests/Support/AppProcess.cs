@@ -25,13 +25,22 @@ public static class AppProcess
         throw new FileNotFoundException($"The cash-arena executable was not built for {configuration}/{framework}.");
     }
 
-    public static Result Run(params string[] args)
+    public static Result Run(params string[] args) => RunWith(null, args);
+
+    /// <summary>Runs with extra environment variables (a null value removes one).</summary>
+    public static Result RunWith(IReadOnlyDictionary<string, string?>? environment, params string[] args)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         start.ArgumentList.Add(AppAssembly);
         foreach (var a in args) start.ArgumentList.Add(a);
         // A headless run must not need a display.
         start.Environment.Remove("DISPLAY");
+        if (environment is not null)
+            foreach (var (name, value) in environment)
+            {
+                if (value is null) start.Environment.Remove(name);
+                else start.Environment[name] = value;
+            }
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();

@@ -50,7 +50,8 @@ public sealed class PreferenceStoreTests : IDisposable
         store.Flush();
         store.SetInt("a", 2);
         store.Flush();
-        Assert.Equal([PreferenceStore.FileName], Directory.GetFiles(_folder).Select(Path.GetFileName));
+        // Beside the file only the saves' lock file stays; no temporary file is left behind.
+        Assert.Equal([PreferenceStore.FileName, PreferenceStore.FileName + ".lock"], Directory.GetFiles(_folder).Select(Path.GetFileName).Order());
         Assert.Equal(2, new PreferenceStore(_folder).GetInt("a"));
     }
 
