@@ -130,7 +130,7 @@ public class Sound_control : Component
         Audioo.Loop = false;
         if (entry.Sound is null) return;
         Audioo.PlayOnce(entry.Sound);
-        Settings_observer.Played(entry.Sound, Type, Audioo.Volume, false);
+        Settings_observer.Played(Runtime, entry.Sound, Type, Audioo.Volume, false);
     }
 
     /// <summary>Makes list entry <paramref name="_id_sound"/> the source's looping clip and starts it.</summary>
@@ -141,7 +141,7 @@ public class Sound_control : Component
         Audioo.Clip = entry.Sound;
         Audioo.Loop = true;
         Audioo.Play();
-        if (entry.Sound is not null) Settings_observer.Played(entry.Sound, Type, Audioo.Volume, true);
+        if (entry.Sound is not null) Settings_observer.Played(Runtime, entry.Sound, Type, Audioo.Volume, true);
     }
 
     private void Change_value(float _value)
@@ -163,7 +163,7 @@ public class Sound_control : Component
         {
             Audioo.PlayOnce(clip);
         }
-        Settings_observer.Played(clip, Type, Audioo.Volume, _loop);
+        Settings_observer.Played(Runtime, clip, Type, Audioo.Volume, _loop);
     }
 
     private bool Has_source => EngineObject.Exists(Audioo);

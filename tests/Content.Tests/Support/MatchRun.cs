@@ -44,6 +44,9 @@ public sealed class MatchRun : IDisposable
     public void Dispose()
     {
         _trace?.Dispose();
+        // The match events are process-wide: unloading destroys this run's listeners, so a later
+        // run's start and end reach only its own characters, spawners and screens.
+        Runtime.LoadEmptyScene("After test");
         _scope.Dispose();
     }
 }
