@@ -6,14 +6,30 @@ namespace CashArena.Engine.Raylib;
 public readonly record struct FontChoice(string Path, int FaceIndex);
 
 /// <summary>
-/// Finds a system font that covers Latin, Cyrillic and Japanese: fontconfig's choice on Linux
-/// (asked for Japanese, which brings the other two along), then the usual font folders of Linux,
-/// Windows and macOS.
+/// Finds the system fonts text is drawn with, in the order a character looks for its glyph: first
+/// a face made for Latin and Cyrillic (DejaVu Sans or Noto Sans, which also carry the Cyrillic
+/// supplement Ukrainian needs), then a Japanese face for kana and kanji. On Linux fontconfig's
+/// choices come first, then the usual font folders of Linux, Windows and macOS.
 /// </summary>
 public static class FontFinder
 {
-    // In order of preference; each covers Latin, Cyrillic and Japanese unless noted.
-    private static readonly string[] KnownFiles =
+    /// <summary>Faces for Latin and Cyrillic, best first.</summary>
+    private static readonly string[] LatinFiles =
+    [
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans.ttf",
+        "/usr/share/fonts/truetype/noto/NotoSans-Regular.ttf",
+        "/usr/share/fonts/noto/NotoSans-Regular.ttf",
+        "/usr/share/fonts/google-noto/NotoSans-Regular.ttf",
+        @"C:\Windows\Fonts\segoeui.ttf",
+        @"C:\Windows\Fonts\arial.ttf",
+        "/System/Library/Fonts/Supplemental/Arial.ttf",
+        "/Library/Fonts/Arial Unicode.ttf",
+    ];
+
+    /// <summary>Faces for Japanese, best first.</summary>
+    private static readonly string[] JapaneseFiles =
     [
         "/usr/share/fonts/opentype/noto/NotoSansCJK-Regular.ttc",
         "/usr/share/fonts/noto-cjk/NotoSansCJK-Regular.ttc",
@@ -24,25 +40,26 @@ public static class FontFinder
         @"C:\Windows\Fonts\msgothic.ttc",
         "/System/Library/Fonts/ヒラギノ角ゴシック W4.ttc",
         "/System/Library/Fonts/Hiragino Sans GB.ttc",
-        "/Library/Fonts/Arial Unicode.ttf",
-        // Latin and Cyrillic only.
-        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
-        @"C:\Windows\Fonts\arial.ttf",
-        "/System/Library/Fonts/Supplemental/Arial.ttf",
     ];
 
-    /// <summary>The candidates that exist, best first.</summary>
+    /// <summary>The candidates that exist: the Latin and Cyrillic ones, then the Japanese ones.</summary>
     public static IReadOnlyList<FontChoice> Candidates()
     {
         var found = new List<FontChoice>();
-        if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
-        {
-            foreach (var pattern in new[] { "sans-serif:lang=ja", "sans-serif:lang=ru" })
-                if (AskFontconfig(pattern) is { } choice && IsLoadable(choice.Path) && !found.Contains(choice)) found.Add(choice);
-        }
-        foreach (var path in KnownFiles)
-            if (File.Exists(path) && !found.Exists(c => c.Path == path)) found.Add(new FontChoice(path, 0));
+        bool fontconfig = OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD();
+        if (fontconfig) Add(found, AskFontconfig("DejaVu Sans:lang=uk"), requireName: "DejaVu");
+        foreach (var path in LatinFiles) Add(found, new FontChoice(path, 0));
+        if (fontconfig) Add(found, AskFontconfig("sans-serif:lang=ja"));
+        foreach (var path in JapaneseFiles) Add(found, new FontChoice(path, 0));
         return found;
+    }
+
+    private static void Add(List<FontChoice> found, FontChoice? choice, string? requireName = null)
+    {
+        if (choice is not { } c || !IsLoadable(c.Path) || found.Exists(f => f.Path == c.Path)) return;
+        // fontconfig answers every question with something; only take it when it is what was asked for.
+        if (requireName is not null && !Path.GetFileName(c.Path).Contains(requireName, StringComparison.OrdinalIgnoreCase)) return;
+        found.Add(c);
     }
 
     /// <summary>Parses fontconfig's "file|index" answer; null when it is not one.</summary>

@@ -1,7 +1,7 @@
 namespace CashArena.Engine.Raylib;
 
 /// <summary>
-/// The characters a font atlas must hold: Latin with its accents, Cyrillic, Japanese kana and
+/// The characters the font atlases must hold: Latin with its accents, Cyrillic, Japanese kana and
 /// punctuation, plus every character that appears in the texts given (the language files) or that
 /// was drawn since. Kanji are taken only from the texts, so the atlas stays small.
 /// </summary>
@@ -13,8 +13,9 @@ public sealed class GlyphSet
         (0x0020, 0x007E), // ASCII
         (0x00A0, 0x00FF), // Latin-1
         (0x0100, 0x017F), // Latin Extended-A
-        (0x0400, 0x045F), // Cyrillic
-        (0x2010, 0x2027), // dashes, quotes, ellipsis
+        (0x0400, 0x052F), // Cyrillic with its supplement (Ukrainian ґ Ґ і ї є among them)
+        (0x2010, 0x205E), // dashes, quotes, bullets, ellipsis, primes
+        (0x2190, 0x2193), // arrows (key names)
         (0x20AC, 0x20AC), // euro sign
         (0x2116, 0x2116), // numero sign
         (0x3000, 0x303F), // CJK punctuation
@@ -53,6 +54,13 @@ public sealed class GlyphSet
             added |= _codepoints.Add(cp);
         }
         return added;
+    }
+
+    /// <summary>Adds one character; true when it was new.</summary>
+    public bool AddCodepoint(int codepoint)
+    {
+        if (codepoint < 0x20 || (codepoint >= 0x7F && codepoint < 0xA0) || codepoint > 0x10FFFF) return false;
+        return _codepoints.Add(codepoint);
     }
 
     /// <summary>True when some character of the text is missing from the set.</summary>

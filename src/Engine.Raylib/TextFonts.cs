@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using System.Text;
 using CashArena.Engine;
 using Raylib_cs;
@@ -8,50 +7,60 @@ using RL = Raylib_cs.Raylib;
 namespace CashArena.Engine.Raylib;
 
 /// <summary>
-/// The font that screen text and world labels are drawn with: a system font rasterised into one
-/// glyph atlas for the characters of <see cref="GlyphSet"/>, at a pixel size that follows the
-/// window's height so text stays sharp when the window grows. Characters drawn that the atlas lacks
-/// are added and the atlas rebuilt (at most four times a second). Without any usable font file it falls
-/// back to the built-in font with one warning.
+/// The fonts screen text and world labels are drawn with: a chain of system faces (Latin and
+/// Cyrillic first, then Japanese), each rasterised into its own glyph atlas for the characters of
+/// <see cref="GlyphSet"/> that it is the first to cover, at a pixel size that follows the window's
+/// height so text stays sharp when the window grows. Every character is drawn from the first face
+/// that has it. Characters drawn that no atlas holds yet are added and the atlases rebuilt (at most
+/// four times a second); a character no face has is drawn as a box and logged once. Without any
+/// usable font file it falls back to the built-in font with one warning.
 /// </summary>
 public sealed unsafe class TextFonts : IDisposable
 {
     private const int Utf8CacheLimit = 1024;
+    private const int MaxFaces = 3;
     // New characters show as boxes until the next rebuild; rebuilding costs a few milliseconds per hundred glyphs.
     private const double RebuildInterval = 0.25;
+    // A box stands in for a character no face has: narrower than the line is high, like a letter.
+    private const float BoxAdvance = 0.6f;
+
+    // Collections arrive at the rasteriser as single faces, so it can treat every file as TrueType.
+    private static readonly sbyte[] TrueType = [(sbyte)'.', (sbyte)'t', (sbyte)'t', (sbyte)'f', 0];
+
     private readonly GlyphSet _glyphs;
+    private readonly List<Face> _faces = new();
+    private readonly Dictionary<int, GlyphRef> _map = new();
+    private readonly HashSet<int> _reported = new();
     private readonly Dictionary<string, byte[]> _utf8 = new(StringComparer.Ordinal);
-    private byte[]? _fontBytes;
-    private Font _font;
     private bool _loaded;
     private bool _builtIn;
     private bool _rebuildWanted;
     private double _lastBuild = double.NegativeInfinity;
 
-    /// <summary>Loads the best system font for the glyphs, or the first readable of <paramref name="candidates"/> when given.</summary>
+    /// <summary>Loads the system fonts for the glyphs, or the readable ones of <paramref name="candidates"/> (in fallback order) when given.</summary>
     public TextFonts(GlyphSet glyphs, IReadOnlyList<FontChoice>? candidates = null)
     {
         _glyphs = glyphs;
-        var choice = LoadFontFile(candidates ?? FontFinder.Candidates());
-        if (choice is null)
+        LoadFaces(candidates ?? FontFinder.Candidates());
+        if (_faces.Count == 0)
         {
             Log.Warning("No system font with Latin, Cyrillic and Japanese characters was found; using the built-in font (Latin only).");
             _builtIn = true;
         }
         else
         {
-            FontName = Path.GetFileName(choice.Value.Path);
+            FontName = string.Join(" + ", _faces.ConvertAll(f => Path.GetFileName(f.Path)));
         }
     }
 
-    /// <summary>The file the glyphs come from, or "built-in".</summary>
-    public string FontName { get; } = "built-in";
+    /// <summary>The files the glyphs come from, in fallback order ("a.ttf + b.ttc"), or "built-in".</summary>
+    public string FontName { get; private set; } = "built-in";
 
     /// <summary>Pixel size of the atlas glyphs.</summary>
     public int AtlasSize { get; private set; }
 
-    /// <summary>Glyphs in the atlas.</summary>
-    public int GlyphCount => _loaded ? _font.GlyphCount : 0;
+    /// <summary>Glyphs in the atlases.</summary>
+    public int GlyphCount => _loaded ? _map.Count : 0;
 
     /// <summary>The atlas pixel size for a window height: 64 px at 720 lines, in steps of 16, from 32 to 160.</summary>
     public static int AtlasSizeFor(float windowHeight)
@@ -60,7 +69,14 @@ public sealed unsafe class TextFonts : IDisposable
         return Math.Clamp(size, 32, 160);
     }
 
-    /// <summary>Makes sure the atlas suits the window height and holds every character drawn so far; call once per frame.</summary>
+    /// <summary>True when some loaded face has a glyph for the character (the built-in font: printable ASCII).</summary>
+    public bool HasGlyph(int codepoint)
+    {
+        if (_builtIn) return codepoint is >= 0x20 and < 0x7F;
+        return FaceFor(codepoint) >= 0;
+    }
+
+    /// <summary>Makes sure the atlases suit the window height and hold every character drawn so far; call once per frame.</summary>
     public void Prepare(float windowHeight, double now)
     {
         int wanted = AtlasSizeFor(windowHeight);
@@ -76,28 +92,84 @@ public sealed unsafe class TextFonts : IDisposable
         _rebuildWanted = false;
     }
 
-    /// <summary>The loaded font (call <see cref="Prepare"/> first).</summary>
-    public Font Font => _loaded ? _font : RL.GetFontDefault();
+    /// <summary>The first face's font (call <see cref="Prepare"/> first).</summary>
+    public Font Font => _loaded ? _faces[0].Font : RL.GetFontDefault();
 
     /// <summary>Draws one line with its top-left corner at a point; <paramref name="size"/> is the line height in pixels.</summary>
     public void Draw(string text, Vector2 position, float size, Raylib_cs.Color color)
     {
         if (text.Length == 0) return;
-        var bytes = Utf8(text);
-        fixed (byte* p = bytes) RL.DrawTextEx(Font, (sbyte*)p, position, size, Spacing(size), color);
+        if (!_loaded)
+        {
+            var bytes = Utf8(text);
+            fixed (byte* p = bytes) RL.DrawTextEx(RL.GetFontDefault(), (sbyte*)p, position, size, size / 10f, color);
+            return;
+        }
+        Walk(text, size, position, color, draw: true);
     }
 
     /// <summary>Width and height of one line.</summary>
     public Vector2 Measure(string text, float size)
     {
         if (text.Length == 0) return new Vector2(0, size);
-        var bytes = Utf8(text);
-        fixed (byte* p = bytes) return RL.MeasureTextEx(Font, (sbyte*)p, size, Spacing(size));
+        if (!_loaded)
+        {
+            var bytes = Utf8(text);
+            fixed (byte* p = bytes) return RL.MeasureTextEx(RL.GetFontDefault(), (sbyte*)p, size, size / 10f);
+        }
+        return new Vector2(Walk(text, size, Vector2.Zero, default, draw: false), size);
     }
 
-    private float Spacing(float size) => _builtIn ? size / 10f : 0f;
+    /// <summary>Goes through a line character by character, drawing each from its face; returns the width.</summary>
+    private float Walk(string text, float size, Vector2 position, Raylib_cs.Color color, bool draw)
+    {
+        float x = position.X;
+        for (int i = 0; i < text.Length; i++)
+        {
+            int cp = text[i];
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1])) cp = char.ConvertToUtf32(text[i], text[++i]);
+            if (cp < 0x20) continue;
+            if (_map.TryGetValue(cp, out var glyph))
+            {
+                var font = _faces[glyph.Face].Font;
+                float scale = size / font.BaseSize;
+                var info = font.Glyphs[glyph.Index];
+                var rec = font.Recs[glyph.Index];
+                if (draw && cp != ' ' && cp != 0xA0 && cp != 0x3000)
+                {
+                    float pad = font.GlyphPadding;
+                    var source = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2f * pad, rec.Height + 2f * pad);
+                    var target = new Rectangle(x + (info.OffsetX - pad) * scale, position.Y + (info.OffsetY - pad) * scale, source.Width * scale, source.Height * scale);
+                    RL.DrawTexturePro(font.Texture, source, target, Vector2.Zero, 0f, color);
+                }
+                x += (info.AdvanceX == 0 ? rec.Width : info.AdvanceX) * scale;
+                continue;
+            }
+            // Not in an atlas: a face that has it gets it at the next rebuild; meanwhile, and for good
+            // when no face has it, a box keeps the gap visible.
+            if (FaceFor(cp) >= 0)
+            {
+                if (_glyphs.AddCodepoint(cp)) _rebuildWanted = true;
+            }
+            else if (_reported.Add(cp))
+            {
+                Log.Warning($"No font has a glyph for U+{cp:X4}; it is drawn as a box.");
+            }
+            if (draw) RL.DrawRectangleLinesEx(new Rectangle(x + size * 0.08f, position.Y + size * 0.16f, size * 0.44f, size * 0.68f), MathF.Max(1f, size / 16f), color);
+            x += size * BoxAdvance;
+        }
+        return x - position.X;
+    }
 
-    // Strings drawn every frame are mostly the same few; keeping their bytes avoids converting them each frame.
+    /// <summary>The first face with a glyph for the character, or -1.</summary>
+    private int FaceFor(int codepoint)
+    {
+        for (int f = 0; f < _faces.Count; f++)
+            if (_faces[f].Coverage.Has(codepoint)) return f;
+        return -1;
+    }
+
+    // Strings drawn with the built-in font every frame are mostly the same few; keeping their bytes avoids converting them each frame.
     private byte[] Utf8(string text)
     {
         if (_utf8.TryGetValue(text, out var bytes)) return bytes;
@@ -105,59 +177,109 @@ public sealed unsafe class TextFonts : IDisposable
         bytes = new byte[Encoding.UTF8.GetByteCount(text) + 1];
         Encoding.UTF8.GetBytes(text, bytes);
         _utf8[text] = bytes;
-        if (!_builtIn && _glyphs.AddText(text)) _rebuildWanted = true;
         return bytes;
     }
 
-    private FontChoice? LoadFontFile(IReadOnlyList<FontChoice> candidates)
+    private void LoadFaces(IReadOnlyList<FontChoice> candidates)
     {
+        var wanted = _glyphs.ToArray();
         foreach (var choice in candidates)
         {
+            if (_faces.Count >= MaxFaces) break;
             try
             {
-                _fontBytes = FontFileReader.SingleFace(File.ReadAllBytes(choice.Path), choice.FaceIndex);
-                return choice;
+                var bytes = FontFileReader.SingleFace(File.ReadAllBytes(choice.Path), choice.FaceIndex);
+                var face = new Face(choice.Path, bytes, FontCoverage.Read(bytes));
+                // A face that adds no character the earlier ones lack would only cost memory.
+                if (_faces.Count > 0 && !AddsAny(face, wanted)) continue;
+                _faces.Add(face);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or OverflowException or ArgumentOutOfRangeException)
             {
-                Log.Warning($"Font '{choice.Path}' could not be read ({Sentences.Trimmed(e.Message)}); trying the next one.");
+                Log.Warning($"Font '{choice.Path}' could not be read ({e.Message}); trying the next one.");
             }
         }
-        return null;
+    }
+
+    private bool AddsAny(Face face, int[] codepoints)
+    {
+        foreach (int cp in codepoints)
+            if (face.Coverage.Has(cp) && FaceFor(cp) < 0) return true;
+        return false;
     }
 
     private void Build(int pixelSize)
     {
         AtlasSize = pixelSize;
-        if (_builtIn || _fontBytes is null) return;
-        if (_loaded) RL.UnloadFont(_font);
-        var codepoints = _glyphs.ToArray();
-        fixed (byte* data = _fontBytes)
-        fixed (int* cps = codepoints)
+        if (_builtIn) return;
+        Unload();
+        var all = _glyphs.ToArray();
+        var perFace = new List<int>[_faces.Count];
+        for (int f = 0; f < perFace.Length; f++) perFace[f] = new List<int>();
+        foreach (int cp in all)
         {
-            // Collections arrive here as single faces, so the rasteriser can treat every file as TrueType.
-            sbyte* type = stackalloc sbyte[5] { (sbyte)'.', (sbyte)'t', (sbyte)'t', (sbyte)'f', 0 };
-            _font = RL.LoadFontFromMemory(type, data, _fontBytes.Length, pixelSize, cps, codepoints.Length);
+            int f = FaceFor(cp);
+            if (f >= 0) perFace[f].Add(cp);
         }
-        if (_font.GlyphCount == 0 || _font.Texture.Id == 0)
+        for (int f = 0; f < _faces.Count; f++)
         {
-            Log.Warning($"The font '{FontName}' could not be rasterised; using the built-in font (Latin only).");
+            var face = _faces[f];
+            if (perFace[f].Count == 0) continue;
+            var codepoints = perFace[f].ToArray();
+            Font font;
+            fixed (byte* data = face.Bytes)
+            fixed (int* cps = codepoints)
+            {
+            fixed (sbyte* type = TrueType)
+                font = RL.LoadFontFromMemory(type, data, face.Bytes.Length, pixelSize, cps, codepoints.Length);
+            }
+            if (font.GlyphCount == 0 || font.Texture.Id == 0)
+            {
+                Log.Warning($"The font '{Path.GetFileName(face.Path)}' could not be rasterised; its characters are drawn as boxes.");
+                continue;
+            }
+            // Mipmaps keep small text smooth when the atlas is drawn smaller than its own size.
+            var texture = font.Texture;
+            RL.GenTextureMipmaps(ref texture);
+            RL.SetTextureFilter(texture, TextureFilter.Trilinear);
+            font.Texture = texture;
+            face.Font = font;
+            face.Loaded = true;
+            for (int i = 0; i < font.GlyphCount; i++) _map[font.Glyphs[i].Value] = new GlyphRef(f, i);
+        }
+        if (!_faces[0].Loaded)
+        {
+            Log.Warning($"The font '{Path.GetFileName(_faces[0].Path)}' could not be rasterised; using the built-in font (Latin only).");
+            Unload();
             _builtIn = true;
-            _loaded = false;
+            FontName = "built-in";
             return;
         }
-        // Mipmaps keep small text smooth when the atlas is drawn smaller than its own size.
-        var texture = _font.Texture;
-        RL.GenTextureMipmaps(ref texture);
-        RL.SetTextureFilter(texture, TextureFilter.Trilinear);
-        _font.Texture = texture;
         _loaded = true;
     }
 
-    public void Dispose()
+    private void Unload()
     {
-        if (_loaded) RL.UnloadFont(_font);
+        foreach (var face in _faces)
+        {
+            if (face.Loaded) RL.UnloadFont(face.Font);
+            face.Loaded = false;
+        }
+        _map.Clear();
         _loaded = false;
-        GC.KeepAlive(_fontBytes);
     }
+
+    public void Dispose() => Unload();
+
+    /// <summary>One font file: its bytes stay alive while its atlas exists.</summary>
+    private sealed class Face(string path, byte[] bytes, FontCoverage coverage)
+    {
+        public string Path { get; } = path;
+        public byte[] Bytes { get; } = bytes;
+        public FontCoverage Coverage { get; } = coverage;
+        public Font Font;
+        public bool Loaded;
+    }
+
+    private readonly record struct GlyphRef(int Face, int Index);
 }

@@ -18,13 +18,19 @@ public sealed class MatchLevelTests
     {
         using var run = new MatchRun(level, seed: 7);
         int presses = 0;
+        float lowest = 0f;
         for (int frame = 0; frame < 30 * 60; frame++)
         {
             run.Step(1);
             if (run.Runtime.Input.WentDown(CashArena.Engine.KeyCode.Mouse0)) presses++;
+            var characters = CashArena.Game.Game_administrator.Instance!.Character_list;
+            for (int i = 0; i < characters.Count; i++) lowest = MathF.Min(lowest, characters[i].Transform.Position.Y);
         }
         // One tap starts the match and holds the joystick; everything after is the thumb sliding.
         Assert.Equal(1, presses);
+        // Nobody falls through the floor, standing, knocked down or after the whistle (a body rests a few
+        // centimetres into the slab at most).
+        Assert.True(lowest > -0.1f, $"a character went down to y {lowest}");
         CheckMatch(new TraceReader(run.Trace), new TraceReader(run.Analytics), level, position);
     }
 

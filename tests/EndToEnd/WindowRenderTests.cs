@@ -222,6 +222,29 @@ public class WindowRenderTests
         Assert.Single(warnings, w => w.Contains("built-in font", StringComparison.Ordinal));
     }
 
+    [WindowFact]
+    public void ACharacterNoFontHas_IsABox_LoggedOnce_AndNewCharactersJoinTheAtlas()
+    {
+        using var window = RaylibWindow.Open(new WindowSettings { Width = 320, Height = 240, Vsync = false, Multisampling = false });
+        using var log = Log.Capture();
+        using var fonts = new TextFonts(new GlyphSet());
+        fonts.Prepare(240f, 0);
+        if (fonts.FontName == "built-in") return;
+        int before = fonts.GlyphCount;
+
+        float box = fonts.Measure("\uE000", 20f).X;
+        fonts.Measure("a\uE000b", 20f);
+        Assert.Equal(12f, box, 0.01f);
+        Assert.Single(log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("U+E000", StringComparison.Ordinal));
+
+        // A kanji no language file named yet: drawn once, it is in the atlas after the next rebuild.
+        fonts.Measure("柱", 20f);
+        fonts.Prepare(240f, 1);
+        Assert.Equal(before + 1, fonts.GlyphCount);
+        Assert.NotEqual(box, fonts.Measure("柱", 20f).X);
+        Assert.Single(log.Lines, l => l.Level == LogLevel.Warning);
+    }
+
     private sealed class Sparks : Component, IParticleBatch
     {
         public int ParticleCount => 3;

@@ -31,27 +31,36 @@ internal static class MatchSceneBuilder
 
         ArenaDressing.Build(scene, plan);
         var templates = new MatchTemplates();
-        var player = BuildTrucks(scene, plan, templates);
+        var playerTruck = BuildTrucks(scene, plan, templates);
         BuildMoney(scene, plan, templates);
         BuildTraffic(scene, plan);
-        BuildCameraAndSun(scene, plan, player);
+        var camera = BuildCameraAndSun(scene, plan, playerTruck);
         var music = scene.CreateObject("Music", scene.CreateObject("Audio").Transform).AddComponent<SoundSource>();
         music.Clip = GameClips.Music;
         music.Loop = true;
         music.Volume = 0.35f;
         music.PlayOnActivation = true;
 
-        MatchScreens.Controls(scene, player);
+        var joystick = MatchScreens.Controls(scene);
         MatchScreens.MatchScreen(scene, plan.Title);
         MatchScreens.EndScreens(scene, menu);
         menu.Image_fon_black = MatchScreens.Fade(scene);
+
+        // After the trucks, so the player's character exists when the links are made.
+        var links = scene.CreateObject("Player links").AddComponent<PlayerTruckLinks>();
+        links.Truck = playerTruck;
+        links.Joystick = joystick;
+        links.Camera = camera;
     }
 
-    /// <summary>The trucks in plan order; the player's character stands ready in the scene, the rivals come from their template.</summary>
-    private static Player_control BuildTrucks(Scene scene, ArenaPlan plan, MatchTemplates templates)
+    /// <summary>
+    /// The trucks in plan order, the player's first; each creates its own character from its template,
+    /// so the characters join the match in the trucks' order. Returns the player's truck.
+    /// </summary>
+    private static Money_car BuildTrucks(Scene scene, ArenaPlan plan, MatchTemplates templates)
     {
         var trucks = scene.CreateObject("Trucks");
-        Player_control? player = null;
+        Money_car? playerTruck = null;
         foreach (var spot in plan.Cars)
         {
             var truck = scene.CreateObject("Truck " + spot.Name, trucks.Transform);
@@ -89,17 +98,15 @@ internal static class MatchSceneBuilder
 
             if (spot.Player)
             {
-                // Placed in the scene rather than copied at start, so the joystick can name it as its receiver.
-                var copy = scene.AddCopy(CharacterTemplates.Player(spot.Colour, templates), door.Transform.Position, door.Transform.Rotation);
-                player = copy.GetComponent<Player_control>()!;
-                car.My_player = player;
+                car.Player_prefab = CharacterTemplates.Player(spot.Colour, templates).GetComponent<Player_control>();
+                playerTruck = car;
             }
             else
             {
                 car.Player_prefab = CharacterTemplates.Rival(spot.Colour, templates).GetComponent<AI_enemy>();
             }
         }
-        return player!;
+        return playerTruck!;
     }
 
     /// <summary>The side of a truck its door opens to: the one facing the middle of the arena.</summary>
@@ -173,7 +180,7 @@ internal static class MatchSceneBuilder
         _ => SedanColours[index % SedanColours.Length],
     };
 
-    private static void BuildCameraAndSun(Scene scene, ArenaPlan plan, Player_control player)
+    private static Camera_tracking BuildCameraAndSun(Scene scene, ArenaPlan plan, Money_car playerTruck)
     {
         var camera = scene.CreateObject("Main camera");
         var view = camera.AddComponent<SceneCamera>();
@@ -182,9 +189,9 @@ internal static class MatchSceneBuilder
         view.Background = Palette.Sky;
         view.FogStart = 45f;
         view.FogEnd = 130f;
-        camera.Transform.SetPositionAndRotation(player.Transform.Position + plan.CameraOffset, Rotation.FromEuler(plan.CameraPitch, 0f, 0f));
+        // Over the spot where the player's character will appear; the links hand the camera the character itself.
+        camera.Transform.SetPositionAndRotation(playerTruck.Point_spawn_player!.Position + plan.CameraOffset, Rotation.FromEuler(plan.CameraPitch, 0f, 0f));
         var tracking = camera.AddComponent<Camera_tracking>();
-        tracking.Target = player.Transform;
         tracking.Follow_X_bool = true;
         tracking.Follow_Y_bool = false;
         tracking.Follow_Z_bool = true;
@@ -198,5 +205,6 @@ internal static class MatchSceneBuilder
         light.GroundAmbient = new Color4(0.45f, 0.43f, 0.38f);
         light.ShadowStrength = 0.55f;
         light.ShadowDistance = 55f;
+        return tracking;
     }
 }

@@ -16,6 +16,9 @@ internal static class MatchScreens
     private static readonly UiSprite Card = new("Card", SpriteShape.RoundedRectangle) { CornerRadius = 36f, Outline = new Color4(1f, 1f, 1f, 0.9f), OutlineWidth = 6f };
     private static readonly UiSprite ButtonShape = new("Button", SpriteShape.RoundedRectangle) { CornerRadius = 40f };
 
+    /// <summary>The language-file folder of the match screens.</summary>
+    public const string Folder = "Match";
+
     private static readonly Color4 Ink = Color4.FromHex("#1f2a44");
     private static readonly Color4 Shade = new(0.08f, 0.12f, 0.22f, 0.55f);
 
@@ -23,8 +26,8 @@ internal static class MatchScreens
     private static readonly Color4 WinGreen = Color4.FromHex("#1e9e52");
     private static readonly Color4 LoseRed = Color4.FromHex("#e5484d");
 
-    /// <summary>Builds the joystick that steers <paramref name="player"/>.</summary>
-    public static UiJoystick Controls(Scene scene, Player_control player)
+    /// <summary>Builds the joystick that steers the player's character (its receiver is linked once the character exists).</summary>
+    public static UiJoystick Controls(Scene scene)
     {
         var canvas = UiBuild.Canvas(scene, "Controls canvas", sortOrder: 0).Object;
         var joystick = UiBuild.Joystick(canvas, "Joystick", Vector2.Zero, 200f, 130f);
@@ -36,7 +39,6 @@ internal static class MatchScreens
         joystick.DeadZone = 0.08f;
         joystick.BaseColor = new Color4(1f, 1f, 1f, 0.28f);
         joystick.HandleColor = new Color4(1f, 1f, 1f, 0.85f);
-        joystick.Receiver = player;
         return joystick;
     }
 
@@ -53,13 +55,13 @@ internal static class MatchScreens
         // Pinned to the top edge, so a tall window (where the world looks bigger) keeps it clear too.
         var title = Picture(start, "Title plate", Vector2.Zero, new Vector2(1040f, 300f), new Color4(1f, 1f, 1f, 0.94f), Card);
         Top(title, -60f);
-        Text(title, "Arena", arenaTitle.ToUpperInvariant(), new Vector2(0f, 88f), new Vector2(980f, 70f), 54f, Color4.FromHex("#3d7bff"));
-        Text(title, "Call", "TAP TO START", new Vector2(0f, 2f), new Vector2(980f, 120f), 110f, Ink);
-        Text(title, "How", "Grab the cash  •  Bank it at your truck  •  Dodge the traffic", new Vector2(0f, -88f), new Vector2(1000f, 56f), 40f, Color4.FromHex("#55607a"));
+        Localized.Text(Text(title, "Arena", arenaTitle.ToUpperInvariant(), new Vector2(0f, 88f), new Vector2(980f, 70f), 54f, Color4.FromHex("#3d7bff")), Folder, "Arena", arenaTitle.Replace(' ', '_'));
+        Localized.Text(Text(title, "Call", "TAP TO START", new Vector2(0f, 2f), new Vector2(980f, 120f), 110f, Ink), Folder, "Start", "Call");
+        Localized.Text(Text(title, "How", "Grab the cash  •  Bank it at your truck  •  Dodge the traffic", new Vector2(0f, -88f), new Vector2(1000f, 56f), 40f, Color4.FromHex("#55607a")), Folder, "Start", "How");
         // Along the bottom edge, below the joystick that waits at rest low in the middle.
         var hint = Picture(start, "Hint plate", Vector2.Zero, new Vector2(860f, 80f), Shade, Pill);
         Bottom(hint, 24f);
-        Text(hint, "Hint", "Drag anywhere to run  •  WASD, arrows or a gamepad work too", Vector2.Zero, new Vector2(820f, 60f), 34f, Color4.White);
+        Localized.Text(Text(hint, "Hint", "Drag anywhere to run  •  WASD, arrows or a gamepad work too", Vector2.Zero, new Vector2(820f, 60f), 34f, Color4.White), Folder, "Start", "Hint");
 
         var game = Panel(canvas, "Game_panel");
         // A little darker than the other plates: traffic and bright trucks pass under the timer.
@@ -68,9 +70,9 @@ internal static class MatchScreens
         var timer = Text(clock, "Timer_text", "", new Vector2(0f, -2f), new Vector2(240f, 110f), 96f, Color4.White);
 
         var win = Panel(canvas, "End_win_panel");
-        Banner(win, "YOU WIN!", Color4.FromHex("#ffc933"), Ink);
+        Banner(win, "YOU WIN!", "Win", Color4.FromHex("#ffc933"), Ink);
         var lose = Panel(canvas, "End_lose_panel");
-        Banner(lose, "YOU LOSE", LoseRed, Color4.White);
+        Banner(lose, "YOU LOSE", "Lose", LoseRed, Color4.White);
 
         // Only the start panel shows when the scene opens; the match screen switches the rest.
         game.SetActive(false);
@@ -89,8 +91,8 @@ internal static class MatchScreens
     {
         var canvas = UiBuild.Canvas(scene, "End screens", sortOrder: 20).Object;
         var end = canvas.AddComponent<End_game_UI>();
-        end.Canvas_game_wins = EndCard(canvas, "Canvas_game_wins", "Richest in town!", WinGreen, menu);
-        end.Canvas_game_lose = EndCard(canvas, "Canvas_game_lose", "Out-cashed this time", LoseRed, menu);
+        end.Canvas_game_wins = EndCard(canvas, "Canvas_game_wins", "Richest in town!", "Win_heading", WinGreen, menu);
+        end.Canvas_game_lose = EndCard(canvas, "Canvas_game_lose", "Out-cashed this time", "Lose_heading", LoseRed, menu);
         return end;
     }
 
@@ -103,14 +105,14 @@ internal static class MatchScreens
         return black;
     }
 
-    private static SceneObject EndCard(SceneObject canvas, string name, string heading, Color4 accent, GameMenu menu)
+    private static SceneObject EndCard(SceneObject canvas, string name, string heading, string headingKey, Color4 accent, GameMenu menu)
     {
         var root = Panel(canvas, name);
         // A light veil only: it also lies over the win or lose banner, which must keep its colour.
         Backdrop(root, new Color4(0.05f, 0.08f, 0.16f, 0.15f));
         var card = Picture(root, "Card", new Vector2(0f, -120f), new Vector2(900f, 640f), new Color4(1f, 1f, 1f, 0.96f), Card);
         var ribbon = Picture(card, "Ribbon", new Vector2(0f, 250f), new Vector2(760f, 100f), accent, Pill);
-        Text(ribbon, "Heading", heading, Vector2.Zero, new Vector2(740f, 90f), 60f, Color4.White);
+        Localized.Text(Text(ribbon, "Heading", heading, Vector2.Zero, new Vector2(740f, 90f), 60f, Color4.White), Folder, "End", headingKey);
 
         var board = card.AddComponent<EndScoreBoard>();
         const int rows = 4;
@@ -140,13 +142,14 @@ internal static class MatchScreens
         button.TargetImage = image;
         var label = button.Object.Transform.Find("Text")!.Object.GetComponent<UiLabel>()!;
         label.Color = Color4.White;
+        Localized.Text(label, Folder, "End", name);
         return button;
     }
 
-    private static void Banner(SceneObject panel, string text, Color4 colour, Color4 ink)
+    private static void Banner(SceneObject panel, string text, string key, Color4 colour, Color4 ink)
     {
         var plate = Picture(panel, "Banner", new Vector2(0f, 370f), new Vector2(900f, 160f), colour, Pill);
-        Text(plate, "Text", text, Vector2.Zero, new Vector2(880f, 140f), 112f, ink);
+        Localized.Text(Text(plate, "Text", text, Vector2.Zero, new Vector2(880f, 140f), 112f, ink), Folder, "End", key);
     }
 
     private static SceneObject Panel(SceneObject canvas, string name)

@@ -86,6 +86,7 @@ internal static class CharacterTemplates
         character.Mesh_player = model;
         character.Name_text = label;
         character.Anim = anim;
+        character.Body = body;
         character.Mesh_color_array = [drawer];
         character.PS_Dead = shared.KnockDownEffect;
         character.PS_Respawn = shared.ReturnEffect;

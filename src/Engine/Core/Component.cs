@@ -42,6 +42,9 @@ public abstract partial class Component : EngineObject
     /// <summary>The runtime hosting this component's scene, or the ambient one for a template.</summary>
     public Runtime Runtime => Object.Scene?.Runtime ?? Runtime.Current;
 
+    /// <summary>The scene of the object this component is on, or null (detached, or on a template).</summary>
+    internal Scene? SceneOrNull => _object?.Scene;
+
     /// <summary>Shortcut for the object's name.</summary>
     public string Name => Object.Name;
 
@@ -70,18 +73,24 @@ public abstract partial class Component : EngineObject
     /// <summary>The first component of type T on this component's object.</summary>
     public T? GetComponent<T>() where T : class => Object.GetComponent<T>();
 
-    /// <summary>Requests the destruction of a scene object or a component at the end of the frame.</summary>
-    public static void Destroy(EngineObject target) => Runtime.Current.Destroy(target);
+    /// <summary>Requests the destruction of a scene object or a component at the end of the frame, in the runtime hosting it.</summary>
+    public static void Destroy(EngineObject target) => Runtime.Of(target).Destroy(target);
 
-    /// <summary>Requests the destruction of a scene object or a component after a delay of game time.</summary>
-    public static void Destroy(EngineObject target, float delaySeconds) => Runtime.Current.Destroy(target, delaySeconds);
+    /// <summary>Requests the destruction of a scene object or a component after a delay of game time (of the runtime hosting it).</summary>
+    public static void Destroy(EngineObject target, float delaySeconds) => Runtime.Of(target).Destroy(target, delaySeconds);
 
-    /// <summary>Copies a template and places the copy.</summary>
+    /// <summary>
+    /// Copies a template and places the copy: under <paramref name="parent"/> in the parent's runtime, or
+    /// in the loaded scene of the runtime hosting the template (the ambient one for a template in no scene).
+    /// </summary>
     public static SceneObject Copy(SceneObject template, Vector3 position, Quaternion rotation, Transform? parent = null) =>
-        Runtime.Current.Copy(template, position, rotation, parent);
+        CopyHost(template, parent).Copy(template, position, rotation, parent);
 
     /// <summary>Copies a template, keeping its own local placement under <paramref name="parent"/>.</summary>
-    public static SceneObject Copy(SceneObject template, Transform? parent = null) => Runtime.Current.Copy(template, parent);
+    public static SceneObject Copy(SceneObject template, Transform? parent = null) => CopyHost(template, parent).Copy(template, parent);
+
+    private static Runtime CopyHost(SceneObject template, Transform? parent) =>
+        parent is not null ? Runtime.Of(parent.Object) : Runtime.Of(template);
 
     // ----- hooks -----
 

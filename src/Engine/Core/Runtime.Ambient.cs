@@ -41,4 +41,19 @@ public sealed partial class Runtime
     }
 
     internal static void SetAmbient(Runtime? runtime) => _current = runtime;
+
+    /// <summary>
+    /// The runtime hosting <paramref name="target"/>'s scene; the ambient one only for an object in no
+    /// scene (a template), which has no runtime of its own.
+    /// </summary>
+    internal static Runtime Of(EngineObject? target)
+    {
+        var scene = target switch
+        {
+            SceneObject o => o.Scene,
+            Component c => c.SceneOrNull,
+            _ => null,
+        };
+        return scene?.Runtime ?? Current;
+    }
 }

@@ -63,16 +63,7 @@ public sealed partial class Runtime
     /// </summary>
     public void Step(float frameSeconds)
     {
-        var previous = _current;
-        _current = this;
-        try
-        {
-            StepCore(frameSeconds);
-        }
-        finally
-        {
-            _current = previous ?? this;
-        }
+        using (Enter()) StepCore(frameSeconds);
     }
 
     private void StepCore(float frameSeconds)

@@ -18,6 +18,8 @@ public sealed partial class Runtime
         Clock = new GameClock();
         Input = new InputState();
         Random = new RandomSource(options.Seed);
+        // Seeded from the same seed so a seeded run's effects repeat too, but on a sequence of their own.
+        EffectRandom = new RandomSource(options.Seed is { } seed ? unchecked(seed * 7919 + 104729) : null);
         Preferences = new PreferenceStore(options.PreferencesDirectory);
         SceneList = options.SceneList ?? new SceneList();
         Scenes = new SceneLoader(this);
@@ -61,7 +63,14 @@ public sealed partial class Runtime
 
     public InputState Input { get; }
 
+    /// <summary>The shared generator: every draw the game's rules make comes from here, in a fixed order.</summary>
     public RandomSource Random { get; }
+
+    /// <summary>
+    /// The generator of purely visual effects (particles). Kept apart from <see cref="Random"/> so that
+    /// how many particles a window shows, or whether any are drawn, never changes the game's own draws.
+    /// </summary>
+    public RandomSource EffectRandom { get; }
 
     public PreferenceStore Preferences { get; }
 

@@ -136,7 +136,7 @@ public sealed partial class SceneObject : EngineObject
     }
 
     /// <summary>Requests destruction of this object and its descendants at the end of the frame.</summary>
-    public void Destroy() => Runtime.Current.Destroy(this);
+    public void Destroy() => Runtime.Of(this).Destroy(this);
 
     public override string ToString() => Name;
 

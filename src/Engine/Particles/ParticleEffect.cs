@@ -9,7 +9,8 @@ namespace CashArena.Engine;
 /// its start speed under <see cref="GravityScale"/> × gravity for its lifetime, its size and colour
 /// following the over-lifetime settings. The renderer draws the live particles through
 /// <see cref="IParticleBatch"/>. Every array is sized once (<see cref="MaxParticles"/>), so a running
-/// effect allocates nothing per frame. Random draws come from the runtime's shared generator.
+/// effect allocates nothing per frame. Random draws come from the runtime's generator for effects
+/// (<see cref="Runtime.EffectRandom"/>), never from the shared one the game's rules draw from.
 /// </summary>
 /// <remarks>
 /// Effect templates copied into the world play on activation (<see cref="PlayOnActivate"/>) and, with
@@ -129,7 +130,7 @@ public sealed partial class ParticleEffect : Component, IParticleBatch
     {
         EnsureCapacity();
         _played = true;
-        var random = Runtime.Random;
+        var random = Runtime.EffectRandom;
         for (int i = 0; i < count && _count < _particles.Length; i++) Spawn(random);
     }
 
@@ -175,7 +176,7 @@ public sealed partial class ParticleEffect : Component, IParticleBatch
     public void Simulate(float seconds)
     {
         if (seconds <= 0f) return;
-        var random = Runtime.Random;
+        var random = Runtime.EffectRandom;
         BeginHits();
         if (_emitting) EmitOver(seconds, random);
         UpdateParticles(seconds);

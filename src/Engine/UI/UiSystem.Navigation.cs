@@ -5,6 +5,9 @@ namespace CashArena.Engine;
 public sealed partial class UiSystem
 {
     private UiSelectable? _focused;
+    // Focus given to a widget that appeared after this frame's layout (a panel opened by a click)
+    // holds although the layout has not collected that widget yet.
+    private bool _focusSetAfterLayout;
 
     /// <summary>The widget with keyboard and gamepad focus, or null.</summary>
     public UiSelectable? Focused => _focused;
@@ -12,6 +15,7 @@ public sealed partial class UiSystem
     /// <summary>Gives focus to a widget (null clears it).</summary>
     public void SetFocus(UiSelectable? widget)
     {
+        _focusSetAfterLayout = true;
         if (widget == _focused) return;
         if (_focused is not null && !_focused.IsDestroyed) _focused.SetFocused(false);
         _focused = widget;
@@ -23,7 +27,7 @@ public sealed partial class UiSystem
 
     private void Navigate(InputState input)
     {
-        if (_focused is not null && (!_focused.CanOperate || !_selectables.Contains(_focused))) SetFocus(null);
+        if (_focused is not null && (!_focused.CanOperate || (!_focusSetAfterLayout && !_selectables.Contains(_focused)))) SetFocus(null);
 
         if ((input.WentDown(KeyCode.Escape) || input.WentDown(KeyCode.GamepadButton1)) && _openDropDown is not null)
             _openDropDown.Close();
@@ -94,8 +98,10 @@ public sealed partial class UiSystem
             NavigationDirection.Left => new Vector2(-1f, 0f),
             _ => new Vector2(1f, 0f),
         };
-        UiSelectable? best = null;
-        float bestScore = float.MaxValue;
+        // Widgets within about 60° of the direction come first, so a step right reaches the next column
+        // rather than a near button further down; the rest only when nothing lies that way.
+        UiSelectable? best = null, bestOutside = null;
+        float bestScore = float.MaxValue, bestOutsideScore = float.MaxValue;
         for (int i = 0; i < _selectables.Count; i++)
         {
             var s = _selectables[i];
@@ -105,9 +111,13 @@ public sealed partial class UiSystem
             if (along <= 0.5f) continue;
             float across = MathF.Abs(axis.X != 0f ? d.Y : d.X);
             float score = along + across * 2f;
-            if (score < bestScore) { bestScore = score; best = s; }
+            if (across <= along * 2f)
+            {
+                if (score < bestScore) { bestScore = score; best = s; }
+            }
+            else if (score < bestOutsideScore) { bestOutsideScore = score; bestOutside = s; }
         }
-        return best;
+        return best ?? bestOutside;
     }
 
     private static Vector2 CentreOf(UiSelectable s) => s.Object.GetComponent<UiRect>()?.ScreenRect.Centre ?? Vector2.Zero;

@@ -47,6 +47,7 @@ public sealed partial class UiSystem : EngineSystem
         _clips.Clear();
         _selectables.Clear();
         _joysticks.Clear();
+        _focusSetAfterLayout = false;
         _screenHeight = screenSize.Y;
         SortCanvases();
         for (int i = 0; i < _canvases.Count; i++)

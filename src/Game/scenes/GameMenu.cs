@@ -123,11 +123,13 @@ public class GameMenu : Singleton<GameMenu>
     private void Load()
     {
         var scenes = Runtime.Scenes;
+        bool loading;
         switch (Type)
         {
             case Type_level_loading.Instant:
-                if (!string.IsNullOrEmpty(Id_name_load_scene) && Id_name_load_scene != " ") scenes.Load(Id_name_load_scene);
-                else scenes.Load(Id_number_load_scene);
+                loading = !string.IsNullOrEmpty(Id_name_load_scene) && Id_name_load_scene != " "
+                    ? scenes.Load(Id_name_load_scene)
+                    : scenes.Load(Id_number_load_scene);
                 break;
             case Type_level_loading.Progressbar:
                 var store = Runtime.Preferences;
@@ -141,9 +143,20 @@ public class GameMenu : Singleton<GameMenu>
                     store.SetString("Load_scene_name", Id_name_load_scene);
                 }
                 store.Flush();
-                scenes.Load("Loading");
+                loading = scenes.Load("Loading");
                 break;
+            default:
+                return;
         }
+        // A scene the list does not hold is refused (the loader says which, once): rather than leave
+        // the player in front of a black screen, the current scene stays and fades back in.
+        if (!loading) Begin_fade_in();
+    }
+
+    private void Begin_fade_in()
+    {
+        End = false;
+        Black_up = false;
     }
 
     // Pure black at the current opacity, unclamped, whatever colour the image had.

@@ -8,13 +8,19 @@ namespace CashArena.Content.Tests.Support;
 /// listed pickups, traffic cars, standing characters, money carried and banked), without
 /// allocating, so a frame can be told apart as one in which something was created or destroyed.
 /// </summary>
-public readonly record struct MatchCensus(int Roots, int Pickups, int Cars, int Standing, int Money)
+public readonly record struct MatchCensus(int Roots, int Pickups, int Cars, int CarMark, int Standing, int Money)
 {
     public static MatchCensus Take(Runtime runtime, List<Spawn_car> traffic)
     {
         var administrator = Game_administrator.Instance!;
-        int cars = 0;
-        for (int i = 0; i < traffic.Count; i++) cars += traffic[i].Transform.ChildCount;
+        // The mark tells a frame in which one car left and another came apart from a quiet one.
+        int cars = 0, mark = 0;
+        for (int i = 0; i < traffic.Count; i++)
+        {
+            var road = traffic[i].Transform;
+            cars += road.ChildCount;
+            for (int c = 0; c < road.ChildCount; c++) mark = unchecked(mark * 31 + System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(road.GetChild(c)));
+        }
         int standing = 0, money = 0;
         var characters = administrator.Character_list;
         for (int i = 0; i < characters.Count; i++)
@@ -23,6 +29,6 @@ public readonly record struct MatchCensus(int Roots, int Pickups, int Cars, int 
             if (c.Object.GetComponent<Collider>() is { Enabled: true }) standing++;
             money += c.Find_out_Active_score * 1000 + c.Find_out_Total_score;
         }
-        return new MatchCensus(runtime.ActiveScene.Roots.Count, administrator.Find_out_Active_money_list.Count, cars, standing, money);
+        return new MatchCensus(runtime.ActiveScene.Roots.Count, administrator.Find_out_Active_money_list.Count, cars, mark, standing, money);
     }
 }

@@ -23,6 +23,29 @@ public class LabelTests
         Assert.Equal(expected, painter.Texts.Select(t => t.Text));
     }
 
+    // A 20 px line of 0.55-wide glyphs: "Перекрёсток" (11 glyphs) is 121 px wide.
+    [Theory]
+    [InlineData("Перекрёсток", 200f, 40f, 20f)]
+    [InlineData("Перекрёсток", 100f, 40f, 15.57f)]
+    [InlineData("Перекрёсток и площадь", 130f, 30f, 11.16f)]
+    [InlineData("Перекрёсток и площадь", 130f, 45f, 20f)]
+    [InlineData("交差点でお金を集めよう", 100f, 40f, 15.57f)]
+    [InlineData("Перекрёсток", 10f, 40f, 10f)]
+    public void ShrinkToFit_DrawsTheLargestSizeThatFits_DownToHalf(string text, float width, float height, float expected)
+    {
+        var label = new SceneObject("L").AddComponent<UiLabel>();
+        label.Text = text;
+        label.FontSize = 20f;
+        label.ShrinkToFit = true;
+        var painter = new RecordingPainter(new Vector2(1000, 1000));
+        var rect = new ScreenRect(0, 0, width, height);
+        label.Paint(painter, rect, 1f);
+        float size = painter.Texts[0].Size;
+        Assert.InRange(size, expected - 0.1f, expected + 0.1f);
+        Assert.All(painter.Texts, t => Assert.True(painter.MeasureText(t.Text, size).X <= width + 0.5f || size <= 10f));
+        Assert.True(painter.Texts.Count * size <= height * 1.05f || size <= 10f);
+    }
+
     [Theory]
     [InlineData(TextAlign.Left, TextVerticalAlign.Top, 10f, 20f)]
     [InlineData(TextAlign.Centre, TextVerticalAlign.Middle, 10f + (200f - 44f) / 2f, 20f + 40f)]

@@ -64,15 +64,38 @@ public sealed class SingletonTests : IDisposable
     {
         _world.Create("Here").AddComponent<Manager>();
         Assert.NotNull(Manager.Instance);
-        var other = new Runtime().MakeCurrent();
-        other.LoadEmptyScene();
-        try
+        var other = new Runtime();
+        using (other.Enter())
         {
+            other.LoadEmptyScene();
             Assert.Null(Manager.Instance);
         }
-        finally
+        Assert.NotNull(Manager.Instance);
+    }
+
+    [Fact]
+    public void TwoRuntimes_SteppingAlternately_EachFrameSeesItsOwnManager()
+    {
+        var mine = _world.Create("Here").AddComponent<Manager>();
+        var reader = _world.Create("Reader").AddComponent<ManagerReader>();
+        using var second = new MatchWorld(seed: 2);
+        var theirs = second.Create("There").AddComponent<Manager>();
+        var theirReader = second.Create("Reader").AddComponent<ManagerReader>();
+
+        for (int i = 0; i < 10; i++)
         {
-            _world.Runtime.MakeCurrent();
+            _world.Runtime.Step(MatchWorld.Frame);
+            second.Runtime.Step(MatchWorld.Frame);
         }
+
+        Assert.Equal(Enumerable.Repeat(mine, 10), reader.Seen);
+        Assert.Equal(Enumerable.Repeat(theirs, 10), theirReader.Seen);
+    }
+
+    private sealed class ManagerReader : Component
+    {
+        public List<Manager?> Seen { get; } = new();
+
+        protected override void OnFrame() => Seen.Add(Manager.Instance);
     }
 }

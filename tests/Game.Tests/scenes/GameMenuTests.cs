@@ -178,4 +178,38 @@ public sealed class GameMenuTests : IDisposable
         StepsToFinish(menu);
         Assert.True(image.Color.A <= 0f);
     }
+
+    public static TheoryData<string, int, string> MissingTargets => new()
+    {
+        { "Instant", 9, "" },
+        { "Instant", 0, "Nowhere" },
+        { "Progressbar", 9, "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(MissingTargets))]
+    public void ALoadOfASceneTheListLacks_KeepsTheSceneLogsOnceAndFadesBackIn(string type, int position, string name)
+    {
+        // The Progressbar case hands over to "Loading", which this list lacks.
+        var list = new SceneList();
+        list.Add(SceneDefinition.FromAction("Menu", scene => scene.CreateObject("Scene menu").AddComponent<GameMenu>()));
+        list.Add(SceneDefinition.FromAction("Level_1", scene => scene.CreateObject("Scene menu").AddComponent<GameMenu>()));
+        using var world = new MatchWorld(seed: 2, scenes: list);
+        world.Runtime.Scenes.LoadNow(1);
+        var scene = world.Runtime.ActiveScene;
+        var menu = GameMenu.Instance!;
+        menu.Type = Enum.Parse<GameMenu.Type_level_loading>(type);
+        while (!menu.End) world.Runtime.Step(0.02f);
+
+        using var log = Log.Capture();
+        if (name.Length > 0) menu.Load_scene(name);
+        else menu.Load_scene(position);
+        for (int i = 0; i < 60 && menu.Color_alpha < 1f; i++) world.Runtime.Step(0.02f);
+        Assert.True(menu.Color_alpha >= 1f, "faded to black");
+        for (int i = 0; i < 80; i++) world.Runtime.Step(0.02f);
+
+        Assert.Same(scene, world.Runtime.ActiveScene);
+        Assert.Equal(1, log.CountAtLeast(LogLevel.Warning));
+        Assert.True(menu.End && menu.Color_alpha <= 0f, $"faded back in (opacity {menu.Color_alpha})");
+    }
 }

@@ -1,0 +1,128 @@
+using System.Xml.Linq;
+using CashArena.Engine;
+
+namespace CashArena.Game;
+
+/// <summary>
+/// Fills one text label from the language files: attribute <see cref="Text_name"/> of the first
+/// element <see cref="Indificator"/> under "Root" in Languages/<see cref="Folder_name"/>/code.xml
+/// of the packaged files. The text is loaded on every activation from the stored language, and
+/// again on every language change of the settings screen, to which the component listens from its
+/// first frame until it is destroyed. Any failure leaves the label's text as it was.
+/// </summary>
+public class Lang_manager : Component
+{
+    /// <summary>The label to fill; unset, the label on this component's own object is taken at activation.</summary>
+    public UiLabel? UI_text;
+
+    /// <summary>Folder of the language files, below the languages folder.</summary>
+    public string Folder_name = "Main_menu";
+
+    /// <summary>Name of the element under "Root".</summary>
+    public string Indificator = "Menu";
+
+    /// <summary>Name of the attribute that holds the text.</summary>
+    public string Text_name = "Start";
+
+    // Where the last load looked; nothing reads it but a curious developer in the debugger.
+    private string? Path;
+
+    [NotCopied] private Setting_menu? _menu;
+    [NotCopied] private Setting_menu.Language_delegate? _listener;
+
+    /// <summary>The last file path a load composed, or null before the first load.</summary>
+    public string? Find_out_Path => Path;
+
+    // Every failure of one kind for one file is told once: a broken file would otherwise be
+    // reported by every label that reads it, at every activation.
+    [ThreadStatic] private static HashSet<string>? _reported;
+
+    /// <summary>The language code of an index: 0 "Ru", 1 "Eng", 2 "Jap", 3 "Ukr"; any other "Ru".</summary>
+    public static string Language_code(int _index) => _index switch
+    {
+        1 => "Eng",
+        2 => "Jap",
+        3 => "Ukr",
+        _ => "Ru",
+    };
+
+    /// <summary>The language file's place inside the packaged files.</summary>
+    public static string Relative_path(string _folder, string _code) => "Languages/" + _folder + "/" + _code + ".xml";
+
+    protected override void OnFirstFrame()
+    {
+        var menu = Setting_menu.Instance;
+        if (menu is null) return;
+        _menu = menu;
+        _listener = Load;
+        menu.Language_d += _listener;
+    }
+
+    protected override void OnActivated()
+    {
+        if (!EngineObject.Exists(UI_text)) UI_text = GetComponent<UiLabel>();
+        Load(Save_Parameter_store.Know_parameter(Type_parameter_value_int.Language));
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_menu is not null && _listener is not null && !_menu.IsDestroyed) _menu.Language_d -= _listener;
+        _menu = null;
+        _listener = null;
+    }
+
+    /// <summary>Loads and shows the text for language <paramref name="_index"/>; the listener of the settings screen's language change.</summary>
+    public void Load(int _index)
+    {
+        if (IsDestroyed) return;
+        string relative = Relative_path(Folder_name, Language_code(_index));
+        var files = Runtime.App.PackagedFiles;
+        var full = files.Resolve(relative);
+        if (full is null)
+        {
+            Report(files.Root + "/" + relative, "outside", $"Language file '{relative}' lies outside the packaged files; '{Name}' keeps its text.");
+            return;
+        }
+        Path = full;
+        if (!File.Exists(full))
+        {
+            Report(full, "missing", $"Language file '{relative}' is missing; '{Name}' keeps its text.");
+            return;
+        }
+        var document = SafeXmlReader.TryReadFile(full, out var problem);
+        if (document is null)
+        {
+            Report(full, "unreadable", problem + $" '{Name}' keeps its text.");
+            return;
+        }
+        var text = Find_text(document, Indificator, Text_name);
+        if (text is null)
+        {
+            Report(full, Indificator + "/" + Text_name, $"Language file '{relative}' has no text {Indificator}/@{Text_name}; '{Name}' keeps its text.");
+            return;
+        }
+        if (EngineObject.Exists(UI_text)) UI_text.Text = text;
+    }
+
+    /// <summary>The attribute <paramref name="_attribute"/> of the first element <paramref name="_element"/> under "Root", or null.</summary>
+    public static string? Find_text(XDocument _document, string _element, string _attribute)
+    {
+        var root = _document.Root;
+        if (root is null || root.Name.LocalName != "Root" || root.Name.NamespaceName.Length != 0) return null;
+        foreach (var child in root.Elements())
+        {
+            if (child.Name.NamespaceName.Length != 0 || child.Name.LocalName != _element) continue;
+            // Only the first element of that name counts, found or not.
+            foreach (var attribute in child.Attributes())
+                if (attribute.Name.NamespaceName.Length == 0 && attribute.Name.LocalName == _attribute) return attribute.Value;
+            return null;
+        }
+        return null;
+    }
+
+    private static void Report(string file, string what, string message)
+    {
+        _reported ??= new HashSet<string>(StringComparer.Ordinal);
+        if (_reported.Add(file + "|" + what)) Log.Warning(message);
+    }
+}
