@@ -27,6 +27,9 @@ public sealed class MatchTrace : EngineSystem, IDisposable
     private readonly Action<Health, int, int, Game_character?> _onDamaged;
     private readonly Action<Health, string> _onDied;
     private readonly Action<Ragdoll_activity, bool> _onRagdoll;
+    private readonly Action<Component, string> _onEnemyState;
+    private readonly Action<Component, IReadOnlyList<string>> _onExploded;
+    private readonly Action<Component> _onUsed;
     private OutputFile? _output;
     private Scene? _scene;
     private bool _panelsSeen;
@@ -47,6 +50,9 @@ public sealed class MatchTrace : EngineSystem, IDisposable
         _onDamaged = OnDamaged;
         _onDied = OnDied;
         _onRagdoll = OnRagdoll;
+        _onEnemyState = OnEnemyState;
+        _onExploded = OnExploded;
+        _onUsed = OnUsed;
     }
 
     /// <summary>Every line written so far (kept for in-process readers such as tests).</summary>
@@ -72,6 +78,9 @@ public sealed class MatchTrace : EngineSystem, IDisposable
         Combat_report.Damaged += _onDamaged;
         Combat_report.Died += _onDied;
         Combat_report.Ragdoll += _onRagdoll;
+        Combat_report.Enemy_state += _onEnemyState;
+        Combat_report.Exploded += _onExploded;
+        Combat_report.Used += _onUsed;
         if (Runtime.ActiveScene.Index >= 0) OnSceneLoaded(Runtime.ActiveScene);
     }
 
@@ -89,6 +98,9 @@ public sealed class MatchTrace : EngineSystem, IDisposable
         Combat_report.Damaged -= _onDamaged;
         Combat_report.Died -= _onDied;
         Combat_report.Ragdoll -= _onRagdoll;
+        Combat_report.Enemy_state -= _onEnemyState;
+        Combat_report.Exploded -= _onExploded;
+        Combat_report.Used -= _onUsed;
         _output?.Dispose();
         _output = null;
     }
@@ -324,6 +336,24 @@ public sealed class MatchTrace : EngineSystem, IDisposable
         Begin("ragdoll").Text("target", target.Name).Flag("on", on).End();
     }
 
+    private void OnEnemyState(Component enemy, string state)
+    {
+        if (enemy.Runtime != Runtime) return;
+        Begin("enemy_state").Text("enemy", enemy.Name).Text("state", state).End();
+    }
+
+    private void OnExploded(Component barrel, IReadOnlyList<string> hit)
+    {
+        if (barrel.Runtime != Runtime) return;
+        Begin("exploded").Text("barrel", barrel.Name).Texts("hit", hit).End();
+    }
+
+    private void OnUsed(Component item)
+    {
+        if (item.Runtime != Runtime) return;
+        Begin("used").Text("item", item.Name).End();
+    }
+
     private static string NameOf(Abstract_Character character) =>
         character.Find_out_My_Money_car?.Name_player ?? (character.IsDestroyed ? "?" : character.Name);
 
@@ -352,6 +382,20 @@ public sealed class MatchTrace : EngineSystem, IDisposable
         _line.Append(',');
         Quoted(key);
         _line.Append(':').Append(value ? "true" : "false");
+        return this;
+    }
+
+    private MatchTrace Texts(string key, IReadOnlyList<string> values)
+    {
+        _line.Append(',');
+        Quoted(key);
+        _line.Append(":[");
+        for (int i = 0; i < values.Count; i++)
+        {
+            if (i > 0) _line.Append(',');
+            Quoted(values[i]);
+        }
+        _line.Append(']');
         return this;
     }
 
