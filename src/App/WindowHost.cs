@@ -16,7 +16,7 @@ internal static class WindowHost
     /// <summary>The window's frame-rate cap when --fps is not given.</summary>
     public const int DefaultFps = 60;
 
-    public static long? Run(Runtime runtime, CommandLine options, MatchSession session)
+    public static long? Run(Runtime runtime, CommandLine options, MatchSession session, RunStatistics? statistics = null)
     {
         RaylibWindow window;
         try
@@ -57,7 +57,7 @@ internal static class WindowHost
             try
             {
                 long started = System.Diagnostics.Stopwatch.GetTimestamp();
-                long frames = Loop(runtime, window, options);
+                long frames = Loop(runtime, window, options, statistics);
                 double seconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds;
                 Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
                     $"Window closed after {frames} frames in {seconds:0.0} s ({frames / Math.Max(seconds, 1e-3):0.0} frames per second)."));
@@ -73,7 +73,7 @@ internal static class WindowHost
         }
     }
 
-    private static long Loop(Runtime runtime, RaylibWindow window, CommandLine options)
+    private static long Loop(Runtime runtime, RaylibWindow window, CommandLine options, RunStatistics? statistics)
     {
         long? frameLimit = options.Frames ?? (options.Screenshot is not null && options.Seconds is null ? DefaultScreenshotFrames : null);
         double? timeLimit = options.Seconds;
@@ -86,6 +86,9 @@ internal static class WindowHost
             float seconds = frames == 0 ? 1f / 60f : window.FrameSeconds;
             runtime.Step(seconds);
             window.AfterFrame();
+            // The displayed frame's length, as the window measured it (with any wait for the frame-rate cap).
+            statistics?.FrameDone(runtime, window.FrameSeconds * 1000.0, new RunStatistics.RenderCounts(
+                window.Renderer.DrawCalls, window.Renderer.LastFrame.SeenTriangles, window.Renderer.LastFrame.ShadowTriangles));
             frames++;
             if (frames >= frameLimit) break;
             if (runtime.Clock.UnscaledTime >= timeLimit)

@@ -24,6 +24,13 @@ public sealed partial class MatchTrace : EngineSystem, IDisposable
     private readonly StringBuilder _line = new(256);
     private readonly Action _onStart;
     private readonly Action<bool> _onEnd;
+    private readonly Action<Component> _onShot;
+    private readonly Action<Health, int, int, Game_character?> _onDamaged;
+    private readonly Action<Health, string> _onDied;
+    private readonly Action<Ragdoll_activity, bool> _onRagdoll;
+    private readonly Action<Component, string> _onEnemyState;
+    private readonly Action<Component, IReadOnlyList<string>> _onExploded;
+    private readonly Action<Component> _onUsed;
     private OutputFile? _output;
     private Scene? _scene;
     private bool _panelsSeen;
@@ -35,6 +42,13 @@ public sealed partial class MatchTrace : EngineSystem, IDisposable
     {
         _onStart = OnMatchStarted;
         _onEnd = OnMatchEnded;
+        _onShot = OnShot;
+        _onDamaged = OnDamaged;
+        _onDied = OnDied;
+        _onRagdoll = OnRagdoll;
+        _onEnemyState = OnEnemyState;
+        _onExploded = OnExploded;
+        _onUsed = OnUsed;
     }
 
     /// <summary>Every line written so far (kept for in-process readers such as tests).</summary>
@@ -54,6 +68,13 @@ public sealed partial class MatchTrace : EngineSystem, IDisposable
         Runtime.App.LinkRequested += OnLinkRequested;
         Game_administrator.Start_game_event.Subscribe(_onStart);
         Game_administrator.End_game_event.Subscribe(_onEnd);
+        Combat_report.Shot += _onShot;
+        Combat_report.Damaged += _onDamaged;
+        Combat_report.Died += _onDied;
+        Combat_report.Ragdoll += _onRagdoll;
+        Combat_report.Enemy_state += _onEnemyState;
+        Combat_report.Exploded += _onExploded;
+        Combat_report.Used += _onUsed;
         if (Runtime.ActiveScene.Index >= 0) OnSceneLoaded(Runtime.ActiveScene);
     }
 
@@ -63,6 +84,13 @@ public sealed partial class MatchTrace : EngineSystem, IDisposable
         Runtime.App.LinkRequested -= OnLinkRequested;
         Game_administrator.Start_game_event.Unsubscribe(_onStart);
         Game_administrator.End_game_event.Unsubscribe(_onEnd);
+        Combat_report.Shot -= _onShot;
+        Combat_report.Damaged -= _onDamaged;
+        Combat_report.Died -= _onDied;
+        Combat_report.Ragdoll -= _onRagdoll;
+        Combat_report.Enemy_state -= _onEnemyState;
+        Combat_report.Exploded -= _onExploded;
+        Combat_report.Used -= _onUsed;
         _output?.Dispose();
         _output = null;
     }
@@ -258,6 +286,53 @@ public sealed partial class MatchTrace : EngineSystem, IDisposable
         }
     }
 
+    // ----- the combat kit, written as it happens (only this runtime's) -----
+
+    private void OnShot(Component weapon)
+    {
+        if (weapon.Runtime != Runtime) return;
+        Begin("shot").Text("weapon", weapon.Name).End();
+    }
+
+    private void OnDamaged(Health target, int amount, int health, Game_character? attacker)
+    {
+        if (target.Runtime != Runtime) return;
+        Begin("damaged").Text("target", target.Name).Number("amount", amount).Number("health", health);
+        if (attacker is null || attacker.IsDestroyed) Null("attacker");
+        else Text("attacker", attacker.Object.Name);
+        End();
+    }
+
+    private void OnDied(Health target, string mode)
+    {
+        if (target.Runtime != Runtime) return;
+        Begin("died").Text("target", target.Name).Text("mode", mode).End();
+    }
+
+    private void OnRagdoll(Ragdoll_activity target, bool on)
+    {
+        if (target.Runtime != Runtime) return;
+        Begin("ragdoll").Text("target", target.Name).Flag("on", on).End();
+    }
+
+    private void OnEnemyState(Component enemy, string state)
+    {
+        if (enemy.Runtime != Runtime) return;
+        Begin("enemy_state").Text("enemy", enemy.Name).Text("state", state).End();
+    }
+
+    private void OnExploded(Component barrel, IReadOnlyList<string> hit)
+    {
+        if (barrel.Runtime != Runtime) return;
+        Begin("exploded").Text("barrel", barrel.Name).Texts("hit", hit).End();
+    }
+
+    private void OnUsed(Component item)
+    {
+        if (item.Runtime != Runtime) return;
+        Begin("used").Text("item", item.Name).End();
+    }
+
     private static string NameOf(Abstract_Character character) =>
         character.Find_out_My_Money_car?.Name_player ?? (character.IsDestroyed ? "?" : character.Name);
 
@@ -286,6 +361,28 @@ public sealed partial class MatchTrace : EngineSystem, IDisposable
         _line.Append(',');
         Quoted(key);
         _line.Append(':').Append(value ? "true" : "false");
+        return this;
+    }
+
+    private MatchTrace Texts(string key, IReadOnlyList<string> values)
+    {
+        _line.Append(',');
+        Quoted(key);
+        _line.Append(":[");
+        for (int i = 0; i < values.Count; i++)
+        {
+            if (i > 0) _line.Append(',');
+            Quoted(values[i]);
+        }
+        _line.Append(']');
+        return this;
+    }
+
+    private MatchTrace Null(string key)
+    {
+        _line.Append(',');
+        Quoted(key);
+        _line.Append(":null");
         return this;
     }
 

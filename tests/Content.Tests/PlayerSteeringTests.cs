@@ -36,6 +36,9 @@ public sealed class PlayerSteeringTests
         { "800x600 drag 0.6 0.8", 0.6f, 0.8f },
         { "720x1280 drag 0 1.5", 0f, 1f },
         { "720x1280 drag -0.3 -0.4", -0.3f, -0.4f },
+        // "Drag anywhere": a thumb that lands high on the screen steers too.
+        { "top drag 0.6 0.8", 0.6f, 0.8f },
+        { "top drag 0 -1.5", 0f, -1f },
     };
 
     [Theory]
@@ -52,6 +55,12 @@ public sealed class PlayerSteeringTests
             device = device[(device.IndexOf(' ') + 1)..];
         }
         input.ScreenSize = window;
+        float thumbHeight = 0.8f;
+        if (device.StartsWith("top ", StringComparison.Ordinal))
+        {
+            thumbHeight = 0.12f;
+            device = device[4..];
+        }
         run.Step(2);
         input.ReportPointer(new Vector2(window.X / 2f, window.Y * 0.85f));
         input.Press(KeyCode.Mouse0);
@@ -68,7 +77,7 @@ public sealed class PlayerSteeringTests
         var joystick = run.Runtime.ActiveScene.FindComponent<UiJoystick>()!;
         float radius = joystick.Radius * joystick.Object.GetComponentInParent<UiCanvas>()!.ScaleFor(input.ScreenSize);
         // Low in the middle, where a thumb rests on the joystick's part of the screen.
-        var thumb = new Vector2(window.X / 2f, window.Y * 0.8f);
+        var thumb = new Vector2(window.X / 2f, window.Y * thumbHeight);
         switch (parts[0])
         {
             case "drag":
