@@ -51,6 +51,7 @@ var runtime = new Runtime(new RuntimeOptions
 if (options.Headless) runtime.Scenes.BackgroundBudgetPerFrame = TimeSpan.Zero;
 // Pointer routing runs in every scene, also one without a canvas: presses over colliders need it.
 runtime.GetSystem<UiSystem>();
+using var recording = AudioRecording.Attach(runtime, options.AudioOut);
 
 // With no scene asked for, the game opens with its intro; a run told to play matches by itself
 // (autoplay, a number of matches) starts in the first arena instead.

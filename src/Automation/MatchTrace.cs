@@ -38,10 +38,15 @@ public sealed partial class MatchTrace : EngineSystem, IDisposable
 
     private static readonly string[] PanelNames = ["Start_panel", "Game_panel", "End_lose_panel", "End_win_panel", "Canvas_game_wins", "Canvas_game_lose"];
 
+    private readonly Action<Setting_change> _onSetting;
+    private readonly Action<Sound_play> _onSound;
+
     public MatchTrace()
     {
         _onStart = OnMatchStarted;
         _onEnd = OnMatchEnded;
+        _onSetting = OnSettingStored;
+        _onSound = OnSoundPlayed;
         _onShot = OnShot;
         _onDamaged = OnDamaged;
         _onDied = OnDied;
@@ -68,6 +73,9 @@ public sealed partial class MatchTrace : EngineSystem, IDisposable
         Runtime.App.LinkRequested += OnLinkRequested;
         Game_administrator.Start_game_event.Subscribe(_onStart);
         Game_administrator.End_game_event.Subscribe(_onEnd);
+        var observer = Runtime.GetSystem<Settings_observer>();
+        observer.Setting_stored += _onSetting;
+        observer.Sound_played += _onSound;
         Combat_report.Shot += _onShot;
         Combat_report.Damaged += _onDamaged;
         Combat_report.Died += _onDied;
@@ -84,6 +92,11 @@ public sealed partial class MatchTrace : EngineSystem, IDisposable
         Runtime.App.LinkRequested -= OnLinkRequested;
         Game_administrator.Start_game_event.Unsubscribe(_onStart);
         Game_administrator.End_game_event.Unsubscribe(_onEnd);
+        if (Runtime.FindSystem<Settings_observer>() is { } observer)
+        {
+            observer.Setting_stored -= _onSetting;
+            observer.Sound_played -= _onSound;
+        }
         Combat_report.Shot -= _onShot;
         Combat_report.Damaged -= _onDamaged;
         Combat_report.Died -= _onDied;
@@ -113,6 +126,22 @@ public sealed partial class MatchTrace : EngineSystem, IDisposable
         _timerText = null;
         WatchSceneFlow(scene);
         Begin("scene_loaded").Number("index", scene.Index).Text("name", scene.Name).End();
+    }
+
+    private void OnSettingStored(Setting_change change)
+    {
+        Begin("setting").Text("name", change.Name);
+        _line.Append(",\"value\":");
+        if (change.Is_text) Quoted(change.Value);
+        else _line.Append(change.Value);
+        End();
+    }
+
+    private void OnSoundPlayed(Sound_play play)
+    {
+        Begin("sound").Text("clip", play.Clip).Text("class", play.Class == Type_sound.Music ? "Music" : "Effect");
+        _line.Append(",\"volume\":").Append(play.Volume.ToString("0.####", CultureInfo.InvariantCulture));
+        Flag("loop", play.Loop).End();
     }
 
     private void OnMatchStarted()

@@ -60,6 +60,8 @@ internal static class MatchSceneBuilder
         {
             _plan = makePlan();
             if (_plan.Cars.Count == 0 || !_plan.Cars[0].Player) throw new ArgumentException("A match needs the player's truck first.", nameof(makePlan));
+            // First, so every sound component finds the shared audio object when it is created.
+            SceneAudio.Ensure(scene);
             var administrator = scene.CreateObject("Game administrator").AddComponent<Game_administrator>();
             administrator.Start_timer = _plan.MatchSeconds;
             _menu = scene.CreateObject("Game menu").AddComponent<GameMenu>();
@@ -74,18 +76,16 @@ internal static class MatchSceneBuilder
         private void CameraAndMusic(Scene scene)
         {
             _camera = BuildCameraAndSun(scene, _plan, _playerTruck);
-            var music = scene.CreateObject("Music", scene.CreateObject("Audio").Transform).AddComponent<SoundSource>();
-            music.Clip = GameClips.Music;
-            music.Loop = true;
-            music.Volume = 0.35f;
-            music.PlayOnActivation = true;
+            SceneAudio.Music(scene, GameClips.Music, 0.35f);
         }
 
         private void Screens(Scene scene)
         {
             var joystick = MatchScreens.Controls(scene);
+            scene.CreateObject("Key bindings").AddComponent<Match_key_bindings>().Joystick = joystick;
             var screen = MatchScreens.MatchScreen(scene, _plan.Title);
             MatchHud.Build(scene, screen.Game_panel!);
+            CountdownSound(scene, screen);
             MatchScreens.EndScreens(scene, _menu);
             PauseScreen.Build(scene, _menu);
             scene.CreateObject("Best total").AddComponent<Best_total_record>();
@@ -97,6 +97,21 @@ internal static class MatchSceneBuilder
             links.Joystick = joystick;
             links.Camera = _camera;
         }
+    }
+
+    /// <summary>A tick for each of the countdown's last five seconds, through the shared effect source.</summary>
+    private static void CountdownSound(Scene scene, Player_interface_UI screen)
+    {
+        var holder = scene.CreateObject("Countdown ticks");
+        holder.SetActive(false);
+        var sound = holder.AddComponent<Sound_control>();
+        sound.Type = Type_sound.Effect;
+        sound.Type_scene_object_enum = Type_scene_object.Destroy;
+        sound.Sound_array.Add(new Sound_control.Sound_class { Name = "Tick", Sound = GameClips.CountdownTick, Sound_volume = 0.8f });
+        var ticks = holder.AddComponent<CountdownTicks>();
+        ticks.Timer = screen.Timer_text;
+        ticks.Sound = sound;
+        holder.SetActive(true);
     }
 
     /// <summary>
