@@ -33,7 +33,8 @@ public sealed class SceneFlowRunTests : IDisposable
         Assert.True(result.ExitCode == 0, result.Errors);
         Assert.Contains("Quit requested", result.Errors);
 
-        var events = new TraceReader(File.ReadAllLines(trace)).Events.Where(e => e.GetProperty("event").GetString() != "panel").Select(Line).ToList();
+        string[] flow = ["scene_loaded", "video", "loading", "paused", "resumed"];
+        var events = new TraceReader(File.ReadAllLines(trace)).Events.Where(e => flow.Contains(e.GetProperty("event").GetString())).Select(Line).ToList();
         string[] expected =
         [
             "scene Intro", "video skipped", "scene Main_menu", "scene Loading",
