@@ -23,6 +23,10 @@ public sealed class MatchTrace : EngineSystem, IDisposable
     private readonly StringBuilder _line = new(256);
     private readonly Action _onStart;
     private readonly Action<bool> _onEnd;
+    private readonly Action<Component> _onShot;
+    private readonly Action<Health, int, int, Game_character?> _onDamaged;
+    private readonly Action<Health, string> _onDied;
+    private readonly Action<Ragdoll_activity, bool> _onRagdoll;
     private OutputFile? _output;
     private Scene? _scene;
     private bool _panelsSeen;
@@ -34,6 +38,10 @@ public sealed class MatchTrace : EngineSystem, IDisposable
     {
         _onStart = OnMatchStarted;
         _onEnd = OnMatchEnded;
+        _onShot = OnShot;
+        _onDamaged = OnDamaged;
+        _onDied = OnDied;
+        _onRagdoll = OnRagdoll;
     }
 
     /// <summary>Every line written so far (kept for in-process readers such as tests).</summary>
@@ -52,6 +60,10 @@ public sealed class MatchTrace : EngineSystem, IDisposable
         Runtime.Scenes.SceneLoaded += OnSceneLoaded;
         Game_administrator.Start_game_event.Subscribe(_onStart);
         Game_administrator.End_game_event.Subscribe(_onEnd);
+        Combat_report.Shot += _onShot;
+        Combat_report.Damaged += _onDamaged;
+        Combat_report.Died += _onDied;
+        Combat_report.Ragdoll += _onRagdoll;
         if (Runtime.ActiveScene.Index >= 0) OnSceneLoaded(Runtime.ActiveScene);
     }
 
@@ -60,6 +72,10 @@ public sealed class MatchTrace : EngineSystem, IDisposable
         Runtime.Scenes.SceneLoaded -= OnSceneLoaded;
         Game_administrator.Start_game_event.Unsubscribe(_onStart);
         Game_administrator.End_game_event.Unsubscribe(_onEnd);
+        Combat_report.Shot -= _onShot;
+        Combat_report.Damaged -= _onDamaged;
+        Combat_report.Died -= _onDied;
+        Combat_report.Ragdoll -= _onRagdoll;
         _output?.Dispose();
         _output = null;
     }
@@ -250,6 +266,35 @@ public sealed class MatchTrace : EngineSystem, IDisposable
         }
     }
 
+    // ----- the combat kit, written as it happens (only this runtime's) -----
+
+    private void OnShot(Component weapon)
+    {
+        if (weapon.Runtime != Runtime) return;
+        Begin("shot").Text("weapon", weapon.Name).End();
+    }
+
+    private void OnDamaged(Health target, int amount, int health, Game_character? attacker)
+    {
+        if (target.Runtime != Runtime) return;
+        Begin("damaged").Text("target", target.Name).Number("amount", amount).Number("health", health);
+        if (attacker is null || attacker.IsDestroyed) Null("attacker");
+        else Text("attacker", attacker.Object.Name);
+        End();
+    }
+
+    private void OnDied(Health target, string mode)
+    {
+        if (target.Runtime != Runtime) return;
+        Begin("died").Text("target", target.Name).Text("mode", mode).End();
+    }
+
+    private void OnRagdoll(Ragdoll_activity target, bool on)
+    {
+        if (target.Runtime != Runtime) return;
+        Begin("ragdoll").Text("target", target.Name).Flag("on", on).End();
+    }
+
     private static string NameOf(Abstract_Character character) =>
         character.Find_out_My_Money_car?.Name_player ?? (character.IsDestroyed ? "?" : character.Name);
 
@@ -278,6 +323,14 @@ public sealed class MatchTrace : EngineSystem, IDisposable
         _line.Append(',');
         Quoted(key);
         _line.Append(':').Append(value ? "true" : "false");
+        return this;
+    }
+
+    private MatchTrace Null(string key)
+    {
+        _line.Append(',');
+        Quoted(key);
+        _line.Append(":null");
         return this;
     }
 

@@ -128,7 +128,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         for (int i = 0; i < batches.Count; i++)
         {
             var b = batches[i];
-            if (b.ShadowCount > 0 && !b.Translucent) DrawInstances(b, _depth, b.InShadowMap, b.ShadowCount);
+            if (b.ShadowCount > 0 && !b.Translucent) DrawInstances(b, b.Mesh.ShadowMesh, _depth, b.InShadowMap, b.ShadowCount);
         }
         RL.EndMode3D();
         RL.EndTextureMode();
@@ -161,7 +161,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
             }
             SetSurface(b.Gloss, b.Glow, Shading.Lit);
             SetAlbedo(b.Texture is null ? _white : _gpu.TextureFor(b.Texture));
-            DrawInstances(b, _lit, b.Seen, b.SeenCount);
+            DrawInstances(b, b.Mesh, _lit, b.Seen, b.SeenCount);
         }
         SetAlbedo(_white);
         DrawParticles();
@@ -336,7 +336,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     private static Vector3 Rgb(Color4 c) => new(c.R, c.G, c.B);
 
     // Draws the instances of a batch that a pass wants: those marked in wanted, count of them.
-    private void DrawInstances(RenderBatch batch, Shader shader, ReadOnlySpan<bool> wanted, int count)
+    private void DrawInstances(RenderBatch batch, Mesh mesh, Shader shader, ReadOnlySpan<bool> wanted, int count)
     {
         EnsureCapacity(count);
         var models = batch.Models;
@@ -344,7 +344,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         int n = 0;
         for (int i = 0; i < models.Length; i++)
             if (wanted[i]) _instances[n++] = Pack(models[i], colors[i]);
-        Submit(_gpu.MeshFor(batch.Mesh), shader, count);
+        Submit(_gpu.MeshFor(mesh), shader, count);
     }
 
     // One instanced draw of the first count packed instances with the pass's view-projection; the lit

@@ -126,28 +126,59 @@ public class RenderFrameTests
     }
 
     [Theory]
-    [InlineData(0f, 0f, 0f, true, true, true)]            // in view, under the sun's box
-    [InlineData(15f, 1f, -20f, true, false, true)]        // beside the camera: only its shadow shows
-    [InlineData(0f, 0f, 200f, true, true, false)]         // far ahead: seen, past the shadow range
-    [InlineData(0f, 0f, 0f, false, true, false)]          // a drawer that throws no shadow
-    [InlineData(200f, 0f, 0f, true, false, false)]        // neither: culled
+    [InlineData(0f, 0.5f, 0f, true, true, true)]          // in view, under the sun's box
+    [InlineData(0f, 40f, 0f, true, false, true)]          // above the view: only its shadow falls into it
+    [InlineData(15f, 1f, -20f, true, false, false)]       // beside the camera: its shadow falls beside the view too
+    [InlineData(0f, 0.5f, 200f, true, true, false)]       // far ahead: seen, past the shadow range
+    [InlineData(0f, 0.5f, 0f, false, true, false)]        // a drawer that throws no shadow
+    [InlineData(200f, 0.5f, 0f, true, false, false)]      // neither: culled
     public void Gather_MarksEachInstanceForTheViewAndTheShadowMap(float x, float y, float z, bool castsShadows, bool seen, bool inShadowMap)
     {
         var (_, scene) = WorldWithCamera();
-        Drawer(scene, MeshShapes.Box(), new Vector3(x, y, z), Color4.Red).CastsShadows = castsShadows;
+        // The ground the shadows fall on; it throws none itself.
+        Drawer(scene, MeshShapes.Plane(400f, 400f), Vector3.Zero, Color4.Green).CastsShadows = false;
+        var box = Drawer(scene, MeshShapes.Box(), new Vector3(x, y, z), Color4.Red);
+        box.CastsShadows = castsShadows;
         var frame = new RenderFrame();
         frame.Gather(scene, 1.5f);
+        var batch = frame.Batches.SingleOrDefault(b => b.Mesh == box.Mesh);
         if (!seen && !inShadowMap)
         {
-            Assert.Empty(frame.Batches);
+            Assert.Null(batch);
             Assert.Equal(1, frame.CulledCount);
             return;
         }
-        var batch = Assert.Single(frame.Batches);
+        Assert.NotNull(batch);
         Assert.Equal(seen, batch.Seen[0]);
         Assert.Equal(inShadowMap, batch.InShadowMap[0]);
         Assert.Equal(seen ? 1 : 0, batch.SeenCount);
         Assert.Equal(inShadowMap ? 1 : 0, batch.ShadowCount);
+    }
+
+    [Fact]
+    public void Gather_MeshScaledToNothing_IsNeitherDrawnNorShadowed()
+    {
+        var (_, scene) = WorldWithCamera();
+        Drawer(scene, MeshShapes.Box(), Vector3.Zero, Color4.Red).Transform.LocalScale = Vector3.Zero;
+        Drawer(scene, MeshShapes.Box(), Vector3.UnitX, Color4.Red).Transform.LocalScale = new Vector3(1f, 0f, 1f);
+        var frame = new RenderFrame();
+        frame.Gather(scene, 1.5f);
+        // A box flattened along one axis is still a visible square; only one shrunk to a point is left out.
+        Assert.Equal(1, frame.InstanceCount);
+        Assert.Equal(1, frame.CulledCount);
+    }
+
+    [Fact]
+    public void Gather_CountsTrianglesOfBothPasses_TheShadowPassWithStandIns()
+    {
+        var (_, scene) = WorldWithCamera();
+        var ball = MeshShapes.Sphere(1f, 32, 24);
+        Drawer(scene, ball, new Vector3(0, 1, 0), Color4.Red);
+        var frame = new RenderFrame();
+        frame.Gather(scene, 1.5f);
+        Assert.Equal(ball.TriangleCount, frame.SeenTriangles);
+        Assert.Equal(ball.ShadowMesh.TriangleCount, frame.ShadowTriangles);
+        Assert.True(frame.ShadowTriangles < frame.SeenTriangles / 4);
     }
 
     [Fact]
