@@ -10,6 +10,8 @@ namespace CashArena.Engine.Raylib;
 internal static partial class DisplayProbe
 {
     private const string Advice = "use --headless or start an X server";
+    private static readonly object Gate = new();
+    private static string? _answeredFor;
 
     /// <summary>Null when a window can be opened as far as can be told; else the one line to show.</summary>
     public static string? Problem()
@@ -23,10 +25,17 @@ internal static partial class DisplayProbe
         }
         try
         {
-            IntPtr connection = XOpenDisplay(display);
-            if (connection == IntPtr.Zero) return $"cannot open display {display} — {Advice}";
-            _ = XCloseDisplay(connection);
-            return null;
+            lock (Gate)
+            {
+                // One answer per process: the connection that gave it stays open. Closing it just before the
+                // window library opened its own crashed the window's start now and then (exit 139 inside
+                // the GL set-up, several windows starting at once on one server).
+                if (_answeredFor == display) return null;
+                IntPtr connection = XOpenDisplay(display);
+                if (connection == IntPtr.Zero) return $"cannot open display {display} — {Advice}";
+                _answeredFor = display;
+                return null;
+            }
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -37,7 +46,4 @@ internal static partial class DisplayProbe
 
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
     private static partial IntPtr XOpenDisplay(string name);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XCloseDisplay(IntPtr display);
 }
