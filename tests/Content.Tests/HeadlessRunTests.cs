@@ -36,11 +36,14 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Contains("cannot open display :55 — use --headless or start an X server", result.Errors);
     }
 
-    [Fact]
-    public void TraceOnAFullDisk_WarnsOnce_AndTheGameGoesOn()
+    [Theory]
+    [InlineData("--trace")]
+    [InlineData("--record")]
+    [InlineData("--ui-dump")]
+    public void OutputOnAFullDisk_WarnsOnce_AndTheGameGoesOn(string option)
     {
         if (!File.Exists("/dev/full")) return;
-        var result = AppProcess.Run("--headless", "--seconds", "3", "--autoplay", "--trace", "/dev/full", "--prefs", _prefs, "--analytics", Path.Combine(_prefs, "analytics.jsonl"));
+        var result = AppProcess.Run("--headless", "--seconds", "3", "--autoplay", option, "/dev/full", "--prefs", _prefs, "--analytics", Path.Combine(_prefs, "analytics.jsonl"));
         Assert.True(result.ExitCode == 0, result.Errors);
         Assert.Single(result.Errors.Split('\n'), l => l.Contains("/dev/full", StringComparison.Ordinal));
         Assert.Contains("180 frames", result.Errors);
