@@ -44,6 +44,7 @@ internal static class MatchSceneBuilder
         var joystick = MatchScreens.Controls(scene);
         var screen = MatchScreens.MatchScreen(scene, plan.Title);
         MatchHud.Build(scene, screen.Game_panel!);
+        MatchCoaching.Build(scene, screen);
         MatchScreens.EndScreens(scene, menu);
         PauseScreen.Build(scene, menu);
         scene.CreateObject("Best total").AddComponent<Best_total_record>();
