@@ -25,6 +25,8 @@ internal static class MatchSceneBuilder
     {
         if (plan.Cars.Count == 0 || !plan.Cars[0].Player) throw new ArgumentException("A match needs the player's truck first.", nameof(plan));
 
+        // First, so every sound component finds the shared audio object when it is created.
+        SceneAudio.Ensure(scene);
         var administrator = scene.CreateObject("Game administrator").AddComponent<Game_administrator>();
         administrator.Start_timer = plan.MatchSeconds;
         var menu = scene.CreateObject("Game menu").AddComponent<GameMenu>();
@@ -35,16 +37,17 @@ internal static class MatchSceneBuilder
         BuildMoney(scene, plan, templates);
         BuildTraffic(scene, plan);
         var camera = BuildCameraAndSun(scene, plan, playerTruck);
-        var music = scene.CreateObject("Music", scene.CreateObject("Audio").Transform).AddComponent<SoundSource>();
-        music.Clip = GameClips.Music;
-        music.Loop = true;
-        music.Volume = 0.35f;
-        music.PlayOnActivation = true;
+        SceneAudio.Music(scene, GameClips.Music, 0.35f);
 
         var joystick = MatchScreens.Controls(scene);
+        scene.CreateObject("Key bindings").AddComponent<Match_key_bindings>().Joystick = joystick;
         var screen = MatchScreens.MatchScreen(scene, plan.Title);
         MatchHud.Build(scene, screen.Game_panel!);
+<<<<<<< HEAD
         MatchCoaching.Build(scene, screen);
+=======
+        CountdownSound(scene, screen);
+>>>>>>> main
         MatchScreens.EndScreens(scene, menu);
         PauseScreen.Build(scene, menu);
         scene.CreateObject("Best total").AddComponent<Best_total_record>();
@@ -55,6 +58,21 @@ internal static class MatchSceneBuilder
         links.Truck = playerTruck;
         links.Joystick = joystick;
         links.Camera = camera;
+    }
+
+    /// <summary>A tick for each of the countdown's last five seconds, through the shared effect source.</summary>
+    private static void CountdownSound(Scene scene, Player_interface_UI screen)
+    {
+        var holder = scene.CreateObject("Countdown ticks");
+        holder.SetActive(false);
+        var sound = holder.AddComponent<Sound_control>();
+        sound.Type = Type_sound.Effect;
+        sound.Type_scene_object_enum = Type_scene_object.Destroy;
+        sound.Sound_array.Add(new Sound_control.Sound_class { Name = "Tick", Sound = GameClips.CountdownTick, Sound_volume = 0.8f });
+        var ticks = holder.AddComponent<CountdownTicks>();
+        ticks.Timer = screen.Timer_text;
+        ticks.Sound = sound;
+        holder.SetActive(true);
     }
 
     /// <summary>
