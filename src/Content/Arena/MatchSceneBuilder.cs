@@ -43,11 +43,8 @@ internal static class MatchSceneBuilder
         scene.CreateObject("Key bindings").AddComponent<Match_key_bindings>().Joystick = joystick;
         var screen = MatchScreens.MatchScreen(scene, plan.Title);
         MatchHud.Build(scene, screen.Game_panel!);
-<<<<<<< HEAD
         MatchCoaching.Build(scene, screen);
-=======
         CountdownSound(scene, screen);
->>>>>>> main
         MatchScreens.EndScreens(scene, menu);
         PauseScreen.Build(scene, menu);
         scene.CreateObject("Best total").AddComponent<Best_total_record>();
