@@ -10,9 +10,10 @@ namespace CashArena.Automation;
 /// "event". It watches the match from outside, through the match events, read-only properties and
 /// the scene, and changes nothing: scene loads, the start, every change of the timer label, pickups
 /// taken, money banked, knock-downs and returns, the match screens' panels shown and hidden, and
-/// the end with the totals. It polls once a frame, after the late per-frame hooks.
+/// the end with the totals; and around the matches the intro video, the loading bar, the pause and
+/// the links opened. It polls once a frame, after the late per-frame hooks.
 /// </summary>
-public sealed class MatchTrace : EngineSystem, IDisposable
+public sealed partial class MatchTrace : EngineSystem, IDisposable
 {
     private readonly List<CharacterWatch> _characters = new();
     private readonly List<PickupWatch> _pickups = new();
@@ -69,6 +70,7 @@ public sealed class MatchTrace : EngineSystem, IDisposable
             _output = OutputFile.Create(path, "trace");
         }
         Runtime.Scenes.SceneLoaded += OnSceneLoaded;
+        Runtime.App.LinkRequested += OnLinkRequested;
         Game_administrator.Start_game_event.Subscribe(_onStart);
         Game_administrator.End_game_event.Subscribe(_onEnd);
         var observer = Runtime.GetSystem<Settings_observer>();
@@ -87,6 +89,7 @@ public sealed class MatchTrace : EngineSystem, IDisposable
     public void Dispose()
     {
         Runtime.Scenes.SceneLoaded -= OnSceneLoaded;
+        Runtime.App.LinkRequested -= OnLinkRequested;
         Game_administrator.Start_game_event.Unsubscribe(_onStart);
         Game_administrator.End_game_event.Unsubscribe(_onEnd);
         if (Runtime.FindSystem<Settings_observer>() is { } observer)
@@ -105,7 +108,11 @@ public sealed class MatchTrace : EngineSystem, IDisposable
         _output = null;
     }
 
-    protected override void LateFrame() => Poll();
+    protected override void LateFrame()
+    {
+        PollSceneFlow();
+        Poll();
+    }
 
     private void OnSceneLoaded(Scene scene)
     {
@@ -117,6 +124,7 @@ public sealed class MatchTrace : EngineSystem, IDisposable
         Array.Clear(_panelShown);
         _panelsSeen = false;
         _timerText = null;
+        WatchSceneFlow(scene);
         Begin("scene_loaded").Number("index", scene.Index).Text("name", scene.Name).End();
     }
 
