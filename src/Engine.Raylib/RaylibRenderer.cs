@@ -63,6 +63,9 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     /// <summary>Shows frames per second and frame time in the corner.</summary>
     public bool ShowStats { get; set; }
 
+    /// <summary>The shown frames' lengths, which the statistics overlay averages over the last second; the window records each frame.</summary>
+    public FrameRateMeter FrameRate { get; } = new();
+
     /// <summary>Saves the next frame, as drawn, to a PNG file.</summary>
     public void RequestScreenshot(string path) => _pendingScreenshot = path;
 
@@ -257,12 +260,15 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         {
             _statsUpdatedAt = now;
             var ci = CultureInfo.InvariantCulture;
-            _statsText = string.Format(ci, "{0} FPS  {1:0.0} ms  render {2:0.0} ms  {3} objects  {4} draws",
-                RL.GetFPS(), RL.GetFrameTime() * 1000f, runtime.Stats[FramePhase.Render], _frame.InstanceCount, DrawCalls);
+            _statsText = string.Format(ci, "{0:0} FPS  worst {1:0.0} ms  render {2:0.0} ms  {3} objects  {4} draws",
+                FrameRate.FramesPerSecond, FrameRate.WorstMilliseconds, runtime.Stats[FramePhase.Render], _frame.InstanceCount, DrawCalls);
         }
-        var size = _fonts.Measure(_statsText, 18f);
-        RL.DrawRectangle(8, 8, (int)size.X + 16, (int)size.Y + 8, new Raylib_cs.Color(0, 0, 0, 150));
-        _fonts.Draw(_statsText, new Vector2(16, 12), 18f, Raylib_cs.Color.White);
+        // Bottom left, where no part of the match screens sits (the timer and the money are along the top).
+        var size = _fonts.Measure(_statsText, 16f);
+        int plateHeight = (int)size.Y + 8;
+        int top = RL.GetScreenHeight() - plateHeight - 8;
+        RL.DrawRectangle(8, top, (int)size.X + 16, plateHeight, new Raylib_cs.Color(0, 0, 0, 150));
+        _fonts.Draw(_statsText, new Vector2(16, top + 4), 16f, Raylib_cs.Color.White);
     }
 
     private void SaveScreenshot(string path)

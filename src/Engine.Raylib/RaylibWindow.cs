@@ -106,6 +106,7 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>Handles the window's shortcuts and minimising; call after each frame.</summary>
     public void AfterFrame()
     {
+        Renderer.FrameRate.Record(FrameSeconds);
         bool alt = RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt);
         if (RL.IsKeyPressed(KeyboardKey.F11) || (alt && RL.IsKeyPressed(KeyboardKey.Enter))) RL.ToggleBorderlessWindowed();
         if (RL.IsKeyPressed(KeyboardKey.F3)) Renderer.ShowStats = !Renderer.ShowStats;
