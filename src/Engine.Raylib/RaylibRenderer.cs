@@ -280,16 +280,46 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
             var folder = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
             var image = RL.LoadImageFromScreen();
-            ok = RL.ExportImage(image, Path.GetFullPath(path));
-            RL.UnloadImage(image);
+            try
+            {
+                // Encoded in memory and written by us: the library's own file writes are refused (F12 would save twice).
+                ok = PngOf(image) is { } png && WriteAll(path, png);
+            }
+            finally
+            {
+                RL.UnloadImage(image);
+            }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             ok = false;
         }
         if (ok) Log.Info($"Screenshot saved to {path}.");
         else Log.Error($"The screenshot could not be saved to {path}.");
         ScreenshotSaved?.Invoke(path, ok);
+    }
+
+    private static unsafe byte[]? PngOf(Raylib_cs.Image image)
+    {
+        int size = 0;
+        byte* encoded;
+        fixed (byte* type = ".png"u8)
+            encoded = RL.ExportImageToMemory(image, (sbyte*)type, &size);
+        if (encoded is null || size <= 0) return null;
+        try
+        {
+            return new ReadOnlySpan<byte>(encoded, size).ToArray();
+        }
+        finally
+        {
+            RL.MemFree(encoded);
+        }
+    }
+
+    private static bool WriteAll(string path, byte[] bytes)
+    {
+        File.WriteAllBytes(Path.GetFullPath(path), bytes);
+        return true;
     }
 
     private static void BeginView(Matrix4x4 view, Matrix4x4 projection)

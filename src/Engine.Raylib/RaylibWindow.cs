@@ -89,6 +89,7 @@ public sealed class RaylibWindow : IDisposable
         }
         // Escape belongs to the game (menus), not to closing the window.
         RL.SetExitKey(KeyboardKey.Null);
+        ScreenshotKeyGuard.Install();
         RL.SetWindowMinSize(320, 240);
         RL.SetTargetFPS(settings.TargetFps ?? (settings.Vsync ? 0 : 240));
         if (settings.Fullscreen) RL.ToggleBorderlessWindowed();
