@@ -44,6 +44,10 @@ public sealed class MatchRun : IDisposable
     public void Dispose()
     {
         _trace?.Dispose();
+        // The match events are process-wide: the scene goes, so its characters, spawners and
+        // screens are destroyed and the next test's match never calls into them (nor draws from
+        // the next test's generator through them).
+        Runtime.LoadEmptyScene("After test");
         _scope.Dispose();
     }
 }
