@@ -10,9 +10,10 @@ namespace CashArena.Automation;
 /// "event". It watches the match from outside, through the match events, read-only properties and
 /// the scene, and changes nothing: scene loads, the start, every change of the timer label, pickups
 /// taken, money banked, knock-downs and returns, the match screens' panels shown and hidden, and
-/// the end with the totals. It polls once a frame, after the late per-frame hooks.
+/// the end with the totals; and around the matches the intro video, the loading bar, the pause and
+/// the links opened. It polls once a frame, after the late per-frame hooks.
 /// </summary>
-public sealed class MatchTrace : EngineSystem, IDisposable
+public sealed partial class MatchTrace : EngineSystem, IDisposable
 {
     private readonly List<CharacterWatch> _characters = new();
     private readonly List<PickupWatch> _pickups = new();
@@ -27,6 +28,9 @@ public sealed class MatchTrace : EngineSystem, IDisposable
     private readonly Action<Health, int, int, Game_character?> _onDamaged;
     private readonly Action<Health, string> _onDied;
     private readonly Action<Ragdoll_activity, bool> _onRagdoll;
+    private readonly Action<Component, string> _onEnemyState;
+    private readonly Action<Component, IReadOnlyList<string>> _onExploded;
+    private readonly Action<Component> _onUsed;
     private OutputFile? _output;
     private Scene? _scene;
     private bool _panelsSeen;
@@ -34,14 +38,22 @@ public sealed class MatchTrace : EngineSystem, IDisposable
 
     private static readonly string[] PanelNames = ["Start_panel", "Game_panel", "End_lose_panel", "End_win_panel", "Canvas_game_wins", "Canvas_game_lose"];
 
+    private readonly Action<Setting_change> _onSetting;
+    private readonly Action<Sound_play> _onSound;
+
     public MatchTrace()
     {
         _onStart = OnMatchStarted;
         _onEnd = OnMatchEnded;
+        _onSetting = OnSettingStored;
+        _onSound = OnSoundPlayed;
         _onShot = OnShot;
         _onDamaged = OnDamaged;
         _onDied = OnDied;
         _onRagdoll = OnRagdoll;
+        _onEnemyState = OnEnemyState;
+        _onExploded = OnExploded;
+        _onUsed = OnUsed;
     }
 
     /// <summary>Every line written so far (kept for in-process readers such as tests).</summary>
@@ -58,29 +70,49 @@ public sealed class MatchTrace : EngineSystem, IDisposable
             _output = OutputFile.Create(path, "trace");
         }
         Runtime.Scenes.SceneLoaded += OnSceneLoaded;
+        Runtime.App.LinkRequested += OnLinkRequested;
         Game_administrator.Start_game_event.Subscribe(_onStart);
         Game_administrator.End_game_event.Subscribe(_onEnd);
+        var observer = Runtime.GetSystem<Settings_observer>();
+        observer.Setting_stored += _onSetting;
+        observer.Sound_played += _onSound;
         Combat_report.Shot += _onShot;
         Combat_report.Damaged += _onDamaged;
         Combat_report.Died += _onDied;
         Combat_report.Ragdoll += _onRagdoll;
+        Combat_report.Enemy_state += _onEnemyState;
+        Combat_report.Exploded += _onExploded;
+        Combat_report.Used += _onUsed;
         if (Runtime.ActiveScene.Index >= 0) OnSceneLoaded(Runtime.ActiveScene);
     }
 
     public void Dispose()
     {
         Runtime.Scenes.SceneLoaded -= OnSceneLoaded;
+        Runtime.App.LinkRequested -= OnLinkRequested;
         Game_administrator.Start_game_event.Unsubscribe(_onStart);
         Game_administrator.End_game_event.Unsubscribe(_onEnd);
+        if (Runtime.FindSystem<Settings_observer>() is { } observer)
+        {
+            observer.Setting_stored -= _onSetting;
+            observer.Sound_played -= _onSound;
+        }
         Combat_report.Shot -= _onShot;
         Combat_report.Damaged -= _onDamaged;
         Combat_report.Died -= _onDied;
         Combat_report.Ragdoll -= _onRagdoll;
+        Combat_report.Enemy_state -= _onEnemyState;
+        Combat_report.Exploded -= _onExploded;
+        Combat_report.Used -= _onUsed;
         _output?.Dispose();
         _output = null;
     }
 
-    protected override void LateFrame() => Poll();
+    protected override void LateFrame()
+    {
+        PollSceneFlow();
+        Poll();
+    }
 
     private void OnSceneLoaded(Scene scene)
     {
@@ -92,7 +124,24 @@ public sealed class MatchTrace : EngineSystem, IDisposable
         Array.Clear(_panelShown);
         _panelsSeen = false;
         _timerText = null;
+        WatchSceneFlow(scene);
         Begin("scene_loaded").Number("index", scene.Index).Text("name", scene.Name).End();
+    }
+
+    private void OnSettingStored(Setting_change change)
+    {
+        Begin("setting").Text("name", change.Name);
+        _line.Append(",\"value\":");
+        if (change.Is_text) Quoted(change.Value);
+        else _line.Append(change.Value);
+        End();
+    }
+
+    private void OnSoundPlayed(Sound_play play)
+    {
+        Begin("sound").Text("clip", play.Clip).Text("class", play.Class == Type_sound.Music ? "Music" : "Effect");
+        _line.Append(",\"volume\":").Append(play.Volume.ToString("0.####", CultureInfo.InvariantCulture));
+        Flag("loop", play.Loop).End();
     }
 
     private void OnMatchStarted()
@@ -295,6 +344,24 @@ public sealed class MatchTrace : EngineSystem, IDisposable
         Begin("ragdoll").Text("target", target.Name).Flag("on", on).End();
     }
 
+    private void OnEnemyState(Component enemy, string state)
+    {
+        if (enemy.Runtime != Runtime) return;
+        Begin("enemy_state").Text("enemy", enemy.Name).Text("state", state).End();
+    }
+
+    private void OnExploded(Component barrel, IReadOnlyList<string> hit)
+    {
+        if (barrel.Runtime != Runtime) return;
+        Begin("exploded").Text("barrel", barrel.Name).Texts("hit", hit).End();
+    }
+
+    private void OnUsed(Component item)
+    {
+        if (item.Runtime != Runtime) return;
+        Begin("used").Text("item", item.Name).End();
+    }
+
     private static string NameOf(Abstract_Character character) =>
         character.Find_out_My_Money_car?.Name_player ?? (character.IsDestroyed ? "?" : character.Name);
 
@@ -323,6 +390,20 @@ public sealed class MatchTrace : EngineSystem, IDisposable
         _line.Append(',');
         Quoted(key);
         _line.Append(':').Append(value ? "true" : "false");
+        return this;
+    }
+
+    private MatchTrace Texts(string key, IReadOnlyList<string> values)
+    {
+        _line.Append(',');
+        Quoted(key);
+        _line.Append(":[");
+        for (int i = 0; i < values.Count; i++)
+        {
+            if (i > 0) _line.Append(',');
+            Quoted(values[i]);
+        }
+        _line.Append(']');
         return this;
     }
 

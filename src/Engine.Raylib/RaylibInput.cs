@@ -39,6 +39,10 @@ public sealed class RaylibInput : IInputDevice
         // The stick's y grows downwards on the device; ours grows upwards. A pad unplugged mid-push reads 0.
         state.ReportAxis("Gamepad X", pad ? RL.GetGamepadAxisMovement(0, GamepadAxis.LeftX) : 0f);
         state.ReportAxis("Gamepad Y", pad ? -RL.GetGamepadAxisMovement(0, GamepadAxis.LeftY) : 0f);
+        // The right stick looks (up positive, like the mouse) and the right trigger reads 0 released to 1 pulled.
+        state.ReportAxis("Gamepad Look X", pad ? RL.GetGamepadAxisMovement(0, GamepadAxis.RightX) : 0f);
+        state.ReportAxis("Gamepad Look Y", pad ? -RL.GetGamepadAxisMovement(0, GamepadAxis.RightY) : 0f);
+        state.ReportAxis("Gamepad Trigger R", pad ? (RL.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger) + 1f) * 0.5f : 0f);
 
         state.ScreenSize = new Vector2(RL.GetScreenWidth(), RL.GetScreenHeight());
         state.ReportFocus(RL.IsWindowFocused());

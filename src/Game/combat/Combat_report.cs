@@ -20,6 +20,21 @@ public static class Combat_report
     /// <summary>A ragdoll switched on or off.</summary>
     public static event Action<Ragdoll_activity, bool>? Ragdoll;
 
+    /// <summary>An enemy changed what it does: "idle", "chase", "attack", "back_off" or "dead".</summary>
+    public static event Action<Component, string>? Enemy_state;
+
+    /// <summary>A barrel's blast went off, with the names of the objects its blast struck.</summary>
+    public static event Action<Component, IReadOnlyList<string>>? Exploded;
+
+    /// <summary>The player used something (an item, a button or a usable object).</summary>
+    public static event Action<Component>? Used;
+
+    internal static void Report_enemy_state(Component enemy, string state) => Enemy_state?.Invoke(enemy, state);
+
+    internal static void Report_exploded(Component barrel, IReadOnlyList<string> hit) => Exploded?.Invoke(barrel, hit);
+
+    internal static void Report_used(Component item) => Used?.Invoke(item);
+
     internal static void Report_shot(Component weapon) => Shot?.Invoke(weapon);
 
     internal static void Report_damaged(Health target, int amount, int health, Game_character? attacker) => Damaged?.Invoke(target, amount, health, attacker);
