@@ -34,6 +34,7 @@ internal static class MatchSceneBuilder
         var playerTruck = BuildTrucks(scene, plan, templates);
         BuildMoney(scene, plan, templates);
         BuildTraffic(scene, plan);
+        BuildBarrels(scene, plan);
         var camera = BuildCameraAndSun(scene, plan, playerTruck);
         var music = scene.CreateObject("Music", scene.CreateObject("Audio").Transform).AddComponent<SoundSource>();
         music.Clip = GameClips.Music;
@@ -149,6 +150,19 @@ internal static class MatchSceneBuilder
     }
 
     private static readonly Color4[] SedanColours = [Color4.FromHex("#ffffff"), Color4.FromHex("#ff5a5f"), Color4.FromHex("#7c5cff"), Color4.FromHex("#20c997")];
+
+    /// <summary>Barrels in the lanes, each a copy of one fixed barrel; a car's touch or a neighbour's blast sets it off.</summary>
+    private static void BuildBarrels(Scene scene, ArenaPlan plan)
+    {
+        if (plan.Barrels.Count == 0) return;
+        var holder = scene.CreateObject("Barrels");
+        var template = BarrelTemplate.Build(loose: false);
+        for (int i = 0; i < plan.Barrels.Count; i++)
+        {
+            var barrel = scene.AddCopy(template, plan.Barrels[i], Quaternion.Identity, holder.Transform);
+            barrel.Name = $"Barrel_{i + 1}";
+        }
+    }
 
     private static void BuildTraffic(Scene scene, ArenaPlan plan)
     {
