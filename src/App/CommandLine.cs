@@ -19,6 +19,7 @@ internal sealed class CommandLine
     public bool Autoplay { get; private set; }
     public string? Analytics { get; private set; }
     public string? Trace { get; private set; }
+    public string? AudioOut { get; private set; }
     public bool Help { get; private set; }
     public string? Record { get; private set; }
     public string? Replay { get; private set; }
@@ -63,6 +64,7 @@ internal sealed class CommandLine
                 case "--autoplay": line.Autoplay = true; break;
                 case "--analytics": line.Analytics = OptionChecks.OutputFile(arg, Value()); break;
                 case "--trace": line.Trace = OptionChecks.OutputFile(arg, Value()); break;
+                case "--audio-out": line.AudioOut = OptionChecks.OutputFile(arg, Value()); break;
                 case "--matches": line.Matches = OptionChecks.Count(arg, Value(), OptionChecks.MaxMatches); break;
                 case "--help" or "-h": line.Help = true; break;
                 case "--record": line.Record = OptionChecks.OutputFile(arg, Value()); break;
@@ -88,6 +90,7 @@ internal sealed class CommandLine
           --autoplay              let the computer play the player's character
           --analytics FILE        write analytics reports to FILE
           --trace FILE            write a match trace (one JSON object per line) to FILE
+          --audio-out FILE.wav    mix every sound in software into a 16-bit stereo WAV instead of the speaker
           --screenshot FILE       save a PNG after the last frame (with --frames)
           --record FILE           write every input event the game receives to FILE (JSON lines)
           --replay FILE           feed a recording or a script into the game through the input layer

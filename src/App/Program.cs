@@ -46,8 +46,12 @@ var runtime = new Runtime(new RuntimeOptions
     SceneList = CashArena.Content.GameScenes.Create(withDemos: CashArena.Content.GameScenes.IsDemo(options.Scene)),
     Version = typeof(CommandLine).Assembly.GetName().Version?.ToString(3) ?? "0.1.0",
 }).MakeCurrent();
+// Headless, a background load builds one step a frame instead of as many as a time budget allows,
+// so a run (and its trace) comes out the same on a fast machine and a slow one.
+if (options.Headless) runtime.Scenes.BackgroundBudgetPerFrame = TimeSpan.Zero;
 // Pointer routing runs in every scene, also one without a canvas: presses over colliders need it.
 runtime.GetSystem<UiSystem>();
+using var recording = AudioRecording.Attach(runtime, options.AudioOut);
 
 // With no scene asked for, the game opens with its intro; a run told to play matches by itself
 // (autoplay, a number of matches) starts in the first arena instead.

@@ -46,10 +46,12 @@ internal static class WindowHost
 
         using (window)
         {
-            var audio = RaylibAudioDevice.TryOpen();
-            if (audio is null) Log.Warning("No audio device could be opened; sounds play silently.");
             var mixer = runtime.GetSystem<SoundMixer>();
-            mixer.Device = audio is null ? new SilentAudioDevice() : audio;
+            // A run recording its sound (--audio-out) keeps its recording device instead of the speaker.
+            bool recording = mixer.Device is WavRecordingDevice;
+            var audio = recording ? null : RaylibAudioDevice.TryOpen();
+            if (audio is null && !recording) Log.Warning("No audio device could be opened; sounds play silently.");
+            if (!recording) mixer.Device = audio is null ? new SilentAudioDevice() : audio;
             window.Audio = mixer.Device;
             runtime.Renderer = window.Renderer;
             runtime.InputDevice = window.Input;
@@ -67,7 +69,7 @@ internal static class WindowHost
             {
                 runtime.Renderer = null;
                 runtime.InputDevice = null;
-                mixer.Device = new SilentAudioDevice();
+                if (!recording) mixer.Device = new SilentAudioDevice();
                 audio?.Dispose();
             }
         }

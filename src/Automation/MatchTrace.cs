@@ -10,9 +10,10 @@ namespace CashArena.Automation;
 /// "event". It watches the match from outside, through the match events, read-only properties and
 /// the scene, and changes nothing: scene loads, the start, every change of the timer label, pickups
 /// taken, money banked, knock-downs and returns, the match screens' panels shown and hidden, and
-/// the end with the totals. It polls once a frame, after the late per-frame hooks.
+/// the end with the totals; and around the matches the intro video, the loading bar, the pause and
+/// the links opened. It polls once a frame, after the late per-frame hooks.
 /// </summary>
-public sealed class MatchTrace : EngineSystem, IDisposable
+public sealed partial class MatchTrace : EngineSystem, IDisposable
 {
     private readonly List<CharacterWatch> _characters = new();
     private readonly List<PickupWatch> _pickups = new();
@@ -37,10 +38,15 @@ public sealed class MatchTrace : EngineSystem, IDisposable
 
     private static readonly string[] PanelNames = ["Start_panel", "Game_panel", "End_lose_panel", "End_win_panel", "Canvas_game_wins", "Canvas_game_lose"];
 
+    private readonly Action<Setting_change> _onSetting;
+    private readonly Action<Sound_play> _onSound;
+
     public MatchTrace()
     {
         _onStart = OnMatchStarted;
         _onEnd = OnMatchEnded;
+        _onSetting = OnSettingStored;
+        _onSound = OnSoundPlayed;
         _onShot = OnShot;
         _onDamaged = OnDamaged;
         _onDied = OnDied;
@@ -64,8 +70,12 @@ public sealed class MatchTrace : EngineSystem, IDisposable
             _output = OutputFile.Create(path, "trace");
         }
         Runtime.Scenes.SceneLoaded += OnSceneLoaded;
+        Runtime.App.LinkRequested += OnLinkRequested;
         Game_administrator.Start_game_event.Subscribe(_onStart);
         Game_administrator.End_game_event.Subscribe(_onEnd);
+        var observer = Runtime.GetSystem<Settings_observer>();
+        observer.Setting_stored += _onSetting;
+        observer.Sound_played += _onSound;
         Combat_report.Shot += _onShot;
         Combat_report.Damaged += _onDamaged;
         Combat_report.Died += _onDied;
@@ -79,8 +89,14 @@ public sealed class MatchTrace : EngineSystem, IDisposable
     public void Dispose()
     {
         Runtime.Scenes.SceneLoaded -= OnSceneLoaded;
+        Runtime.App.LinkRequested -= OnLinkRequested;
         Game_administrator.Start_game_event.Unsubscribe(_onStart);
         Game_administrator.End_game_event.Unsubscribe(_onEnd);
+        if (Runtime.FindSystem<Settings_observer>() is { } observer)
+        {
+            observer.Setting_stored -= _onSetting;
+            observer.Sound_played -= _onSound;
+        }
         Combat_report.Shot -= _onShot;
         Combat_report.Damaged -= _onDamaged;
         Combat_report.Died -= _onDied;
@@ -92,7 +108,11 @@ public sealed class MatchTrace : EngineSystem, IDisposable
         _output = null;
     }
 
-    protected override void LateFrame() => Poll();
+    protected override void LateFrame()
+    {
+        PollSceneFlow();
+        Poll();
+    }
 
     private void OnSceneLoaded(Scene scene)
     {
@@ -104,7 +124,24 @@ public sealed class MatchTrace : EngineSystem, IDisposable
         Array.Clear(_panelShown);
         _panelsSeen = false;
         _timerText = null;
+        WatchSceneFlow(scene);
         Begin("scene_loaded").Number("index", scene.Index).Text("name", scene.Name).End();
+    }
+
+    private void OnSettingStored(Setting_change change)
+    {
+        Begin("setting").Text("name", change.Name);
+        _line.Append(",\"value\":");
+        if (change.Is_text) Quoted(change.Value);
+        else _line.Append(change.Value);
+        End();
+    }
+
+    private void OnSoundPlayed(Sound_play play)
+    {
+        Begin("sound").Text("clip", play.Clip).Text("class", play.Class == Type_sound.Music ? "Music" : "Effect");
+        _line.Append(",\"volume\":").Append(play.Volume.ToString("0.####", CultureInfo.InvariantCulture));
+        Flag("loop", play.Loop).End();
     }
 
     private void OnMatchStarted()

@@ -54,7 +54,7 @@ public sealed class HeadlessRunTests : IDisposable
     {
         var result = AppProcess.Run("--help");
         Assert.Equal(0, result.ExitCode);
-        Assert.Contains("0 Level_1, 1 Level_2, 2 Level_3, 3 Intro, 4 Main_menu, 5 Loading, 6 Credits, RenderTest, WidgetDemo, NavigationDemo", result.Output);
+        Assert.Contains("0 Level_1, 1 Level_2, 2 Level_3, 3 Intro, 4 Main_menu, 5 Loading, 6 Credits, RenderTest, WidgetDemo, NavigationDemo, IntroFlyover", result.Output);
         Assert.Contains("headless without either stops after 10 s", result.Output);
     }
 

@@ -29,6 +29,9 @@ public sealed class PlayerSteeringTests
         { "keys S", 0f, -1f },
         { "keys D W", 0.7071f, 0.7071f },
         { "keys UpArrow", 0f, 1f },
+        { "Key_up=I keys I", 0f, 1f },
+        { "Key_up=I keys UpArrow", 0f, 1f },
+        { "Key_left=Mouse1 keys Mouse1", -1f, 0f },
         { "pad 0 1", 0f, 1f },
         { "pad 0 -0.5", 0f, -0.5f },
         { "pad 0.6 0.8", 0.6f, 0.8f },
@@ -47,6 +50,13 @@ public sealed class PlayerSteeringTests
     {
         using var run = new MatchRun("Level_1", autoplay: false, trace: false);
         var input = run.Runtime.Input;
+        // A binding stored by the settings screen in an earlier run.
+        if (device.StartsWith("Key_", StringComparison.Ordinal))
+        {
+            var binding = device[..device.IndexOf(' ')].Split('=');
+            run.Runtime.Preferences.SetString(binding[0], binding[1]);
+            device = device[(device.IndexOf(' ') + 1)..];
+        }
         var window = new Vector2(1280f, 720f);
         if (char.IsDigit(device[0]))
         {

@@ -18,43 +18,101 @@ internal static class MatchSceneBuilder
     /// <summary>Banked money per unit of the truck's stack scale: 100 banked fills the bed.</summary>
     private const float StackPerUnit = 0.01f;
 
-    public static SceneDefinition Definition(string sceneName, Func<ArenaPlan> plan) =>
-        SceneDefinition.FromAction(sceneName, scene => Build(scene, plan()));
+    /// <summary>A match scene built in measured steps, so a background load reports how far it has got.</summary>
+    public static SceneDefinition Definition(string sceneName, Func<ArenaPlan> plan) => new StepwiseDefinition(sceneName, plan);
 
     public static void Build(Scene scene, ArenaPlan plan)
     {
-        if (plan.Cars.Count == 0 || !plan.Cars[0].Player) throw new ArgumentException("A match needs the player's truck first.", nameof(plan));
+        var build = new MatchBuild(() => plan);
+        foreach (var (_, step) in build.Steps()) step(scene);
+    }
 
-        var administrator = scene.CreateObject("Game administrator").AddComponent<Game_administrator>();
-        administrator.Start_timer = plan.MatchSeconds;
-        var menu = scene.CreateObject("Game menu").AddComponent<GameMenu>();
+    private sealed class StepwiseDefinition(string name, Func<ArenaPlan> plan) : SceneDefinition(name)
+    {
+        public override void Plan(SceneBuildPlan steps)
+        {
+            var build = new MatchBuild(plan);
+            foreach (var (label, step) in build.Steps()) steps.Add(label, step);
+        }
+    }
 
-        ArenaDressing.Build(scene, plan);
-        var templates = new MatchTemplates();
-        var playerTruck = BuildTrucks(scene, plan, templates);
-        BuildMoney(scene, plan, templates);
-        BuildTraffic(scene, plan);
-        BuildBarrels(scene, plan);
-        var camera = BuildCameraAndSun(scene, plan, playerTruck);
-        var music = scene.CreateObject("Music", scene.CreateObject("Audio").Transform).AddComponent<SoundSource>();
-        music.Clip = GameClips.Music;
-        music.Loop = true;
-        music.Volume = 0.35f;
-        music.PlayOnActivation = true;
+    /// <summary>One build of a match scene, step by step; each step is a share of the loading bar.</summary>
+    private sealed class MatchBuild(Func<ArenaPlan> makePlan)
+    {
+        private ArenaPlan _plan = null!;
+        private GameMenu _menu = null!;
+        private MatchTemplates _templates = null!;
+        private Money_car _playerTruck = null!;
+        private Camera_tracking _camera = null!;
 
-        var joystick = MatchScreens.Controls(scene);
-        var screen = MatchScreens.MatchScreen(scene, plan.Title);
-        MatchHud.Build(scene, screen.Game_panel!);
-        MatchScreens.EndScreens(scene, menu);
-        PauseScreen.Build(scene, menu);
-        scene.CreateObject("Best total").AddComponent<Best_total_record>();
-        menu.Image_fon_black = MatchScreens.Fade(scene);
+        public (string Label, Action<Scene> Step)[] Steps() =>
+        [
+            ("Managers", Managers),
+            ("Arena", scene => ArenaDressing.Build(scene, _plan)),
+            ("Trucks", Trucks),
+            ("Money", scene => BuildMoney(scene, _plan, _templates)),
+            ("Traffic", scene => BuildTraffic(scene, _plan)),
+            ("Barrels", scene => BuildBarrels(scene, _plan)),
+            ("Camera and music", CameraAndMusic),
+            ("Screens", Screens),
+        ];
 
-        // After the trucks, so the player's character exists when the links are made.
-        var links = scene.CreateObject("Player links").AddComponent<PlayerTruckLinks>();
-        links.Truck = playerTruck;
-        links.Joystick = joystick;
-        links.Camera = camera;
+        private void Managers(Scene scene)
+        {
+            _plan = makePlan();
+            if (_plan.Cars.Count == 0 || !_plan.Cars[0].Player) throw new ArgumentException("A match needs the player's truck first.", nameof(makePlan));
+            // First, so every sound component finds the shared audio object when it is created.
+            SceneAudio.Ensure(scene);
+            var administrator = scene.CreateObject("Game administrator").AddComponent<Game_administrator>();
+            administrator.Start_timer = _plan.MatchSeconds;
+            _menu = scene.CreateObject("Game menu").AddComponent<GameMenu>();
+        }
+
+        private void Trucks(Scene scene)
+        {
+            _templates = new MatchTemplates();
+            _playerTruck = BuildTrucks(scene, _plan, _templates);
+        }
+
+        private void CameraAndMusic(Scene scene)
+        {
+            _camera = BuildCameraAndSun(scene, _plan, _playerTruck);
+            SceneAudio.Music(scene, GameClips.Music, 0.35f);
+        }
+
+        private void Screens(Scene scene)
+        {
+            var joystick = MatchScreens.Controls(scene);
+            scene.CreateObject("Key bindings").AddComponent<Match_key_bindings>().Joystick = joystick;
+            var screen = MatchScreens.MatchScreen(scene, _plan.Title);
+            MatchHud.Build(scene, screen.Game_panel!);
+            CountdownSound(scene, screen);
+            MatchScreens.EndScreens(scene, _menu);
+            PauseScreen.Build(scene, _menu);
+            scene.CreateObject("Best total").AddComponent<Best_total_record>();
+            _menu.Image_fon_black = MatchScreens.Fade(scene);
+
+            // After the trucks, so the player's character exists when the links are made.
+            var links = scene.CreateObject("Player links").AddComponent<PlayerTruckLinks>();
+            links.Truck = _playerTruck;
+            links.Joystick = joystick;
+            links.Camera = _camera;
+        }
+    }
+
+    /// <summary>A tick for each of the countdown's last five seconds, through the shared effect source.</summary>
+    private static void CountdownSound(Scene scene, Player_interface_UI screen)
+    {
+        var holder = scene.CreateObject("Countdown ticks");
+        holder.SetActive(false);
+        var sound = holder.AddComponent<Sound_control>();
+        sound.Type = Type_sound.Effect;
+        sound.Type_scene_object_enum = Type_scene_object.Destroy;
+        sound.Sound_array.Add(new Sound_control.Sound_class { Name = "Tick", Sound = GameClips.CountdownTick, Sound_volume = 0.8f });
+        var ticks = holder.AddComponent<CountdownTicks>();
+        ticks.Timer = screen.Timer_text;
+        ticks.Sound = sound;
+        holder.SetActive(true);
     }
 
     /// <summary>

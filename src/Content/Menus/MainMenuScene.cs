@@ -52,6 +52,7 @@ internal sealed class MainMenuScene : SceneDefinition
     private static Built BuildScreens(Scene scene)
     {
         MenuKit.PlainCamera(scene, MenuKit.Night);
+        SceneAudio.Music(scene, GameClips.MenuMusic, 0.4f);
         var menu = MenuKit.FadeAndMenu(scene);
         var canvas = MenuKit.Canvas(scene, "Menu screen", 10);
         MenuKit.Backdrop(canvas);

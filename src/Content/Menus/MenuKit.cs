@@ -71,6 +71,7 @@ internal static class MenuKit
         image.Sprite = Pill;
         button.TargetImage = image;
         button.Object.Transform.Find("Text")!.Object.GetComponent<UiLabel>()!.Color = colour == Gold ? Ink : Color4.White;
+        SceneAudio.ButtonSounds(button);
         return button;
     }
 

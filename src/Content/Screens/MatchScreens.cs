@@ -148,6 +148,7 @@ internal static class MatchScreens
         var label = button.Object.Transform.Find("Text")!.Object.GetComponent<UiLabel>()!;
         label.Color = Color4.White;
         Localized.Text(label, Folder, "End", name);
+        SceneAudio.ButtonSounds(button);
         return button;
     }
 

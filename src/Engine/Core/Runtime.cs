@@ -82,6 +82,9 @@ public sealed partial class Runtime
 
     public AppServices App { get; }
 
+    /// <summary>This runtime's log: lines about its scene and components (they also reach the process-wide log).</summary>
+    public RuntimeLog Log { get; } = new();
+
     /// <summary>Per-phase timings of the last frame.</summary>
     public FrameStats Stats { get; } = new();
 

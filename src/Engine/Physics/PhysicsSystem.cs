@@ -290,7 +290,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         }
         catch (Exception e) when (e is ArgumentException or InvalidOperationException)
         {
-            Log.Error($"The {collider.GetType().Name} on '{collider.Name}' could not be built: {e.Message}");
+            Runtime.Log.Error($"The {collider.GetType().Name} on '{collider.Name}' could not be built: {e.Message}");
             _shapeScratch.Clear();
         }
         foreach (var shape in _shapeScratch)

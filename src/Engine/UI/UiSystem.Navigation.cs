@@ -59,7 +59,7 @@ public sealed partial class UiSystem
     private static void Submit(UiSelectable widget)
     {
         try { widget.OnSubmitted(); }
-        catch (Exception e) { Log.Error($"{widget.GetType().Name} on '{widget.Object.Name}' failed on submit: {e}"); }
+        catch (Exception e) { RuntimeLog.For(widget).Error($"{widget.GetType().Name} on '{widget.Object.Name}' failed on submit: {e}"); }
     }
 
     private static bool Use(UiSelectable widget, NavigationDirection direction)
@@ -67,7 +67,7 @@ public sealed partial class UiSystem
         try { return widget.OnNavigated(direction); }
         catch (Exception e)
         {
-            Log.Error($"{widget.GetType().Name} on '{widget.Object.Name}' failed on a navigation step: {e}");
+            RuntimeLog.For(widget).Error($"{widget.GetType().Name} on '{widget.Object.Name}' failed on a navigation step: {e}");
             return true;
         }
     }

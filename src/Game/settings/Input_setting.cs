@@ -179,6 +179,6 @@ public class Input_setting : Component
     {
         string name = KeyNames.NameOf(code);
         Runtime.Preferences.SetString(key, name);
-        Settings_observer.Stored_text(key, name);
+        Settings_observer.Stored_text(Runtime, key, name);
     }
 }
