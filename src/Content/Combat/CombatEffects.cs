@@ -7,30 +7,13 @@ namespace CashArena.Content;
 /// <summary>The combat kit's effects on the engine's particles: the blast, the muzzle flash, the puff of a death and the shot mark.</summary>
 internal static class CombatEffects
 {
-    /// <summary>A fireball with sparks and a rolling smoke cloud, and its boom; removes itself when done.</summary>
+    /// <summary>A fireball in a rolling smoke cloud, and its boom; removes itself when done.</summary>
     public static SceneObject Explosion()
     {
+        // The smoke lasts longest, so it sits on the root and takes the whole effect away when it is
+        // done; the fire only stops.
         var root = new SceneObject("Explosion");
-        var fire = OneShot(root, 40);
-        fire.Shape = ParticleShape.Sphere;
-        fire.ShapeRadius = 0.6f;
-        fire.Lifetime = new FloatRange(0.35f, 0.7f);
-        fire.StartSpeed = new FloatRange(3f, 8f);
-        fire.StartSize = new FloatRange(0.7f, 1.4f);
-        fire.StartColor = new ColorRange(Color4.FromHex("#ffd25a"), Color4.FromHex("#ff6a1a"));
-        fire.ColorOverLifetime = new ColorGradient(Color4.White, Color4.FromHex("#ff3b1a").WithAlpha(0f));
-        fire.Drag = 4f;
-        fire.AdditiveBlend = true;
-        var sparks = OneShot(root.CreateChild("Sparks"), 30);
-        sparks.Shape = ParticleShape.Sphere;
-        sparks.ShapeRadius = 0.2f;
-        sparks.Lifetime = new FloatRange(0.5f, 1.1f);
-        sparks.StartSpeed = new FloatRange(8f, 16f);
-        sparks.StartSize = new FloatRange(0.08f, 0.16f);
-        sparks.StartColor = new ColorRange(Color4.FromHex("#fff3a0"), Color4.FromHex("#ffb020"));
-        sparks.GravityScale = 1f;
-        sparks.AdditiveBlend = true;
-        var smoke = OneShot(root.CreateChild("Smoke"), 24);
+        var smoke = OneShot(root, 24);
         smoke.Shape = ParticleShape.Sphere;
         smoke.ShapeRadius = 0.8f;
         smoke.Lifetime = new FloatRange(1.2f, 2.2f);
@@ -40,6 +23,17 @@ internal static class CombatEffects
         smoke.ColorOverLifetime = new ColorGradient(Color4.White, Color4.White.WithAlpha(0f));
         smoke.GravityScale = -0.15f;
         smoke.Drag = 1.5f;
+        var fire = OneShot(root.CreateChild("Fire"), 40);
+        fire.DestroyWhenDone = false;
+        fire.Shape = ParticleShape.Sphere;
+        fire.ShapeRadius = 0.6f;
+        fire.Lifetime = new FloatRange(0.35f, 0.7f);
+        fire.StartSpeed = new FloatRange(3f, 8f);
+        fire.StartSize = new FloatRange(0.7f, 1.4f);
+        fire.StartColor = new ColorRange(Color4.FromHex("#ffd25a"), Color4.FromHex("#ff6a1a"));
+        fire.ColorOverLifetime = new ColorGradient(Color4.White, Color4.FromHex("#ff3b1a").WithAlpha(0f));
+        fire.Drag = 4f;
+        fire.AdditiveBlend = true;
         Sound(root, GameClips.Explosion, 1f);
         return root;
     }
@@ -78,6 +72,7 @@ internal static class CombatEffects
         dust.ColorOverLifetime = new ColorGradient(Color4.White, Color4.White.WithAlpha(0f));
         dust.Drag = 3f;
         var bits = OneShot(root.CreateChild("Bits"), 14);
+        bits.DestroyWhenDone = false;
         bits.Shape = ParticleShape.Sphere;
         bits.ShapeRadius = 0.3f;
         bits.Lifetime = new FloatRange(0.5f, 0.9f);
