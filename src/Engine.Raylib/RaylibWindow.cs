@@ -130,6 +130,7 @@ public sealed class RaylibWindow : IDisposable
         _disposed = true;
         Renderer.Dispose();
         Fonts.Dispose();
+        Input.Dispose();
         RL.CloseWindow();
     }
 }
