@@ -25,6 +25,8 @@ public sealed class RecordReplayTests
                 state.Report(KeyCode.Space, false);
             }
             if (frame == 7) state.Report(KeyCode.W, true);
+            if (frame == 8) state.ReportFocus(true);
+            if (frame == 12) state.ReportFocus(false);
             if (frame == 9) state.ReportAxis("Gamepad X", 0.5f);
             if (frame == 10) state.ReportAxis(RecordedAxes.Wheel, 1f);
             if (frame == 11)
@@ -46,7 +48,7 @@ public sealed class RecordReplayTests
             var input = runtime.Input;
             seen.Add($"{runtime.Clock.FrameCount} {input.PointerPosition} d{input.WentDown(KeyCode.Mouse0)} u{input.WentUp(KeyCode.Mouse0)} " +
                 $"space{input.WentDown(KeyCode.Space)}{input.WentUp(KeyCode.Space)} w{input.IsHeld(KeyCode.W)} x{input.Axis("Gamepad X")} " +
-                $"wheel{input.Axis("Mouse Wheel")} m{input.Axis("Mouse X")},{input.Axis("Mouse Y")}");
+                $"wheel{input.Axis("Mouse Wheel")} m{input.Axis("Mouse X")},{input.Axis("Mouse Y")} focus{input.WindowFocused}{input.FocusLost}");
         }
         return seen;
     }
@@ -101,9 +103,7 @@ public sealed class RecordReplayTests
             input.ReportAxis("Gamepad X", (i % 5) / 5f);
         }
         for (int i = 0; i < 600; i++) { Wiggle(i); world.Step(); }
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 600; i++) { Wiggle(i); world.Step(); }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = CashArena.TestSupport.SteadyAllocation.BytesOnceWarm(i => { Wiggle(i); world.Step(); }, framesPerBatch: 120, measuredFrames: 600);
         Assert.True(recorder.EventCount > 1000, "The frames should have produced events to write.");
         Assert.Equal(0, allocated);
     }
