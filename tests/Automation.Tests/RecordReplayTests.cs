@@ -101,9 +101,7 @@ public sealed class RecordReplayTests
             input.ReportAxis("Gamepad X", (i % 5) / 5f);
         }
         for (int i = 0; i < 600; i++) { Wiggle(i); world.Step(); }
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 600; i++) { Wiggle(i); world.Step(); }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = CashArena.TestSupport.SteadyAllocation.BytesOnceWarm(i => { Wiggle(i); world.Step(); }, framesPerBatch: 120, measuredFrames: 600);
         Assert.True(recorder.EventCount > 1000, "The frames should have produced events to write.");
         Assert.Equal(0, allocated);
     }

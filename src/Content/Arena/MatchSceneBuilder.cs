@@ -85,6 +85,7 @@ internal static class MatchSceneBuilder
             scene.CreateObject("Key bindings").AddComponent<Match_key_bindings>().Joystick = joystick;
             var screen = MatchScreens.MatchScreen(scene, _plan.Title);
             MatchHud.Build(scene, screen.Game_panel!);
+            MatchCoaching.Build(scene, screen);
             CountdownSound(scene, screen);
             MatchScreens.EndScreens(scene, _menu);
             PauseScreen.Build(scene, _menu);

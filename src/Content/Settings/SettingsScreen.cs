@@ -67,7 +67,7 @@ public static class SettingsScreen
 
         // Right column: one binding button per match control.
         Text(card, "Keys heading", "Keys", new Vector2(490f, 290f), new Vector2(640f, 60f), 46f, Accent, TextAlign.Left);
-        var notice = Text(card, "Swap_notice", "", new Vector2(490f, -320f), new Vector2(700f, 56f), 36f, Color4.FromHex("#b45309"));
+        var notice = Text(card, "Swap_notice", "", new Vector2(490f, -335f), new Vector2(700f, 56f), 36f, Color4.FromHex("#b45309"));
         notice.Object.SetActive(false);
         var keyButtons = new List<UiButton>();
         for (int i = 0; i < Bindings.Length; i++)
@@ -88,7 +88,7 @@ public static class SettingsScreen
             button.OnClick.Add(widget, nameof(Input_setting.ButtonSetKey));
             keyButtons.Add(button);
         }
-        Text(card, "Keys hint", "Arrow keys always steer too. Esc cancels a change.", new Vector2(490f, -250f), new Vector2(700f, 50f), 32f, Muted);
+        Text(card, "Keys hint", "Arrow keys always steer too. Esc cancels a change.", new Vector2(490f, -275f), new Vector2(700f, 50f), 30f, Muted);
 
         var reset = Button(card, "Reset", "RESET", new Vector2(-220f, -400f), new Vector2(380f, 100f), Color4.FromHex("#e5484d"), Color4.White);
         var back = Button(card, "Back", "BACK", new Vector2(220f, -400f), new Vector2(380f, 100f), Accent, Color4.White);
@@ -123,7 +123,7 @@ public static class SettingsScreen
     {
         Text(card, caption + " label", caption, new Vector2(-700f, y), new Vector2(300f, 70f), 42f, Ink, TextAlign.Left);
         var slider = UiBuild.Slider(card, name, new Vector2(-300f, y), new Vector2(480f, 30f));
-        var readout = Text(card, caption + " value", "", new Vector2(-10f, y), new Vector2(100f, 60f), 38f, Muted, TextAlign.Right);
+        var readout = Text(card, caption + " value", "", new Vector2(70f, y), new Vector2(120f, 60f), 38f, Muted, TextAlign.Right);
         slider.ValueChanged += v => readout.Text = Percent(v);
         readout.Text = Percent(slider.Value);
         return slider;

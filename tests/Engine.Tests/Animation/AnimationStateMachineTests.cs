@@ -1,4 +1,5 @@
 using System.Numerics;
+using CashArena.TestSupport;
 
 namespace CashArena.Engine.Tests.Animation;
 
@@ -188,7 +189,8 @@ public class AnimationStateMachineTests
     [Fact]
     public void TemplateCopies_PlayTheirOwnGraphAndBehaviours()
     {
-        var rt = new Runtime().MakeCurrent();
+        using var world = new TestWorld();
+        var rt = world.Runtime;
         rt.LoadEmptyScene();
         var template = new SceneObject("Character");
         var graph = new AnimationGraph().AddBool("Move");
@@ -217,7 +219,8 @@ public class AnimationStateMachineTests
     [InlineData(0f, 0f)]
     public void UpperLayer_CoversOnlyItsOwnPartsByItsWeight(float weight, float armAngle)
     {
-        var rt = new Runtime().MakeCurrent();
+        using var world = new TestWorld();
+        var rt = world.Runtime;
         var body = rt.LoadEmptyScene().CreateObject("Body");
         var leg = body.CreateChild("Leg").Transform;
         var arm = body.CreateChild("Arm").Transform;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CashArena.TestSupport;
 
 namespace CashArena.Engine.Tests.Navigation;
 
@@ -196,7 +197,8 @@ public class NavigationMeshTests
     [Fact]
     public void WithoutWalkableAreas_TheGroundTaggedCollidersAreTheFloor()
     {
-        var rt = new Runtime().MakeCurrent();
+        using var world = new TestWorld();
+        var rt = world.Runtime;
         var scene = rt.LoadEmptyScene();
         var ground = scene.CreateObject("Ground");
         ground.Tag = "Ground";

@@ -48,9 +48,7 @@ public class SteadyStateAllocationTests
         effect.ColorOverLifetime = new ColorGradient(Color4.White, Color4.Clear);
 
         f.Step(300);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        f.Step(300);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = CashArena.TestSupport.SteadyAllocation.BytesOnceWarm(_ => f.Step(1), framesPerBatch: 60, measuredFrames: 300);
 
         Assert.Equal(0, allocated);
     }

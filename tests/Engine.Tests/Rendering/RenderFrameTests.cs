@@ -206,10 +206,7 @@ public class RenderFrameTests
         var (_, scene) = WorldWithCamera();
         for (int i = 0; i < 200; i++) Drawer(scene, i % 2 == 0 ? MeshShapes.Box() : MeshShapes.Sphere(), new Vector3(i % 10, 0, i / 10), Color4.White);
         var frame = new RenderFrame();
-        for (int i = 0; i < 5; i++) frame.Gather(scene, 1.5f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 50; i++) frame.Gather(scene, 1.5f);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, CashArena.TestSupport.SteadyAllocation.BytesOnceWarm(_ => frame.Gather(scene, 1.5f), framesPerBatch: 20, measuredFrames: 200));
     }
 
     private sealed class TestParticles : Component, IParticleBatch
