@@ -25,6 +25,8 @@ public sealed class RecordReplayTests
                 state.Report(KeyCode.Space, false);
             }
             if (frame == 7) state.Report(KeyCode.W, true);
+            if (frame == 8) state.ReportFocus(true);
+            if (frame == 12) state.ReportFocus(false);
             if (frame == 9) state.ReportAxis("Gamepad X", 0.5f);
             if (frame == 10) state.ReportAxis(RecordedAxes.Wheel, 1f);
             if (frame == 11)
@@ -46,7 +48,7 @@ public sealed class RecordReplayTests
             var input = runtime.Input;
             seen.Add($"{runtime.Clock.FrameCount} {input.PointerPosition} d{input.WentDown(KeyCode.Mouse0)} u{input.WentUp(KeyCode.Mouse0)} " +
                 $"space{input.WentDown(KeyCode.Space)}{input.WentUp(KeyCode.Space)} w{input.IsHeld(KeyCode.W)} x{input.Axis("Gamepad X")} " +
-                $"wheel{input.Axis("Mouse Wheel")} m{input.Axis("Mouse X")},{input.Axis("Mouse Y")}");
+                $"wheel{input.Axis("Mouse Wheel")} m{input.Axis("Mouse X")},{input.Axis("Mouse Y")} focus{input.WindowFocused}{input.FocusLost}");
         }
         return seen;
     }

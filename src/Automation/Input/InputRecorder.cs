@@ -20,6 +20,7 @@ public sealed class InputRecorder : EngineSystem, IDisposable
     private bool _ownsStream;
     private Vector2 _pointer;
     private float _wheel;
+    private bool _focused;
     private bool _wrote;
 
     /// <summary>Events written so far.</summary>
@@ -36,6 +37,7 @@ public sealed class InputRecorder : EngineSystem, IDisposable
         // What the input layer holds now is where the recording starts from (a fresh runtime: nothing).
         _pointer = Runtime.Input.PointerPosition;
         _wheel = Runtime.Input.Axis(RecordedAxes.Wheel);
+        _focused = Runtime.Input.WindowFocused;
         for (int i = 0; i < _sticks.Length; i++) _sticks[i] = Runtime.Input.Axis(RecordedAxes.Sticks[i]);
     }
 
@@ -78,6 +80,9 @@ public sealed class InputRecorder : EngineSystem, IDisposable
             if (value != _sticks[i]) Write(InputEvent.AxisValue(frame, RecordedAxes.Sticks[i], value));
             _sticks[i] = value;
         }
+        // Losing the focus pauses the match, so a replay must lose it on the same frame.
+        if (input.WindowFocused != _focused) Write(InputEvent.FocusChange(frame, input.WindowFocused));
+        _focused = input.WindowFocused;
         var delta = new Vector2(input.Axis("Mouse X"), input.Axis("Mouse Y"));
         if (delta != Vector2.Zero) Write(InputEvent.MouseMovement(frame, delta));
     }

@@ -52,6 +52,7 @@ internal static class MatchSceneBuilder
             ("Trucks", Trucks),
             ("Money", scene => BuildMoney(scene, _plan, _templates)),
             ("Traffic", scene => BuildTraffic(scene, _plan)),
+            ("Barrels", scene => BuildBarrels(scene, _plan)),
             ("Camera and music", CameraAndMusic),
             ("Screens", Screens),
         ];
@@ -210,6 +211,19 @@ internal static class MatchSceneBuilder
     }
 
     private static readonly Color4[] SedanColours = [Color4.FromHex("#ffffff"), Color4.FromHex("#ff5a5f"), Color4.FromHex("#7c5cff"), Color4.FromHex("#20c997")];
+
+    /// <summary>Barrels in the lanes, each a copy of one fixed barrel; a car's touch or a neighbour's blast sets it off.</summary>
+    private static void BuildBarrels(Scene scene, ArenaPlan plan)
+    {
+        if (plan.Barrels.Count == 0) return;
+        var holder = scene.CreateObject("Barrels");
+        var template = BarrelTemplate.Build(loose: false);
+        for (int i = 0; i < plan.Barrels.Count; i++)
+        {
+            var barrel = scene.AddCopy(template, plan.Barrels[i], Quaternion.Identity, holder.Transform);
+            barrel.Name = $"Barrel_{i + 1}";
+        }
+    }
 
     private static void BuildTraffic(Scene scene, ArenaPlan plan)
     {

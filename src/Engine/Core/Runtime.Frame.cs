@@ -91,7 +91,8 @@ public sealed partial class Runtime
 
     private void RunPointerEvents()
     {
-        for (int i = 0; i < _systems.Count; i++) _systems[i].PointerPhase();
+        var systems = _systemsByPhase[(int)FramePhase.PointerEvents];
+        for (int i = 0; i < systems.Count; i++) systems[i].PointerPhase();
     }
 
     private void RunPhysicsSteps() => RunPhysics(_scaledFrameSeconds);
@@ -107,7 +108,8 @@ public sealed partial class Runtime
     private void RunLateFrame()
     {
         RunList(_lateFrameList, HookKind.LateFrame);
-        for (int i = 0; i < _systems.Count; i++) _systems[i].LateFrame();
+        var systems = _systemsByPhase[(int)FramePhase.LateFrame];
+        for (int i = 0; i < systems.Count; i++) systems[i].LateFrame();
     }
 
     private void RunRender() => Renderer?.Render(this);
@@ -128,7 +130,8 @@ public sealed partial class Runtime
             {
                 Clock.AdvancePhysics();
                 RunList(_physicsList, HookKind.PhysicsStep);
-                for (int i = 0; i < _systems.Count; i++) _systems[i].PhysicsStep(step);
+                var systems = _systemsByPhase[(int)FramePhase.PhysicsSteps];
+                for (int i = 0; i < systems.Count; i++) systems[i].PhysicsStep(step);
             }
             finally
             {
@@ -266,6 +269,7 @@ public sealed partial class Runtime
         ProcessDestructions();
         CompactLists();
         Scenes.EndOfFrame();
-        for (int i = 0; i < _systems.Count; i++) _systems[i].EndOfFrame();
+        var systems = _systemsByPhase[(int)FramePhase.EndOfFrame];
+        for (int i = 0; i < systems.Count; i++) systems[i].EndOfFrame();
     }
 }

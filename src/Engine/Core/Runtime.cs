@@ -10,6 +10,7 @@ namespace CashArena.Engine;
 public sealed partial class Runtime
 {
     private readonly List<EngineSystem> _systems = new();
+    private readonly List<EngineSystem>[] _systemsByPhase = NewPhaseLists();
 
     public Runtime(RuntimeOptions? options = null)
     {
@@ -53,8 +54,19 @@ public sealed partial class Runtime
             if (s.GetType() == system.GetType()) throw new InvalidOperationException($"A {system.GetType().Name} is already registered.");
         system.Runtime = this;
         _systems.Add(system);
+        foreach (var phase in system.Phases) _systemsByPhase[(int)phase].Add(system);
         system.Attached();
         return system;
+    }
+
+    /// <summary>The systems doing work in <paramref name="phase"/>, in the order they run there.</summary>
+    public IReadOnlyList<EngineSystem> SystemsIn(FramePhase phase) => _systemsByPhase[(int)phase];
+
+    private static List<EngineSystem>[] NewPhaseLists()
+    {
+        var lists = new List<EngineSystem>[FrameStats.PhaseCount];
+        for (int i = 0; i < lists.Length; i++) lists[i] = new List<EngineSystem>();
+        return lists;
     }
 
     public RuntimeOptions Options { get; }
