@@ -100,6 +100,9 @@ public sealed class SettingsScreenTests : IDisposable
         Assert.Equal(0.3f, _runtime.Preferences.GetFloat("Sound_music"), 3);
         Assert.Equal(0, _runtime.Preferences.GetInt("Alert_bool"));
         Assert.Equal(2, _runtime.Preferences.GetInt("Language"));
+        // The screen itself follows the new language at once.
+        Assert.Equal("設定", Find("Title").GetComponent<UiLabel>()!.Text);
+        Assert.Equal("戻る", KeyLabel("Back"));
 
         ClickOn("Key_up");
         Assert.Equal("???", KeyLabel("Key_up"));

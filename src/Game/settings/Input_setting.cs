@@ -31,6 +31,9 @@ public class Input_setting : Component
     /// <summary>What the binding does, in the player's words, for the swap notice ("Up").</summary>
     public string Action_name = "";
 
+    /// <summary>The label naming the action on screen, in the player's language; the notice uses its text when set.</summary>
+    public UiLabel? Action_label;
+
     /// <summary>The label that shows the swap notice for a few seconds; optional.</summary>
     public UiLabel? Swap_notice;
 
@@ -153,14 +156,16 @@ public class Input_setting : Component
     private void Show_notice(Input_setting other, KeyCode old)
     {
         if (!EngineObject.Exists(Swap_notice)) return;
-        // "W moved to Down": the key this button gave up, and where it went.
-        Swap_notice.Text = KeyLabels.Of(old) + " moved to " + Name_of(other);
+        // "W → Down": the key this button gave up, and where it went, readable in every language.
+        Swap_notice.Text = KeyLabels.Of(old) + " → " + Name_of(other);
         Swap_notice.Object.SetActive(true);
         if (_noticeRoutine.IsRunning) StopRoutine(_noticeRoutine);
         _noticeRoutine = StartRoutine(Hide_notice_later());
     }
 
-    private static string Name_of(Input_setting widget) => widget.Action_name.Length > 0 ? widget.Action_name : widget.Save_key_name;
+    private static string Name_of(Input_setting widget) =>
+        widget.Action_label is { Text.Length: > 0 } label ? label.Text
+        : widget.Action_name.Length > 0 ? widget.Action_name : widget.Save_key_name;
 
     private IEnumerator<Wait> Hide_notice_later()
     {
