@@ -132,6 +132,7 @@ public sealed class RaylibWindow : IDisposable
         _disposed = true;
         Renderer.Dispose();
         Fonts.Dispose();
+        Input.Dispose();
         RL.CloseWindow();
     }
 }
