@@ -30,6 +30,9 @@ internal sealed class MatchSession : IDisposable
     /// <summary>Why a replayed script stopped early (named by file and line), or null.</summary>
     public string? Failure => _replay?.Failure;
 
+    /// <summary>The exit code of a failed replay: 2 when the recording does not fit the run, 3 when a scenario lost its way.</summary>
+    public int FailureExitCode => _replay?.FailedOnConditions == true ? 2 : 3;
+
     /// <summary>
     /// Attaches everything the options ask for. <paramref name="conditions"/> are the run's own
     /// (written as a recording's header); <paramref name="replay"/> is the already checked file to play.

@@ -116,4 +116,4 @@ finally
     statistics?.Write(runtime);
 }
 // The script's own message (file and line) is already in the log.
-return session.Failure is null ? 0 : 3;
+return session.Failure is null ? 0 : session.FailureExitCode;

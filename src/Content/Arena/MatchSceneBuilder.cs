@@ -130,7 +130,8 @@ internal static class MatchSceneBuilder
             truck.Transform.SetPositionAndRotation(spot.Position, Rotation.FromEuler(0f, spot.Yaw, 0f));
             var car = truck.AddComponent<Money_car>();
             car.Name_player = spot.Name;
-            car.Color_player = spot.Colour;
+            // Names float over asphalt, grass and paving: a share of white keeps every colour legible on them.
+            car.Color_player = Color4.Lerp(spot.Colour, Color4.White, 0.3f);
             car.Stack_money_to_Score = StackPerUnit;
 
             var model = scene.CreateObject("Model", truck.Transform);
@@ -195,7 +196,8 @@ internal static class MatchSceneBuilder
             point.AddComponent<Object_spawn_money>().Point_spawn = point.Transform;
             var ring = scene.CreateObject("Marker", point.Transform);
             ring.Transform.LocalPosition = new Vector3(0f, 0.02f, 0f);
-            ring.AddComponent<MeshDrawer>().Show(marker, Palette.Gold.WithAlpha(0.3f)).CastsShadows = false;
+            // A faint cool-grey spot, nothing like the gold of money: an empty point is a place, not a pickup.
+            ring.AddComponent<MeshDrawer>().Show(marker, new Color4(0.25f, 0.3f, 0.42f, 0.16f)).CastsShadows = false;
         }
 
         var wander = new Transform[plan.WanderPoints.Count];
@@ -256,6 +258,20 @@ internal static class MatchSceneBuilder
         _ => SedanColours[index % SedanColours.Length],
     };
 
+    /// <summary>The scenery tall enough to hide a character: buildings, trees, kiosks and parked cars.</summary>
+    private static MeshDrawer[] TallScenery(Scene scene)
+    {
+        var found = new List<MeshDrawer>();
+        var scenery = scene.Find("Arena")?.Transform.Find("Scenery");
+        if (scenery is null) return [];
+        foreach (var child in scenery.Children)
+        {
+            if (child.Object.Name is not (nameof(PropKind.Building) or nameof(PropKind.Tree) or nameof(PropKind.Kiosk) or nameof(PropKind.ParkedCar))) continue;
+            if (child.Object.GetComponent<MeshDrawer>() is { } drawer) found.Add(drawer);
+        }
+        return found.ToArray();
+    }
+
     private static Camera_tracking BuildCameraAndSun(Scene scene, ArenaPlan plan, Money_car playerTruck)
     {
         var camera = scene.CreateObject("Main camera");
@@ -272,6 +288,8 @@ internal static class MatchSceneBuilder
         tracking.Follow_Y_bool = false;
         tracking.Follow_Z_bool = true;
         tracking.Offset = plan.CameraOffset;
+        // After the tracking, so the view is cleared from where the camera stands this frame.
+        camera.AddComponent<Camera_see_through>().Occluders = TallScenery(scene);
 
         var sun = scene.CreateObject("Sun");
         sun.Transform.Rotation = Rotation.FromEuler(55f, -30f, 0f);
