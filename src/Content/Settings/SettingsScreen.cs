@@ -126,6 +126,8 @@ public static class SettingsScreen
     {
         Local(Text(card, caption + " label", caption, new Vector2(-700f, y), new Vector2(300f, 70f), 42f, Ink, TextAlign.Left), "Screen", caption);
         var slider = UiBuild.Slider(card, name, new Vector2(-300f, y), new Vector2(480f, 30f));
+        // Full volume as built, like the first-run value, so showing the stored value rewrites nothing.
+        slider.SetValueSilently(1f);
         var readout = Text(card, caption + " value", "", new Vector2(70f, y), new Vector2(120f, 60f), 38f, Muted, TextAlign.Right);
         slider.ValueChanged += v => readout.Text = Percent(v);
         readout.Text = Percent(slider.Value);
@@ -135,7 +137,9 @@ public static class SettingsScreen
     private static UiSwitch SwitchRow(SceneObject card, string name, string caption, float y)
     {
         Local(Text(card, caption + " label", caption, new Vector2(-700f, y), new Vector2(300f, 70f), 42f, Ink, TextAlign.Left), "Screen", caption);
-        return UiBuild.Switch(card, name, "", new Vector2(-480f, y), 64f, 42f);
+        var toggle = UiBuild.Switch(card, name, "", new Vector2(-480f, y), 64f, 42f);
+        toggle.SetSilently(true);
+        return toggle;
     }
 
     /// <summary>Folder of the settings screen's language files.</summary>
