@@ -109,7 +109,7 @@ try
     {
         // A replay that ends itself needs no time limit.
         bool endsItself = replay is not null && options.QuitAfterScript;
-        long frames = HeadlessHost.Run(runtime, options.Frames, options.Seconds, options.Matches, untilQuit: endsItself, statistics);
+        long frames = HeadlessHost.Run(runtime, options.Frames, options.Seconds, options.Matches, untilQuit: endsItself, statistics, session);
         Log.Info($"Headless run ended after {frames} frames ({runtime.Clock.Time.ToString("0.00", CultureInfo.InvariantCulture)} s of game time).");
     }
     else

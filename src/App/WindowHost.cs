@@ -79,7 +79,7 @@ internal static class WindowHost
             try
             {
                 long started = System.Diagnostics.Stopwatch.GetTimestamp();
-                long frames = Loop(runtime, window, options, statistics);
+                long frames = Loop(runtime, window, options, statistics, session);
                 double seconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds;
                 Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
                     $"Window closed after {frames} frames in {seconds:0.0} s ({frames / Math.Max(seconds, 1e-3):0.0} frames per second)."));
@@ -95,7 +95,7 @@ internal static class WindowHost
         }
     }
 
-    private static long Loop(Runtime runtime, RaylibWindow window, CommandLine options, RunStatistics? statistics)
+    private static long Loop(Runtime runtime, RaylibWindow window, CommandLine options, RunStatistics? statistics, MatchSession session)
     {
         long? frameLimit = options.Frames ?? (options.Screenshot is not null && options.Seconds is null ? DefaultScreenshotFrames : null);
         double? timeLimit = options.Seconds;
@@ -105,7 +105,7 @@ internal static class WindowHost
             bool last = frames + 1 == frameLimit;
             if (last && options.Screenshot is { } path) window.Renderer.RequestScreenshot(path);
             // The first frame has no measured predecessor; it counts as a sixtieth of a second.
-            float seconds = frames == 0 ? 1f / 60f : window.FrameSeconds;
+            float seconds = session.NextFrameSeconds(runtime) ?? (frames == 0 ? 1f / 60f : window.FrameSeconds);
             runtime.Step(seconds);
             window.AfterFrame();
             // The displayed frame's length, as the window measured it (with any wait for the frame-rate cap).
