@@ -109,6 +109,7 @@ public static class SettingsScreen
         SceneAudio.ButtonSounds(reset);
         SceneAudio.ButtonSounds(back);
 
+        SettingsTexts.Apply(card);
         switcher.Panel = panel;
         switcher.First_focus = effect;
         switcher.Language_list = language;
