@@ -20,6 +20,13 @@ internal sealed class CommandLine
     public string? Analytics { get; private set; }
     public string? Trace { get; private set; }
     public bool Help { get; private set; }
+    public string? Record { get; private set; }
+    public string? Replay { get; private set; }
+    public string? UiDump { get; private set; }
+    public bool QuitAfterScript { get; private set; }
+
+    /// <summary>A replayed recording's screen size, taken when the command line names none.</summary>
+    public void TakeSizeWhenUnset(int width, int height) => Size ??= (width, height);
 
     /// <summary>Matches to play back to back before the run ends (each goes on to the next arena).</summary>
     public int? Matches { get; private set; }
@@ -55,6 +62,10 @@ internal sealed class CommandLine
                 case "--trace": line.Trace = OptionChecks.OutputFile(arg, Value()); break;
                 case "--matches": line.Matches = OptionChecks.Count(arg, Value(), OptionChecks.MaxMatches); break;
                 case "--help" or "-h": line.Help = true; break;
+                case "--record": line.Record = OptionChecks.OutputFile(arg, Value()); break;
+                case "--replay": line.Replay = Value(); break;
+                case "--ui-dump": line.UiDump = OptionChecks.OutputFile(arg, Value()); break;
+                case "--quit-after-script": line.QuitAfterScript = true; break;
                 default: throw new FormatException($"Unknown option '{arg}'.");
             }
         }
@@ -74,7 +85,12 @@ internal sealed class CommandLine
           --analytics FILE        write analytics reports to FILE
           --trace FILE            write a match trace (one JSON object per line) to FILE
           --screenshot FILE       save a PNG after the last frame (with --frames)
+          --record FILE           write every input event the game receives to FILE (JSON lines)
+          --replay FILE           feed a recording or a script into the game through the input layer
+          --quit-after-script     end the run once the replayed file is played out (exit 0)
+          --ui-dump FILE          write the visible user interface each frame it changes (JSON lines)
           --windowed | --fullscreen | --size WxH | --vsync on|off
+                                  (--size also sets the screen a headless run lays out for; default 1280x720)
           --fps N                 frame-rate cap of the window (default 60)
         In the window: F11 or Alt+Enter switches fullscreen, F12 saves a screenshot, F3 shows the frame rate.
         """;

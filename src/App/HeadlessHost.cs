@@ -14,11 +14,14 @@ internal static class HeadlessHost
 
     /// <summary>
     /// Steps frames until the frame or time limit, the number of ended matches, or a quit request.
-    /// Without any limit the run stops after 10 s of game time. Returns the frames run.
+    /// Without any limit the run stops after 10 s of game time, unless <paramref name="untilQuit"/>
+    /// says something will end it (a replay that quits when played out). Returns the frames run.
     /// </summary>
-    public static long Run(Runtime runtime, int? frames, float? seconds, int? matches = null)
+    public static long Run(Runtime runtime, int? frames, float? seconds, int? matches = null, bool untilQuit = false)
     {
-        long limit = frames ?? (long)MathF.Ceiling((seconds ?? (matches is { } m ? m * SecondsPerMatchLimit : 10f)) / FrameSeconds);
+        long limit = frames ?? (seconds is null && matches is null && untilQuit
+            ? long.MaxValue
+            : (long)MathF.Ceiling((seconds ?? (matches is { } m ? m * SecondsPerMatchLimit : 10f)) / FrameSeconds));
         int ended = 0;
         void OnEnd(bool win)
         {

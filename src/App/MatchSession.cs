@@ -1,3 +1,5 @@
+using System.Numerics;
+using System.Text;
 using CashArena.Automation;
 using CashArena.Engine;
 
@@ -5,16 +7,35 @@ namespace CashArena.App;
 
 /// <summary>
 /// The match-side options of one run: where the analytics reports go (<c>--analytics</c>, by default
-/// the user's data folder), the trace (<c>--trace</c>) and the autoplayer (<c>--autoplay</c>).
-/// Attach it before the first scene loads so the trace sees that scene arrive.
+/// the user's data folder), the trace (<c>--trace</c>), the autoplayer (<c>--autoplay</c>), and the
+/// automation: input recording (<c>--record</c>), replay of a recording or a script
+/// (<c>--replay</c>, <c>--quit-after-script</c>) and the UI dump (<c>--ui-dump</c>).
+/// Attach it before the first scene loads so the trace and the recording see that scene arrive.
 /// </summary>
 internal sealed class MatchSession : IDisposable
 {
     private readonly MatchTrace? _trace;
+    private readonly InputRecorder? _recorder;
+    private readonly UiDump? _dump;
+    private readonly ScriptedInput? _replay;
 
-    private MatchSession(MatchTrace? trace) => _trace = trace;
+    private MatchSession(MatchTrace? trace, InputRecorder? recorder, UiDump? dump, ScriptedInput? replay)
+    {
+        _trace = trace;
+        _recorder = recorder;
+        _dump = dump;
+        _replay = replay;
+    }
 
-    public static MatchSession Attach(Runtime runtime, CommandLine options)
+    /// <summary>Why a replayed script stopped early (named by file and line), or null.</summary>
+    public string? Failure => _replay?.Failure;
+
+    /// <summary>
+    /// Attaches everything the options ask for. <paramref name="conditions"/> are the run's own
+    /// (written as a recording's header); <paramref name="replay"/> is the already checked file to play.
+    /// A record or dump file that cannot be written is an <see cref="AutomationFileException"/>.
+    /// </summary>
+    public static MatchSession Attach(Runtime runtime, CommandLine options, RecordingHeader conditions, AutomationFile? replay)
     {
         try
         {
@@ -38,6 +59,25 @@ internal sealed class MatchSession : IDisposable
                 trace.Open(null);
             }
         }
+        InputRecorder? recorder = null;
+        if (options.Record is { } recordPath)
+        {
+            recorder = runtime.GetSystem<InputRecorder>();
+            recorder.Open(Create(recordPath), conditions);
+        }
+        UiDump? dump = null;
+        if (options.UiDump is { } dumpPath)
+        {
+            dump = runtime.GetSystem<UiDump>();
+            dump.Open(new StreamWriter(Create(dumpPath), new UTF8Encoding(false)) { NewLine = "\n" });
+        }
+        ScriptedInput? scripted = null;
+        if (replay is not null)
+        {
+            scripted = runtime.GetSystem<ScriptedInput>();
+            scripted.QuitWhenDone = options.QuitAfterScript;
+            scripted.Play(replay);
+        }
         // Back-to-back matches need someone to start each one and press Next after it.
         if (options.Autoplay || options.Matches is not null)
         {
@@ -45,8 +85,38 @@ internal sealed class MatchSession : IDisposable
             autoplay.AdvanceAfterEnd = !options.Headless || options.Matches is not null;
             autoplay.Install();
         }
-        return new MatchSession(trace);
+        return new MatchSession(trace, recorder, dump, scripted);
     }
 
-    public void Dispose() => _trace?.Dispose();
+    /// <summary>The run's conditions as a recording states them.</summary>
+    public static RecordingHeader Conditions(Runtime runtime, CommandLine options, int startScene, Vector2 screen) =>
+        new(runtime.App.Version, options.Seed, runtime.SceneList[startScene].Name, (int)screen.X, (int)screen.Y, runtime.Clock.FixedStep);
+
+    /// <summary>Puts the replay and the autoplayer back in front of a device the host has just installed.</summary>
+    public void DevicesChanged(Runtime runtime)
+    {
+        _replay?.Install();
+        runtime.FindSystem<Autoplay>()?.Install();
+    }
+
+    private static FileStream Create(string path)
+    {
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            return new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new AutomationFileException(path, 0, $"cannot be written ({e.Message})");
+        }
+    }
+
+    public void Dispose()
+    {
+        _trace?.Dispose();
+        _recorder?.Dispose();
+        _dump?.Dispose();
+    }
 }

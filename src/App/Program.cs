@@ -24,6 +24,20 @@ if (options.Scene is { } wanted && SceneChoice.Resolve(CashArena.Content.GameSce
     Console.Error.WriteLine($"--scene '{wanted}' is not a scene of this game. Known scenes: {SceneChoice.Known()}.");
     return 2;
 }
+CashArena.Automation.AutomationFile? replay = null;
+if (options.Replay is { } replayPath)
+{
+    try
+    {
+        replay = CashArena.Automation.AutomationFileReader.Read(replayPath);
+    }
+    catch (CashArena.Automation.AutomationFileException e)
+    {
+        Console.Error.WriteLine(e.Message);
+        return 2;
+    }
+    if (replay.Header is { } recorded) options.TakeSizeWhenUnset(recorded.Width, recorded.Height);
+}
 
 var runtime = new Runtime(new RuntimeOptions
 {
@@ -34,7 +48,6 @@ var runtime = new Runtime(new RuntimeOptions
 }).MakeCurrent();
 // Pointer routing runs in every scene, also one without a canvas: presses over colliders need it.
 runtime.GetSystem<UiSystem>();
-using var session = MatchSession.Attach(runtime, options);
 
 int start = 0;
 if (options.Scene is { } scene)
@@ -47,6 +60,26 @@ if (options.Scene is { } scene)
         return 2;
     }
 }
+// A headless run lays its user interface out for this screen, as the window would.
+var screen = new System.Numerics.Vector2(options.Size?.Width ?? 1280, options.Size?.Height ?? 720);
+runtime.Input.ScreenSize = screen;
+var conditions = MatchSession.Conditions(runtime, options, start, screen);
+if (replay?.Header?.Mismatch(conditions) is { } mismatch)
+{
+    Console.Error.WriteLine($"{replay.Path}, line 1: cannot be replayed here: {mismatch}.");
+    return 2;
+}
+MatchSession session;
+try
+{
+    session = MatchSession.Attach(runtime, options, conditions, replay);
+}
+catch (CashArena.Automation.AutomationFileException e)
+{
+    Console.Error.WriteLine(e.Message);
+    return 2;
+}
+using var sessionScope = session;
 if (!runtime.Scenes.LoadNow(start))
 {
     Console.Error.WriteLine("The scene list is empty.");
@@ -57,16 +90,20 @@ try
 {
     if (options.Headless)
     {
-        long frames = HeadlessHost.Run(runtime, options.Frames, options.Seconds, options.Matches);
+        // A replay that ends itself needs no time limit.
+        bool endsItself = replay is not null && options.QuitAfterScript;
+        long frames = HeadlessHost.Run(runtime, options.Frames, options.Seconds, options.Matches, untilQuit: endsItself);
         Log.Info($"Headless run ended after {frames} frames ({runtime.Clock.Time.ToString("0.00", CultureInfo.InvariantCulture)} s of game time).");
     }
     else
     {
-        if (WindowHost.Run(runtime, options) is null) return 1;
+        if (WindowHost.Run(runtime, options, session) is null) return 1;
     }
 }
 finally
 {
-    runtime.Preferences.FlushIfChanged();
+    // A scenario that lost its way leaves the stored preferences as they were.
+    if (session.Failure is null) runtime.Preferences.FlushIfChanged();
 }
-return 0;
+// The script's own message (file and line) is already in the log.
+return session.Failure is null ? 0 : 3;

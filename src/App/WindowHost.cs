@@ -16,7 +16,7 @@ internal static class WindowHost
     /// <summary>The window's frame-rate cap when --fps is not given.</summary>
     public const int DefaultFps = 60;
 
-    public static long? Run(Runtime runtime, CommandLine options)
+    public static long? Run(Runtime runtime, CommandLine options, MatchSession session)
     {
         RaylibWindow window;
         try
@@ -53,6 +53,7 @@ internal static class WindowHost
             window.Audio = mixer.Device;
             runtime.Renderer = window.Renderer;
             runtime.InputDevice = window.Input;
+            session.DevicesChanged(runtime);
             try
             {
                 long started = System.Diagnostics.Stopwatch.GetTimestamp();

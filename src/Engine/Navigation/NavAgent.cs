@@ -39,8 +39,7 @@ public sealed class NavAgent : Component
     /// <summary>Turn the object towards its travel direction (about the vertical axis only).</summary>
     public bool UpdateRotation = true;
 
-    /// <summary>Set by content to make the agent hold still while keeping its path (see <see cref="IsStopped"/>).</summary>
-    public bool Stopped;
+    private bool _isStopped;
 
     [NotCopied] private readonly List<Vector3> _corners = new();
     [NotCopied] private int _cornerIndex;
@@ -70,8 +69,16 @@ public sealed class NavAgent : Component
     /// <summary>Holds the agent still while true, keeping its path; clearing it walks on.</summary>
     public bool IsStopped
     {
-        get => Stopped;
-        set => Stopped = value;
+        get => _isStopped;
+        set => _isStopped = value;
+    }
+
+    /// <summary>The same flag as <see cref="IsStopped"/>.</summary>
+    [Obsolete("Use IsStopped.")]
+    public bool Stopped
+    {
+        get => _isStopped;
+        set => _isStopped = value;
     }
 
     /// <summary>True while the agent has a path it has not finished.</summary>
@@ -100,7 +107,7 @@ public sealed class NavAgent : Component
     public Vector3 GetCorner(int index) => _corners[_cornerIndex + index];
 
     /// <summary>True while the agent's own moves are under way (a path, not stopped, not disabled).</summary>
-    public bool IsWalking => HasPath && !Stopped && IsActiveAndEnabled;
+    public bool IsWalking => HasPath && !_isStopped && IsActiveAndEnabled;
 
     /// <summary>Plans a path from the object's position; false when no floor could be found.</summary>
     public bool SetDestination(Vector3 destination)
@@ -183,7 +190,7 @@ public sealed class NavAgent : Component
         else if (HasPath && _hasRequest && _planVersion != mesh.Version) Plan();
 
         var start = position;
-        bool walking = HasPath && !Stopped;
+        bool walking = HasPath && !_isStopped;
         if (walking) position = Walk(position, dt);
         else _currentSpeed = 0f;
 

@@ -87,6 +87,9 @@ internal static class TemplateCopier
         }
     }
 
+    /// <summary>The fields a copy of a component of <paramref name="type"/> takes over from its template.</summary>
+    internal static IReadOnlyList<FieldInfo> CopiedFieldsOf(Type type) => FieldsOf(type);
+
     private static FieldInfo[] FieldsOf(Type type) => FieldCache.GetOrAdd(type, t =>
     {
         var fields = new List<FieldInfo>();

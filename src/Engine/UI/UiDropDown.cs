@@ -130,7 +130,7 @@ public sealed class UiDropDown : UiSelectable, IUiClickHandler
     }
 
     /// <summary>The rectangle of option <paramref name="index"/> in window pixels: below the widget, or above when there is no room.</summary>
-    internal ScreenRect OptionRect(int index, float scale, float screenHeight)
+    public ScreenRect OptionRect(int index, float scale, float screenHeight)
     {
         var own = Object.GetComponent<UiRect>()?.ScreenRect ?? default;
         float height = OptionHeight > 0f ? OptionHeight * scale : own.Height;

@@ -10,10 +10,12 @@ namespace CashArena.Engine;
 public sealed class VideoPlayer : Component
 {
     private VideoClip? _clip;
-    private VideoStreamInfo? _info;
-    private VideoFrameQueue? _queue;
-    private Task<VideoStreamInfo?>? _probe;
-    private double _startedAt;
+    // Playback state belongs to one player: a copy of a template starts unprepared and stopped,
+    // never sharing the template's decoder queue, probe or frame texture.
+    [NotCopied] private VideoStreamInfo? _info;
+    [NotCopied] private VideoFrameQueue? _queue;
+    [NotCopied] private Task<VideoStreamInfo?>? _probe;
+    [NotCopied] private double _startedAt;
 
     /// <summary>The clip to play; giving another one stops playback and forgets the preparation.</summary>
     public VideoClip? Clip
@@ -44,21 +46,26 @@ public sealed class VideoPlayer : Component
     public IVideoDecoder? Decoder { get; set; }
 
     /// <summary>True once preparation has finished, whether or not the clip can be played.</summary>
+    [field: NotCopied]
     public bool IsPrepared { get; private set; }
 
     /// <summary>True from <see cref="Play"/> until the clip has ended, was stopped, or could not start.</summary>
+    [field: NotCopied]
     public bool IsPlaying { get; private set; }
 
     /// <summary>Size, rate and length of the prepared clip, or null.</summary>
     public VideoStreamInfo? Info => _info;
 
     /// <summary>The texture the frames are written into (made at preparation), or null.</summary>
+    [field: NotCopied]
     public TextureImage? FrameTexture { get; private set; }
 
     /// <summary>Frames shown since playback began.</summary>
+    [field: NotCopied]
     public long FramesShown { get; private set; }
 
     /// <summary>Frames decoded but skipped because a later one was already due.</summary>
+    [field: NotCopied]
     public long FramesDropped { get; private set; }
 
     /// <summary>Seconds of unscaled time since playback began (0 when not playing).</summary>

@@ -70,6 +70,25 @@ public sealed class VideoPlayerTests : IDisposable
     }
 
     [Fact]
+    public void ACopyOfAPlayingPlayer_KeepsTheClip_ButStartsStopped_WithItsOwnFrames()
+    {
+        var clip = MakeClip("copied", 2.0);
+        if (clip is null) return;
+        var player = Player(clip);
+        player.Play();
+        WaitForAFrame(player);
+        Assert.NotNull(player.FrameTexture);
+
+        var copy = _world.Runtime.Copy(player.Object).GetComponent<VideoPlayer>()!;
+        Assert.Same(clip, copy.Clip);
+        Assert.False(copy.IsPrepared);
+        Assert.False(copy.IsPlaying);
+        Assert.Null(copy.FrameTexture);
+        Assert.Equal(0, copy.FramesShown);
+        Assert.True(player.IsPlaying);
+    }
+
+    [Fact]
     public void ALoopingClip_KeepsPlayingPastItsLength_UntilStopped()
     {
         var clip = MakeClip("loop", 0.5);
