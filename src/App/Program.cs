@@ -49,7 +49,9 @@ var runtime = new Runtime(new RuntimeOptions
 // Pointer routing runs in every scene, also one without a canvas: presses over colliders need it.
 runtime.GetSystem<UiSystem>();
 
-int start = 0;
+// With no scene asked for, the game opens with its intro; a run told to play matches by itself
+// (autoplay, a number of matches) starts in the first arena instead.
+int start = options.Autoplay || options.Matches is not null ? 0 : Math.Max(0, runtime.SceneList.IndexOf(CashArena.Content.GameScenes.FirstScene));
 if (options.Scene is { } scene)
 {
     start = SceneChoice.Resolve(runtime.SceneList, scene);

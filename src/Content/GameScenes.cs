@@ -3,9 +3,10 @@ using CashArena.Engine;
 namespace CashArena.Content;
 
 /// <summary>
-/// The build's scene list: the three match levels in play order. The demo scenes (render test,
-/// widget demo, navigation demo) join the list only for a run that asks for one of them by name, so
-/// "Next" and the random next level of a match always lead to an arena.
+/// The build's scene list: the three match arenas in play order (group "Arena": "Next" and its
+/// random draw stay among them), then the intro, the main menu, the loading screen and the
+/// credits. The demo scenes (render test, widget demo, navigation demo) join the list only for a
+/// run that asks for one of them by name.
 /// </summary>
 public static class GameScenes
 {
@@ -20,13 +21,23 @@ public static class GameScenes
     public static SceneList Create(bool withDemos = false)
     {
         var list = new SceneList();
-        list.Add(MatchSceneBuilder.Definition(Level_1_Crossroads.SceneName, Level_1_Crossroads.Plan));
-        list.Add(MatchSceneBuilder.Definition(Level_2_ParkingLot.SceneName, Level_2_ParkingLot.Plan));
-        list.Add(MatchSceneBuilder.Definition(Level_3_Plaza.SceneName, Level_3_Plaza.Plan));
+        foreach (var (name, plan) in ArenaCatalog.Arenas)
+        {
+            var arena = MatchSceneBuilder.Definition(name, plan);
+            arena.Group = Game.GameMenu.Arena_group;
+            list.Add(arena);
+        }
+        list.Add(IntroScene.Definition());
+        list.Add(new MainMenuScene());
+        list.Add(LoadingScene.Definition());
+        list.Add(CreditsScene.Definition());
         if (withDemos)
             foreach (var demo in Demos) list.Add(demo);
         return list;
     }
+
+    /// <summary>The scene a run starts in when it names none.</summary>
+    public const string FirstScene = IntroScene.SceneName;
 
     /// <summary>True when <paramref name="name"/> is one of the demo scenes.</summary>
     public static bool IsDemo(string? name) => name is not null && Array.Exists(Demos, d => d.Name == name);

@@ -19,13 +19,13 @@ public sealed class HeadlessRunTests : IDisposable
     [Theory]
     [InlineData("No_such_scene")]
     [InlineData("-1")]
-    [InlineData("3")]
+    [InlineData("7")]
     [InlineData("")]
     public void UnknownScene_ExitsTwo_ListingTheKnownScenes(string scene)
     {
         var result = AppProcess.Run("--headless", "--frames", "5", "--scene", scene, "--prefs", _prefs, "--analytics", Path.Combine(_prefs, "analytics.jsonl"));
         Assert.Equal(2, result.ExitCode);
-        Assert.Contains($"--scene '{scene}' is not a scene of this game. Known scenes: 0 Level_1, 1 Level_2, 2 Level_3", result.Errors);
+        Assert.Contains($"--scene '{scene}' is not a scene of this game. Known scenes: 0 Level_1, 1 Level_2, 2 Level_3, 3 Intro", result.Errors);
     }
 
     [Fact]
@@ -51,7 +51,7 @@ public sealed class HeadlessRunTests : IDisposable
     {
         var result = AppProcess.Run("--help");
         Assert.Equal(0, result.ExitCode);
-        Assert.Contains("0 Level_1, 1 Level_2, 2 Level_3, RenderTest, WidgetDemo, NavigationDemo", result.Output);
+        Assert.Contains("0 Level_1, 1 Level_2, 2 Level_3, 3 Intro, 4 Main_menu, 5 Loading, 6 Credits, RenderTest, WidgetDemo, NavigationDemo", result.Output);
         Assert.Contains("headless without either stops after 10 s", result.Output);
     }
 

@@ -7,17 +7,21 @@ public class SceneListTests
     private static string[] Names(SceneList list) => Enumerable.Range(0, list.Count).Select(i => list[i].Name).ToArray();
 
     [Fact]
-    public void ShippedList_HoldsOnlyTheArenas_SoNextAndRandomPicksAlwaysLeadToAMatch()
+    public void ShippedList_HoldsTheArenasFirst_MarkedAsArenas_ThenTheMenuScenes()
     {
-        Assert.Equal(["Level_1", "Level_2", "Level_3"], Names(GameScenes.Create()));
+        var list = GameScenes.Create();
+        Assert.Equal(["Level_1", "Level_2", "Level_3", "Intro", "Main_menu", "Loading", "Credits"], Names(list));
+        Assert.Equal(3, list.CountInGroup(CashArena.Game.GameMenu.Arena_group));
+        Assert.All(Enumerable.Range(0, 3), i => Assert.Equal(CashArena.Game.GameMenu.Arena_group, list[i].Group));
+        Assert.Equal("Intro", GameScenes.FirstScene);
     }
 
     [Fact]
     public void DemoScenes_JoinOnlyWhenAskedFor_AfterTheArenas()
     {
         var names = Names(GameScenes.Create(withDemos: true));
-        Assert.Equal(["Level_1", "Level_2", "Level_3"], names.Take(3));
-        Assert.All(names.Skip(3), n => Assert.True(GameScenes.IsDemo(n), n));
+        Assert.Equal(Names(GameScenes.Create()), names.Take(7));
+        Assert.All(names.Skip(7), n => Assert.True(GameScenes.IsDemo(n), n));
         Assert.Contains("RenderTest", names);
         Assert.False(GameScenes.IsDemo("Level_1"));
         Assert.False(GameScenes.IsDemo(null));

@@ -16,6 +16,13 @@ public static class EngineHooks
         foreach (var c in components) c.OnTriggerEntered(other);
     }
 
+    /// <summary>Runs a component's per-frame hook alone (to measure what one component does in a frame).</summary>
+    public static void Frame(Component component)
+    {
+        ArgumentNullException.ThrowIfNull(component);
+        component.OnFrame();
+    }
+
     /// <summary>Runs a component's debug-drawing hook (the scene view's preview).</summary>
     public static void DebugDraw(Component component, IDebugDraw? draw)
     {

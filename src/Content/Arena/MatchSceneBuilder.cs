@@ -42,8 +42,11 @@ internal static class MatchSceneBuilder
         music.PlayOnActivation = true;
 
         var joystick = MatchScreens.Controls(scene);
-        MatchScreens.MatchScreen(scene, plan.Title);
+        var screen = MatchScreens.MatchScreen(scene, plan.Title);
+        MatchHud.Build(scene, screen.Game_panel!);
         MatchScreens.EndScreens(scene, menu);
+        PauseScreen.Build(scene, menu);
+        scene.CreateObject("Best total").AddComponent<Best_total_record>();
         menu.Image_fon_black = MatchScreens.Fade(scene);
 
         // After the trucks, so the player's character exists when the links are made.

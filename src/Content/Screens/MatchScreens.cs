@@ -125,17 +125,20 @@ internal static class MatchScreens
             board.Names[i] = Text(stripe, "Name", "", new Vector2(-90f, 0f), new Vector2(460f, 60f), 46f, Ink, TextAlign.Left);
             board.Totals[i] = Text(stripe, "Total", "", new Vector2(230f, 0f), new Vector2(200f, 60f), 46f, Ink, TextAlign.Right);
         }
-        var next = Button(card, "Next", "NEXT", new Vector2(190f, -230f), accent);
+        // Three buttons side by side: the menu, the same arena again, the next one.
+        var next = Button(card, "Next", "NEXT", new Vector2(285f, -230f), accent);
         next.OnClick.Add(menu, nameof(GameMenu.Next_scene));
-        var again = Button(card, "Restart", "RESTART", new Vector2(-190f, -230f), Color4.FromHex("#3d7bff"));
+        var again = Button(card, "Restart", "RESTART", new Vector2(0f, -230f), Color4.FromHex("#3d7bff"));
         again.OnClick.Add(menu, nameof(GameMenu.Restart_scene));
+        var home = Button(card, "Main_menu", "MENU", new Vector2(-285f, -230f), Color4.FromHex("#55607a"));
+        home.OnClick.Add(menu, nameof(GameMenu.Load_scene), MainMenuScene.SceneName);
         root.SetActive(false);
         return root;
     }
 
     private static UiButton Button(SceneObject parent, string name, string caption, Vector2 position, Color4 colour)
     {
-        var button = UiBuild.Button(parent, name, caption, position, new Vector2(330f, 110f), 52f);
+        var button = UiBuild.Button(parent, name, caption, position, new Vector2(270f, 110f), 50f);
         var image = button.Object.GetComponent<UiImage>()!;
         image.Color = colour;
         image.Sprite = ButtonShape;

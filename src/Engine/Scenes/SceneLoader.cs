@@ -53,6 +53,28 @@ public sealed class SceneLoader
     /// <inheritdoc cref="LoadNow(int)"/>
     public bool LoadNow(string name) => LoadNow(Resolve(name));
 
+    /// <summary>
+    /// Builds the scene at a position into a scene that never goes live (no hooks run in it), hands
+    /// it to <paramref name="use"/> (to take a picture of it, say) and then drops it. False when the
+    /// position is not in the list.
+    /// </summary>
+    public bool BuildOffstage(int index, Action<Scene> use)
+    {
+        if (index < 0 || index >= _runtime.SceneList.Count) return false;
+        var definition = _runtime.SceneList[index];
+        var op = new LoadOperation(definition, index, new Scene(_runtime, definition.Name, index));
+        while (!op.IsBuilt) RunStep(op);
+        try
+        {
+            use(op.Staging);
+        }
+        finally
+        {
+            op.Staging.IsUnloaded = true;
+        }
+        return true;
+    }
+
     private int Resolve(string name) => _runtime.SceneList.IndexOf(name);
 
     private LoadOperation? Request(int index, bool background, string? name = null)

@@ -84,8 +84,15 @@ public sealed class UiBinding
             foreach (var m in t.GetMethods(flags | BindingFlags.DeclaredOnly))
             {
                 if (m.Name != Operation || m.IsGenericMethodDefinition) continue;
-                int count = m.GetParameters().Length;
+                var candidate = m.GetParameters();
+                int count = candidate.Length;
                 if (count > 1) continue;
+                // Among overloads, the one whose parameter takes the wired constant as it is wins.
+                if (count == 1 && HasArgument && Argument is not null && candidate[0].ParameterType.IsInstanceOfType(Argument))
+                {
+                    found = m;
+                    break;
+                }
                 if (found is null || count == (wantsValue ? 1 : 0)) found = m;
             }
         }

@@ -53,6 +53,12 @@ public abstract class UiSelectable : Component
     /// <summary>True when the widget can be operated now.</summary>
     public bool CanOperate => _interactable && IsActiveAndEnabled;
 
+    /// <summary>
+    /// Whether keyboard and gamepad steps may give this widget the focus. Off for a control that has
+    /// its own key (a match's pause button), so the arrows keep steering while it is on screen.
+    /// </summary>
+    public bool KeyboardFocusable { get; set; } = true;
+
     /// <summary>Return, Enter or the south face button on the focused widget.</summary>
     protected internal virtual void OnSubmitted() { }
 

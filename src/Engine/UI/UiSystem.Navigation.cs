@@ -79,7 +79,7 @@ public sealed partial class UiSystem
         for (int i = 0; i < _selectables.Count; i++)
         {
             var s = _selectables[i];
-            if (!s.CanOperate) continue;
+            if (!s.CanOperate || !s.KeyboardFocusable) continue;
             if (best is null || CanvasOrder(s) > CanvasOrder(best)) best = s;
         }
         return best;
@@ -105,7 +105,7 @@ public sealed partial class UiSystem
         for (int i = 0; i < _selectables.Count; i++)
         {
             var s = _selectables[i];
-            if (s == from || !s.CanOperate) continue;
+            if (s == from || !s.CanOperate || !s.KeyboardFocusable) continue;
             var d = CentreOf(s) - origin;
             float along = Vector2.Dot(d, axis);
             if (along <= 0.5f) continue;

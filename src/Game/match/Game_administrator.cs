@@ -53,8 +53,13 @@ public class Game_administrator : Singleton<Game_administrator>
 
     protected override void OnFrame()
     {
-        if (!Start_game_bool && Runtime.Input.WentDown(KeyCode.Mouse0)) Start_game();
+        if (!Start_game_bool && Runtime.Input.WentDown(KeyCode.Mouse0) && !Press_taken_elsewhere()) Start_game();
     }
+
+    // A press on a button (the pause button, say) is the button's, and a press while the game is
+    // paused belongs to the pause menu: neither is the tap that starts the match.
+    private bool Press_taken_elsewhere() =>
+        Runtime.Clock.TimeScale == 0f || Runtime.FindSystem<UiSystem>()?.Hit?.GetComponent<UiSelectable>() is { CanOperate: true };
 
     /// <summary>Raises <see cref="Player_control_event"/>; a scene may bind it to a control.</summary>
     public void Player_control_activity(bool _active) => Player_control_event.Raise(_active);

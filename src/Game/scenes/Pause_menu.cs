@@ -3,41 +3,35 @@ using CashArena.Engine;
 namespace CashArena.Game;
 
 /// <summary>
-/// The pause of a match: the pause button, the pause key (the bound "Key_pause", Escape until one is
-/// bound) or the window losing its focus stop game time and show the pause panel; the panel's
-/// Resume (or the key again) starts time and hides it. Leaving the scene from the panel goes through
-/// the scene-flow manager, which sets the time scale back to 1 itself.
+/// The pause of a match: the pause button, the pause key (the bound "Key_pause"; Escape and the
+/// pad's Start always) or the window losing its focus stop game time and show the pause panel; the
+/// panel's Resume (or the key again) starts time and hides it. While the settings screen is open
+/// or a key capture is pending, the key belongs to them. Leaving the scene from the panel goes
+/// through the scene-flow manager, which sets the time scale back to 1 itself.
 /// </summary>
 public class Pause_menu : Component
 {
-    /// <summary>Preference key of the pause key's binding (written by the key-binding screen).</summary>
-    public const string Key_pause = "Key_pause";
-
     /// <summary>The panel shown while paused.</summary>
     public SceneObject? Pause_panel;
 
     /// <summary>Stops and starts game time.</summary>
     public Time_game_change? Time_control;
 
-    /// <summary>The pause key when none is bound.</summary>
-    public KeyCode Default_key = KeyCode.Escape;
-
     /// <summary>Objects hidden while paused (the pause button itself).</summary>
     public SceneObject[] Hidden_while_paused = [];
 
-    /// <summary>Sub-screens opened from the panel (settings); the pause key first closes an open one.</summary>
-    public SceneObject[] Sub_screens = [];
+    /// <summary>The settings screen opened from the panel; while it is open the key closes it, not the pause.</summary>
+    public Settings_panel? Settings_screen;
 
-    private KeyCode _key = KeyCode.Escape;
+    [NotCopied] private readonly List<Input_setting> _bindings = new();
+    [NotCopied] private KeyCode _key = Key_bindings.Default_pause;
+    [NotCopied] private bool _settings_open_before;
 
     /// <summary>True while the pause panel is up and game time stands still.</summary>
     public bool Find_out_Paused { get; private set; }
 
-    /// <summary>The key that pauses and resumes now.</summary>
+    /// <summary>The bound key that pauses and resumes now (Escape and the pad's Start work besides).</summary>
     public KeyCode Find_out_Key => _key;
-
-    /// <summary>When set, tells whether a key capture is pending; the pause key then belongs to the capture.</summary>
-    public static Func<bool>? Key_capture_pending { get; set; }
 
     protected override void OnFirstFrame()
     {
@@ -62,7 +56,7 @@ public class Pause_menu : Component
     {
         if (!Find_out_Paused) return;
         Find_out_Paused = false;
-        foreach (var screen in Sub_screens) screen.SetActive(false);
+        if (Settings_screen is not null) Settings_screen.Close();
         Pause_panel?.SetActive(false);
         foreach (var o in Hidden_while_paused) o.SetActive(true);
         if (Time_control is not null) Time_control.Time_play();
@@ -82,22 +76,23 @@ public class Pause_menu : Component
     {
         var input = Runtime.Input;
         if (input.FocusLost) Pause();
-        if (!input.WentDown(_key) || Key_capture_pending?.Invoke() == true) return;
-        foreach (var screen in Sub_screens)
-        {
-            if (!screen.ActiveSelf) continue;
-            // The key closes an open sub-screen first and leaves the panel up.
-            screen.SetActive(false);
-            Pause_panel?.SetActive(true);
-            return;
-        }
+        if (!Key_bindings.Pause_went_down(input, _key)) return;
+        // The settings screen may have closed itself on this very press earlier in the frame.
+        if (_settings_open_before || Settings_screen is { Is_open: true } || Capture_pending()) return;
         Toggle();
     }
 
-    private void Read_key()
+    protected override void OnLateFrame() => _settings_open_before = Settings_screen is { Is_open: true };
+
+    private bool Capture_pending()
     {
-        var store = Runtime.Preferences;
-        var bound = store.HasKey(Key_pause) ? KeyNames.FromName(store.GetString(Key_pause)) : KeyCode.None;
-        _key = bound == KeyCode.None ? Default_key : bound;
+        _bindings.Clear();
+        Runtime.ActiveScene.FindComponents(_bindings);
+        bool pending = false;
+        foreach (var b in _bindings) pending |= b.Coroutine is not null;
+        _bindings.Clear();
+        return pending;
     }
+
+    private void Read_key() => _key = Key_bindings.Know_key(Key_bindings.Key_pause, Key_bindings.Default_pause);
 }

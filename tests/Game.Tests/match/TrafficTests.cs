@@ -122,7 +122,7 @@ public sealed class TrafficTests : IDisposable
     [InlineData(0.5f, 30, 15f)]
     [InlineData(0.5f, 60, 30f)]
     [InlineData(2f, 10, 20f)]
-    public void ACar_MovesAFixedDistancePerFrame_AlongItsForwardAxis(float speed, int frames, float distance)
+    public void ACar_At60FramesASecond_MovesItsDistancePerFrame_AlongItsForwardAxis(float speed, int frames, float distance)
     {
         var o = _world.Create("Driving");
         o.Transform.Rotation = Rotation.FromEuler(0, 90, 0);
@@ -130,6 +130,22 @@ public sealed class TrafficTests : IDisposable
         _world.Step(frames);
         Assert.Equal(distance, o.Transform.Position.X, 3);
         Assert.Equal(0f, o.Transform.Position.Z, 3);
+    }
+
+    [Theory]
+    [InlineData(15)]
+    [InlineData(60)]
+    [InlineData(144)]
+    public void ACar_CrossesItsRoadInTheSameTime_AtAnyFrameRate(int framesPerSecond)
+    {
+        // 0.5 per sixtieth of a second is 30 units a second: a 60-unit road takes 2 seconds.
+        var o = _world.Create("Driving");
+        o.Transform.Rotation = Rotation.FromEuler(0, 90, 0);
+        _world.AddConfigured<Car>(o, c => { c.Speed_movement = 0.5f; c.Time_destroy = 100f; });
+        float frame = 1f / framesPerSecond;
+        double start = _world.Runtime.Clock.Time;
+        while (o.Transform.Position.X < 60f && _world.Runtime.Clock.Time - start < 10) _world.Runtime.Step(frame);
+        Assert.InRange(_world.Runtime.Clock.Time - start, 2.0 - 1e-4, 2.0 + frame + 1e-4);
     }
 
     [Fact]

@@ -45,27 +45,19 @@ public sealed class PauseTests : IDisposable
     }
 
     [Fact]
-    public void ABoundPauseKey_ReplacesEscape_AndAPendingCapture_KeepsTheKey()
+    public void ABoundPauseKey_PausesToo_AndAPendingKeyCapture_KeepsTheKey()
     {
-        _world.Runtime.Preferences.SetString(Pause_menu.Key_pause, "P");
+        _world.Runtime.Preferences.SetString(Key_bindings.Key_pause, "P");
         var menu = Pause(out _, out _);
         var input = _world.Runtime.Input;
-        input.Press(KeyCode.Escape);
+        var capture = _world.Create("Binding").AddComponent<Input_setting>();
+        capture.ButtonSetKey();
+        input.Press(KeyCode.P);
         _world.Step();
         Assert.False(menu.Find_out_Paused);
-        Pause_menu.Key_capture_pending = () => true;
-        try
-        {
-            input.Press(KeyCode.P);
-            _world.Step();
-            Assert.False(menu.Find_out_Paused);
-        }
-        finally
-        {
-            Pause_menu.Key_capture_pending = null;
-        }
         input.Release(KeyCode.P);
-        _world.Step();
+        _world.Step(2);
+        Assert.Null(capture.Coroutine);
         input.Press(KeyCode.P);
         _world.Step();
         Assert.True(menu.Find_out_Paused);

@@ -1,0 +1,30 @@
+using CashArena.Engine;
+using CashArena.Game;
+
+namespace CashArena.Content;
+
+/// <summary>Shows the handed-over arena's title and picture on the loading screen.</summary>
+internal sealed class LoadingTargetCard : Component
+{
+    public UiLabel? Name_text;
+    public UiImage? Picture;
+    public string Unknown_title = "";
+
+    protected override void OnFirstFrame()
+    {
+        int index = Loading_handoff.Target_index(Runtime);
+        if (index < 0)
+        {
+            if (Name_text is not null) Name_text.Text = "";
+            return;
+        }
+        string scene = Runtime.SceneList[index].Name;
+        if (Name_text is not null) Name_text.Text = ArenaCatalog.TitleOf(scene) ?? Unknown_title;
+        // The level list has usually drawn this picture already; it is kept for the run.
+        if (Picture is not null && ArenaPictures.For(Runtime, index) is { } texture)
+        {
+            Picture.Sprite = UiSprite.FromTexture(texture.Name, texture);
+            Picture.Color = Color4.White;
+        }
+    }
+}

@@ -1,0 +1,163 @@
+using System.Globalization;
+using System.Numerics;
+using CashArena.Engine;
+using CashArena.Game;
+
+namespace CashArena.Content;
+
+/// <summary>
+/// "Main_menu": the title, the version, and the buttons Play, Settings, Credits and Quit in a column
+/// with room for more. Play opens the level list: one page per arena with a picture rendered from
+/// the arena, its name, the player's best banked total and Start, which goes through the loading
+/// screen; Next_page and Previous_page wrap round. Settings opens the settings screen.
+/// </summary>
+internal sealed class MainMenuScene : SceneDefinition
+{
+    public const string SceneName = "Main_menu";
+
+    /// <summary>Every text the main menu shows.</summary>
+    private static class Texts
+    {
+        public const string Title = "CASH ARENA";
+        public const string Tagline = "Grab the cash  •  Bank it at your truck  •  Beat the traffic";
+        public const string Play = "PLAY";
+        public const string Settings = "SETTINGS";
+        public const string Credits = "CREDITS";
+        public const string Quit = "QUIT";
+        public const string Choose = "Choose an arena";
+        public const string Start = "START";
+        public const string Next = "NEXT";
+        public const string Previous = "PREV";
+        public const string Back = "BACK";
+        public const string Best = "Best: $";
+        public const string NoBest = "No best total yet";
+        public static string Page(int n, int of) => string.Create(CultureInfo.InvariantCulture, $"Arena {n} of {of}");
+    }
+
+    public MainMenuScene() : base(SceneName) => Group = "Menu";
+
+    public override void Plan(SceneBuildPlan plan)
+    {
+        Built? built = null;
+        plan.Add("Menu screens", scene => built = BuildScreens(scene));
+        for (int i = 0; i < ArenaCatalog.Arenas.Length; i++)
+        {
+            int page = i;
+            plan.Add("Picture of " + ArenaCatalog.Arenas[i].SceneName, scene => ShowPicture(scene, built!, page));
+        }
+    }
+
+    private sealed record Built(UiImage[] Pictures, int[] SceneIndices);
+
+    private static Built BuildScreens(Scene scene)
+    {
+        MenuKit.PlainCamera(scene, MenuKit.Night);
+        var menu = MenuKit.FadeAndMenu(scene);
+        var canvas = MenuKit.Canvas(scene, "Menu screen", 10);
+        MenuKit.Backdrop(canvas);
+        canvas.AddComponent<Main_menu>();
+
+        var main = MenuKit.Panel(canvas, "Main_buttons");
+        // The game's name reads the same in every language.
+        MenuKit.Text(main, "Title", Texts.Title, new Vector2(0f, 360f), new Vector2(1600f, 210f), 180f, MenuKit.Gold);
+        MenuKit.Localize(MenuKit.Text(main, "Tagline", Texts.Tagline, new Vector2(0f, 240f), new Vector2(1600f, 60f), 42f, MenuKit.Mist), "Main", "Tagline");
+        // The column holds five buttons' height: there is room below Quit for one more.
+        var column = UiBuild.Element(main, "Menu_buttons", new Vector2(0f, -150f), new Vector2(460f, 660f));
+        var stack = column.Object.AddComponent<UiStack>();
+        stack.Spacing = 26f;
+        stack.StretchAcross = true;
+        var play = MenuKit.Localize(MenuKit.Button(column.Object, "Play", Texts.Play, Vector2.Zero, MenuKit.Gold), "Main", "Play");
+        var settings = MenuKit.Localize(MenuKit.Button(column.Object, "Settings", Texts.Settings, Vector2.Zero, MenuKit.Blue), "Main", "Settings");
+        var credits = MenuKit.Localize(MenuKit.Button(column.Object, "Credits", Texts.Credits, Vector2.Zero, MenuKit.Blue), "Main", "Credits");
+        var quit = MenuKit.Localize(MenuKit.Button(column.Object, "Quit", Texts.Quit, Vector2.Zero, MenuKit.Slate), "Main", "Quit");
+        credits.OnClick.Add(menu, nameof(GameMenu.Load_scene), CreditsScene.SceneName);
+        quit.OnClick.Add(menu, nameof(GameMenu.Exit_game));
+
+        var versionLabel = MenuKit.Text(canvas, "Version", "", Vector2.Zero, new Vector2(700f, 50f), 32f, MenuKit.Mist, TextAlign.Right);
+        MenuKit.Pin(versionLabel.Object, new Vector2(1f, 0f), new Vector2(-36f, 24f));
+        versionLabel.Object.AddComponent<Version_manager>().Version_text = versionLabel;
+
+        var (list, built) = LevelList(scene, canvas);
+        // Built last so the settings screen is drawn over the rest of the canvas.
+        var settingsScreen = SettingsScreen.Build(canvas.GetComponent<UiCanvas>()!, main, versionLabel.Object);
+        settings.OnClick.Add(settingsScreen, nameof(Settings_panel.Open));
+
+        Switch(play, main, list);
+        Switch(list.Transform.Find("Back")!.Object.GetComponent<UiButton>()!, list, main);
+
+        var start = canvas.AddComponent<On_and_off_start>();
+        start.On_objects = [main];
+        start.Off_objects = [list];
+        return built;
+    }
+
+    /// <summary>A button that shows <paramref name="to"/> and hides <paramref name="from"/>.</summary>
+    private static void Switch(UiButton button, SceneObject from, SceneObject to)
+    {
+        var toggle = button.Object.AddComponent<On_object_button>();
+        toggle.On_and_button_objects = [to];
+        toggle.Off_objects = [from];
+        button.OnClick.Add(toggle, nameof(On_object_button.On_and_Off));
+    }
+
+    private static (SceneObject List, Built Built) LevelList(Scene scene, SceneObject canvas)
+    {
+        var list = MenuKit.Panel(canvas, "Level_list");
+        MenuKit.Localize(MenuKit.Text(list, "Heading", Texts.Choose, new Vector2(0f, 450f), new Vector2(1200f, 100f), 76f, Color4.White), "List", "Choose");
+        var back = MenuKit.Localize(MenuKit.Button(list, "Back", Texts.Back, Vector2.Zero, MenuKit.Slate, new Vector2(260f, 100f), 44f), "List", "Back");
+        MenuKit.Pin(back.Object, new Vector2(0f, 1f), new Vector2(40f, -40f));
+
+        // One button loads whichever level the shown page points it at, through the loading screen.
+        var launcher = scene.CreateObject("Level launcher").AddComponent<Load_scene>();
+        launcher.Type = Load_scene.Type_level_loading.Progressbar;
+
+        var pages = list.AddComponent<Lvl_manager>();
+        int count = ArenaCatalog.Arenas.Length;
+        var pictures = new UiImage[count];
+        var indices = new int[count];
+        for (int i = 0; i < count; i++)
+        {
+            var (sceneName, plan) = ArenaCatalog.Arenas[i];
+            var page = MenuKit.Panel(list, "Level_" + (i + 1).ToString(CultureInfo.InvariantCulture));
+            int index = i;
+            indices[i] = -1;
+            var frame = MenuKit.Picture(page, "Frame", new Vector2(0f, 80f), new Vector2(912f, 520f), Color4.White, MenuKit.Frame);
+            var picture = UiBuild.Image(frame, "Picture", Vector2.Zero, new Vector2(896f, 504f), MenuKit.NightHigh);
+            picture.HitTarget = false;
+            pictures[i] = picture;
+            var title = plan().Title;
+            // The arena names are the match screens' own, so a page and its match call the arena alike.
+            Localized.Text(MenuKit.Text(page, "Name", title, new Vector2(0f, -245f), new Vector2(1200f, 90f), 68f, Color4.White), "Match", "Arena", title.Replace(' ', '_'));
+            MenuKit.Text(page, "Page", Texts.Page(i + 1, count), new Vector2(0f, 372f), new Vector2(600f, 50f), 36f, MenuKit.Mist);
+            var best = MenuKit.Text(page, "Best", "", new Vector2(0f, -315f), new Vector2(900f, 60f), 44f, MenuKit.Gold);
+            var bestLabel = page.AddComponent<Best_total_label>();
+            bestLabel.Total_text = best;
+            bestLabel.Prefix = Texts.Best;
+            bestLabel.Never_played = Texts.NoBest;
+            var startButton = MenuKit.Localize(MenuKit.Button(page, "Start", Texts.Start, new Vector2(0f, -420f), MenuKit.Green), "List", "Start");
+            startButton.OnClick.Add(launcher, nameof(Load_scene.Load));
+            var entry = page.AddComponent<List_lvl>();
+            entry.Script_load_scene = launcher;
+            // The page's level and best total follow the arena's position in the list the menu runs in.
+            entry.Scene_number = scene.Runtime.SceneList.IndexOf(sceneName);
+            bestLabel.Scene_number = entry.Scene_number;
+            indices[index] = entry.Scene_number;
+            if (i > 0) page.SetActive(false);
+            pages.Lvl.Add(page);
+        }
+        var previous = MenuKit.Localize(MenuKit.Button(list, "Previous_page", Texts.Previous, new Vector2(-690f, 80f), MenuKit.Blue, new Vector2(220f, 110f), 44f), "List", "Previous");
+        previous.OnClick.Add(pages, nameof(Lvl_manager.Previous_lvl));
+        var next = MenuKit.Localize(MenuKit.Button(list, "Next_page", Texts.Next, new Vector2(690f, 80f), MenuKit.Blue, new Vector2(220f, 110f), 44f), "List", "Next");
+        next.OnClick.Add(pages, nameof(Lvl_manager.Next_lvl));
+        return (list, new Built(pictures, indices));
+    }
+
+    private static void ShowPicture(Scene scene, Built built, int page)
+    {
+        var texture = ArenaPictures.For(scene.Runtime, built.SceneIndices[page]);
+        if (texture is null) return;
+        var image = built.Pictures[page];
+        image.Sprite = UiSprite.FromTexture(texture.Name, texture);
+        image.Color = Color4.White;
+    }
+}

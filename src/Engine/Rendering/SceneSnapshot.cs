@@ -1,0 +1,141 @@
+using System.Numerics;
+
+namespace CashArena.Engine;
+
+/// <summary>
+/// Draws a scene's meshes into an image on the processor: a perspective view from a given eye, lit
+/// by the scene's sun with a sky-and-ground ambient, with a depth buffer and 2×2 supersampling.
+/// For pictures of scenes that are not shown (a level list's previews); it needs no window.
+/// Textures, particles and labels are left out.
+/// </summary>
+public static class SceneSnapshot
+{
+    private const int Supersample = 2;
+
+    /// <summary>Renders <paramref name="scene"/> seen from <paramref name="eye"/> towards <paramref name="target"/>.</summary>
+    public static TextureImage Render(Scene scene, Vector3 eye, Vector3 target, float fieldOfViewDegrees, int width, int height, Color4 background, string name = "Snapshot")
+    {
+        int w = width * Supersample, h = height * Supersample;
+        var colour = new Vector3[w * h];
+        var depth = new float[w * h];
+        Array.Fill(depth, float.MaxValue);
+        var sky = new Vector3(background.R, background.G, background.B);
+        Array.Fill(colour, sky);
+
+        var forward = Vector3.Normalize(target - eye);
+        var right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, forward));
+        var up = Vector3.Cross(forward, right);
+        float focal = 1f / MathF.Tan(fieldOfViewDegrees * MathF.PI / 360f);
+        float aspect = (float)w / h;
+
+        Sunlight? sun = null;
+        var drawers = new List<(MeshDrawer Drawer, Matrix4x4 World)>();
+        foreach (var root in scene.Roots) Collect(root, drawers, ref sun);
+        var toSun = -(sun is null ? Vector3.Normalize(new Vector3(-0.4f, -1f, 0.3f)) : sun.Transform.Forward);
+        var sunColour = sun is null ? Vector3.One : new Vector3(sun.Color.R, sun.Color.G, sun.Color.B) * sun.Intensity;
+        var skyAmbient = sun is null ? new Vector3(0.48f, 0.53f, 0.62f) : new Vector3(sun.SkyAmbient.R, sun.SkyAmbient.G, sun.SkyAmbient.B);
+        var groundAmbient = sun is null ? new Vector3(0.3f, 0.28f, 0.26f) : new Vector3(sun.GroundAmbient.R, sun.GroundAmbient.G, sun.GroundAmbient.B);
+
+        Span<Vector3> screen = stackalloc Vector3[3];
+        foreach (var (drawer, world) in drawers)
+        {
+            var mesh = drawer.Mesh!;
+            var positions = mesh.Positions;
+            var normals = mesh.Normals;
+            var colours = mesh.Colors;
+            var indices = mesh.Indices;
+            var tint = drawer.Color;
+            var normalMatrix = world with { M41 = 0, M42 = 0, M43 = 0 };
+            for (int t = 0; t < indices.Length; t += 3)
+            {
+                bool visible = true;
+                var shade = Vector3.Zero;
+                for (int k = 0; k < 3; k++)
+                {
+                    int index = indices[t + k];
+                    var p = Vector3.Transform(positions[index], world) - eye;
+                    float z = Vector3.Dot(p, forward);
+                    if (z < 0.05f) { visible = false; break; }
+                    float x = Vector3.Dot(p, right) * focal / (aspect * z);
+                    float y = Vector3.Dot(p, up) * focal / z;
+                    screen[k] = new Vector3((x + 1f) * 0.5f * w, (1f - y) * 0.5f * h, z);
+                    var n = Vector3.Normalize(Vector3.TransformNormal(normals[index], normalMatrix));
+                    var baseColour = new Vector3(tint.R, tint.G, tint.B);
+                    if (colours.Length > 0) baseColour *= new Vector3(colours[index].R, colours[index].G, colours[index].B);
+                    float hemisphere = n.Y * 0.5f + 0.5f;
+                    var ambient = Vector3.Lerp(groundAmbient, skyAmbient, hemisphere);
+                    shade += baseColour * (ambient + sunColour * MathF.Max(0f, Vector3.Dot(n, toSun)) * 0.8f);
+                }
+                if (!visible) continue;
+                Fill(screen, shade / 3f, colour, depth, w, h);
+            }
+        }
+
+        var rgba = new byte[width * height * 4];
+        const float share = 1f / (Supersample * Supersample);
+        for (int y = 0; y < height; y++)
+            for (int x = 0; x < width; x++)
+            {
+                var sum = Vector3.Zero;
+                for (int sy = 0; sy < Supersample; sy++)
+                    for (int sx = 0; sx < Supersample; sx++)
+                        sum += colour[(y * Supersample + sy) * w + x * Supersample + sx];
+                sum *= share;
+                int o = (y * width + x) * 4;
+                rgba[o] = ToByte(sum.X);
+                rgba[o + 1] = ToByte(sum.Y);
+                rgba[o + 2] = ToByte(sum.Z);
+                rgba[o + 3] = 255;
+            }
+        return new TextureImage(name, width, height, rgba);
+    }
+
+    private static void Collect(SceneObject o, List<(MeshDrawer, Matrix4x4)> drawers, ref Sunlight? sun)
+    {
+        if (o.IsDestroyed || !o.ActiveSelf) return;
+        foreach (var component in o.Components)
+        {
+            if (component is MeshDrawer { Enabled: true, Mesh: not null } drawer && drawer.Color.A >= 0.5f) drawers.Add((drawer, o.Transform.WorldMatrix));
+            else if (component is Sunlight { Enabled: true } light) sun ??= light;
+        }
+        var children = o.Transform.Children;
+        for (int i = 0; i < children.Count; i++) Collect(children[i].Object, drawers, ref sun);
+    }
+
+    // Flat-shaded triangle, both windings (a preview has no culling to get wrong), depth-tested per pixel.
+    private static void Fill(ReadOnlySpan<Vector3> v, Vector3 shade, Vector3[] colour, float[] depth, int w, int h)
+    {
+        var a = v[0];
+        var b = v[1];
+        var c = v[2];
+        float area = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
+        if (MathF.Abs(area) < 1e-6f) return;
+        int minX = Math.Max(0, (int)MathF.Floor(MathF.Min(a.X, MathF.Min(b.X, c.X))));
+        int maxX = Math.Min(w - 1, (int)MathF.Ceiling(MathF.Max(a.X, MathF.Max(b.X, c.X))));
+        int minY = Math.Max(0, (int)MathF.Floor(MathF.Min(a.Y, MathF.Min(b.Y, c.Y))));
+        int maxY = Math.Min(h - 1, (int)MathF.Ceiling(MathF.Max(a.Y, MathF.Max(b.Y, c.Y))));
+        if (minX > maxX || minY > maxY) return;
+        float inverse = 1f / area;
+        // Depth in 1/z is linear across the screen.
+        float ia = 1f / a.Z, ib = 1f / b.Z, ic = 1f / c.Z;
+        for (int y = minY; y <= maxY; y++)
+        {
+            float py = y + 0.5f;
+            for (int x = minX; x <= maxX; x++)
+            {
+                float px = x + 0.5f;
+                float w0 = ((b.X - px) * (c.Y - py) - (b.Y - py) * (c.X - px)) * inverse;
+                float w1 = ((c.X - px) * (a.Y - py) - (c.Y - py) * (a.X - px)) * inverse;
+                float w2 = 1f - w0 - w1;
+                if (w0 < 0f || w1 < 0f || w2 < 0f) continue;
+                float z = 1f / (w0 * ia + w1 * ib + w2 * ic);
+                int i = y * w + x;
+                if (z >= depth[i]) continue;
+                depth[i] = z;
+                colour[i] = shade;
+            }
+        }
+    }
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+}
