@@ -5,7 +5,8 @@ using CashArena.Engine;
 
 // `stress [frames]` runs the side-by-side physics workload once and prints one line in the peer's
 // format, for alternated whole-process runs against it; anything else picks benchmark classes of this
-// assembly (for example --filter '*Name*').
+// assembly (for example --filter '*Name*'). `render-counts [LEVEL ...]` prints what each arena asks of the
+// rasteriser mid-match.
 if (args.Length > 0 && args[0] == "stress")
 {
     Log.WriteToStandardError = false;
@@ -16,6 +17,11 @@ if (args.Length > 0 && args[0] == "stress")
     double ms = watch.Elapsed.TotalMilliseconds;
     Console.WriteLine(System.FormattableString.Invariant(
         $"ours frames={frames} wall_ms={ms:F1} fps={frames * 1000.0 / ms:F0} taken={workload.Taken} hits={workload.Hits} nodes={workload.ObjectCount}"));
+    return;
+}
+if (args.Length > 0 && args[0] == "render-counts")
+{
+    foreach (var level in args.Length > 1 ? args[1..] : ["Level_1", "Level_2", "Level_3"]) CashArena.Bench.RenderCounts.Print(level);
     return;
 }
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -19,11 +19,15 @@ internal sealed class CommandLine
     public bool Autoplay { get; private set; }
     public string? Analytics { get; private set; }
     public string? Trace { get; private set; }
+    public string? AudioOut { get; private set; }
     public bool Help { get; private set; }
     public string? Record { get; private set; }
     public string? Replay { get; private set; }
     public string? UiDump { get; private set; }
     public bool QuitAfterScript { get; private set; }
+
+    /// <summary>File to write the run's frame statistics to at exit.</summary>
+    public string? Stats { get; private set; }
 
     /// <summary>A replayed recording's screen size, taken when the command line names none.</summary>
     public void TakeSizeWhenUnset(int width, int height) => Size ??= (width, height);
@@ -56,16 +60,18 @@ internal sealed class CommandLine
                 case "--fullscreen": line.Fullscreen = true; break;
                 case "--size": line.Size = OptionChecks.WindowSize(arg, Value()); break;
                 case "--vsync": line.Vsync = Value() switch { "on" => true, "off" => false, var v => throw new FormatException($"--vsync takes on or off, not '{v}'.") }; break;
-                case "--fps": line.Fps = PositiveInt(arg, Value()); break;
+                case "--fps": line.Fps = FrameRateCap(arg, Value()); break;
                 case "--autoplay": line.Autoplay = true; break;
                 case "--analytics": line.Analytics = OptionChecks.OutputFile(arg, Value()); break;
                 case "--trace": line.Trace = OptionChecks.OutputFile(arg, Value()); break;
+                case "--audio-out": line.AudioOut = OptionChecks.OutputFile(arg, Value()); break;
                 case "--matches": line.Matches = OptionChecks.Count(arg, Value(), OptionChecks.MaxMatches); break;
                 case "--help" or "-h": line.Help = true; break;
                 case "--record": line.Record = OptionChecks.OutputFile(arg, Value()); break;
                 case "--replay": line.Replay = Value(); break;
                 case "--ui-dump": line.UiDump = OptionChecks.OutputFile(arg, Value()); break;
                 case "--quit-after-script": line.QuitAfterScript = true; break;
+                case "--stats": line.Stats = OptionChecks.OutputFile(arg, Value()); break;
                 default: throw new FormatException($"Unknown option '{arg}'.");
             }
         }
@@ -84,6 +90,7 @@ internal sealed class CommandLine
           --autoplay              let the computer play the player's character
           --analytics FILE        write analytics reports to FILE
           --trace FILE            write a match trace (one JSON object per line) to FILE
+          --audio-out FILE.wav    mix every sound in software into a 16-bit stereo WAV instead of the speaker
           --screenshot FILE       save a PNG after the last frame (with --frames)
           --record FILE           write every input event the game receives to FILE (JSON lines)
           --replay FILE           feed a recording or a script into the game through the input layer
@@ -91,12 +98,16 @@ internal sealed class CommandLine
           --ui-dump FILE          write the visible user interface each frame it changes (JSON lines)
           --windowed | --fullscreen | --size WxH | --vsync on|off
                                   (--size also sets the screen a headless run lays out for; default 1280x720)
-          --fps N                 frame-rate cap of the window (default 60)
+          --fps N                 frame-rate cap of the window (default 60; 0 lifts the cap)
+          --stats FILE            at exit, write the run's frame statistics (JSON) to FILE
         In the window: F11 or Alt+Enter switches fullscreen, F12 saves a screenshot, F3 shows the frame rate.
         """;
 
-    private static int PositiveInt(string arg, string value) =>
-        int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) && v > 0 ? v : throw new FormatException($"{arg} takes a positive whole number, not '{value}'.");
+    // 0 lifts the cap: the window draws as fast as it can (traffic and timers follow the frame's length).
+    private static int FrameRateCap(string arg, string value) =>
+        int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) && v >= 0 && v <= 100_000
+            ? v
+            : throw new FormatException($"{arg} takes a whole number of frames per second from 0 (no cap) to 100000, not '{value}'.");
 
     private static int Int(string arg, string value) =>
         int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : throw new FormatException($"{arg} takes a whole number, not '{value}'.");

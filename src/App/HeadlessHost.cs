@@ -17,7 +17,7 @@ internal static class HeadlessHost
     /// Without any limit the run stops after 10 s of game time, unless <paramref name="untilQuit"/>
     /// says something will end it (a replay that quits when played out). Returns the frames run.
     /// </summary>
-    public static long Run(Runtime runtime, int? frames, float? seconds, int? matches = null, bool untilQuit = false)
+    public static long Run(Runtime runtime, int? frames, float? seconds, int? matches = null, bool untilQuit = false, RunStatistics? statistics = null)
     {
         long limit = frames ?? (seconds is null && matches is null && untilQuit
             ? long.MaxValue
@@ -38,6 +38,7 @@ internal static class HeadlessHost
             while (run < limit && !runtime.App.QuitRequested && !(ended >= matches))
             {
                 runtime.Step(FrameSeconds);
+                statistics?.FrameDone(runtime, runtime.Stats.TotalMilliseconds);
                 run++;
             }
         }

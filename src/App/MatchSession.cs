@@ -30,6 +30,9 @@ internal sealed class MatchSession : IDisposable
     /// <summary>Why a replayed script stopped early (named by file and line), or null.</summary>
     public string? Failure => _replay?.Failure;
 
+    /// <summary>The exit code of a failed replay: 2 when the recording does not fit the run, 3 when a scenario lost its way.</summary>
+    public int FailureExitCode => _replay?.FailedOnConditions == true ? 2 : 3;
+
     /// <summary>
     /// Attaches everything the options ask for. <paramref name="conditions"/> are the run's own
     /// (written as a recording's header); <paramref name="replay"/> is the already checked file to play.
@@ -63,13 +66,13 @@ internal sealed class MatchSession : IDisposable
         if (options.Record is { } recordPath)
         {
             recorder = runtime.GetSystem<InputRecorder>();
-            recorder.Open(Create(recordPath), conditions);
+            recorder.Open(Create(recordPath, "recording"), conditions);
         }
         UiDump? dump = null;
         if (options.UiDump is { } dumpPath)
         {
             dump = runtime.GetSystem<UiDump>();
-            dump.Open(new StreamWriter(Create(dumpPath), new UTF8Encoding(false)) { NewLine = "\n" });
+            dump.Open(new StreamWriter(Create(dumpPath, "UI dump"), new UTF8Encoding(false)) { NewLine = "\n" });
         }
         ScriptedInput? scripted = null;
         if (replay is not null)
@@ -99,13 +102,17 @@ internal sealed class MatchSession : IDisposable
         runtime.FindSystem<Autoplay>()?.Install();
     }
 
-    private static FileStream Create(string path)
+    /// <summary>
+    /// Opens a file the run writes as it goes. It must open at the start; a write that fails later
+    /// (a full disk) stops that output with one warning and the game goes on.
+    /// </summary>
+    private static OutputFile Create(string path, string what)
     {
         try
         {
             var folder = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            return new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
+            return OutputFile.Open(path, what);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

@@ -46,8 +46,12 @@ var runtime = new Runtime(new RuntimeOptions
     SceneList = CashArena.Content.GameScenes.Create(withDemos: CashArena.Content.GameScenes.IsDemo(options.Scene)),
     Version = typeof(CommandLine).Assembly.GetName().Version?.ToString(3) ?? "0.1.0",
 }).MakeCurrent();
+// Headless, a background load builds one step a frame instead of as many as a time budget allows,
+// so a run (and its trace) comes out the same on a fast machine and a slow one.
+if (options.Headless) runtime.Scenes.BackgroundBudgetPerFrame = TimeSpan.Zero;
 // Pointer routing runs in every scene, also one without a canvas: presses over colliders need it.
 runtime.GetSystem<UiSystem>();
+using var recording = AudioRecording.Attach(runtime, options.AudioOut);
 
 // With no scene asked for, the game opens with its intro; a run told to play matches by itself
 // (autoplay, a number of matches) starts in the first arena instead.
@@ -88,24 +92,26 @@ if (!runtime.Scenes.LoadNow(start))
     return 1;
 }
 
+var statistics = options.Stats is { } statsPath ? new RunStatistics(statsPath) : null;
 try
 {
     if (options.Headless)
     {
         // A replay that ends itself needs no time limit.
         bool endsItself = replay is not null && options.QuitAfterScript;
-        long frames = HeadlessHost.Run(runtime, options.Frames, options.Seconds, options.Matches, untilQuit: endsItself);
+        long frames = HeadlessHost.Run(runtime, options.Frames, options.Seconds, options.Matches, untilQuit: endsItself, statistics);
         Log.Info($"Headless run ended after {frames} frames ({runtime.Clock.Time.ToString("0.00", CultureInfo.InvariantCulture)} s of game time).");
     }
     else
     {
-        if (WindowHost.Run(runtime, options, session) is null) return 1;
+        if (WindowHost.Run(runtime, options, session, statistics) is null) return 1;
     }
 }
 finally
 {
     // A scenario that lost its way leaves the stored preferences as they were.
     if (session.Failure is null) runtime.Preferences.FlushIfChanged();
+    statistics?.Write(runtime);
 }
 // The script's own message (file and line) is already in the log.
-return session.Failure is null ? 0 : 3;
+return session.Failure is null ? 0 : session.FailureExitCode;

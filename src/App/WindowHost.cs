@@ -16,7 +16,7 @@ internal static class WindowHost
     /// <summary>The window's frame-rate cap when --fps is not given.</summary>
     public const int DefaultFps = 60;
 
-    public static long? Run(Runtime runtime, CommandLine options, MatchSession session)
+    public static long? Run(Runtime runtime, CommandLine options, MatchSession session, RunStatistics? statistics = null)
     {
         RaylibWindow window;
         try
@@ -46,10 +46,12 @@ internal static class WindowHost
 
         using (window)
         {
-            var audio = RaylibAudioDevice.TryOpen();
-            if (audio is null) Log.Warning("No audio device could be opened; sounds play silently.");
             var mixer = runtime.GetSystem<SoundMixer>();
-            mixer.Device = audio is null ? new SilentAudioDevice() : audio;
+            // A run recording its sound (--audio-out) keeps its recording device instead of the speaker.
+            bool recording = mixer.Device is WavRecordingDevice;
+            var audio = recording ? null : RaylibAudioDevice.TryOpen();
+            if (audio is null && !recording) Log.Warning("No audio device could be opened; sounds play silently.");
+            if (!recording) mixer.Device = audio is null ? new SilentAudioDevice() : audio;
             window.Audio = mixer.Device;
             runtime.Renderer = window.Renderer;
             runtime.InputDevice = window.Input;
@@ -57,7 +59,7 @@ internal static class WindowHost
             try
             {
                 long started = System.Diagnostics.Stopwatch.GetTimestamp();
-                long frames = Loop(runtime, window, options);
+                long frames = Loop(runtime, window, options, statistics);
                 double seconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds;
                 Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
                     $"Window closed after {frames} frames in {seconds:0.0} s ({frames / Math.Max(seconds, 1e-3):0.0} frames per second)."));
@@ -67,13 +69,13 @@ internal static class WindowHost
             {
                 runtime.Renderer = null;
                 runtime.InputDevice = null;
-                mixer.Device = new SilentAudioDevice();
+                if (!recording) mixer.Device = new SilentAudioDevice();
                 audio?.Dispose();
             }
         }
     }
 
-    private static long Loop(Runtime runtime, RaylibWindow window, CommandLine options)
+    private static long Loop(Runtime runtime, RaylibWindow window, CommandLine options, RunStatistics? statistics)
     {
         long? frameLimit = options.Frames ?? (options.Screenshot is not null && options.Seconds is null ? DefaultScreenshotFrames : null);
         double? timeLimit = options.Seconds;
@@ -86,6 +88,9 @@ internal static class WindowHost
             float seconds = frames == 0 ? 1f / 60f : window.FrameSeconds;
             runtime.Step(seconds);
             window.AfterFrame();
+            // The displayed frame's length, as the window measured it (with any wait for the frame-rate cap).
+            statistics?.FrameDone(runtime, window.FrameSeconds * 1000.0, new RunStatistics.RenderCounts(
+                window.Renderer.DrawCalls, window.Renderer.LastFrame.SeenTriangles, window.Renderer.LastFrame.ShadowTriangles));
             frames++;
             if (frames >= frameLimit) break;
             if (runtime.Clock.UnscaledTime >= timeLimit)

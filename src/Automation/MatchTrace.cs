@@ -10,9 +10,10 @@ namespace CashArena.Automation;
 /// "event". It watches the match from outside, through the match events, read-only properties and
 /// the scene, and changes nothing: scene loads, the start, every change of the timer label, pickups
 /// taken, money banked, knock-downs and returns, the match screens' panels shown and hidden, and
-/// the end with the totals. It polls once a frame, after the late per-frame hooks.
+/// the end with the totals; and around the matches the intro video, the loading bar, the pause and
+/// the links opened. It polls once a frame, after the late per-frame hooks.
 /// </summary>
-public sealed class MatchTrace : EngineSystem, IDisposable
+public sealed partial class MatchTrace : EngineSystem, IDisposable
 {
     private readonly List<CharacterWatch> _characters = new();
     private readonly List<PickupWatch> _pickups = new();
@@ -23,6 +24,13 @@ public sealed class MatchTrace : EngineSystem, IDisposable
     private readonly StringBuilder _line = new(256);
     private readonly Action _onStart;
     private readonly Action<bool> _onEnd;
+    private readonly Action<Component> _onShot;
+    private readonly Action<Health, int, int, Game_character?> _onDamaged;
+    private readonly Action<Health, string> _onDied;
+    private readonly Action<Ragdoll_activity, bool> _onRagdoll;
+    private readonly Action<Component, string> _onEnemyState;
+    private readonly Action<Component, IReadOnlyList<string>> _onExploded;
+    private readonly Action<Component> _onUsed;
     private OutputFile? _output;
     private Scene? _scene;
     private bool _panelsSeen;
@@ -30,10 +38,23 @@ public sealed class MatchTrace : EngineSystem, IDisposable
 
     private static readonly string[] PanelNames = ["Start_panel", "Game_panel", "End_lose_panel", "End_win_panel", "Canvas_game_wins", "Canvas_game_lose"];
 
+    private readonly List<string> _heldBack = new();
+    private readonly Action<Setting_change> _onSetting;
+    private readonly Action<Sound_play> _onSound;
+
     public MatchTrace()
     {
         _onStart = OnMatchStarted;
         _onEnd = OnMatchEnded;
+        _onSetting = OnSettingStored;
+        _onSound = OnSoundPlayed;
+        _onShot = OnShot;
+        _onDamaged = OnDamaged;
+        _onDied = OnDied;
+        _onRagdoll = OnRagdoll;
+        _onEnemyState = OnEnemyState;
+        _onExploded = OnExploded;
+        _onUsed = OnUsed;
     }
 
     /// <summary>Every line written so far (kept for in-process readers such as tests).</summary>
@@ -50,21 +71,49 @@ public sealed class MatchTrace : EngineSystem, IDisposable
             _output = OutputFile.Create(path, "trace");
         }
         Runtime.Scenes.SceneLoaded += OnSceneLoaded;
+        Runtime.App.LinkRequested += OnLinkRequested;
         Game_administrator.Start_game_event.Subscribe(_onStart);
         Game_administrator.End_game_event.Subscribe(_onEnd);
+        var observer = Runtime.GetSystem<Settings_observer>();
+        observer.Setting_stored += _onSetting;
+        observer.Sound_played += _onSound;
+        Combat_report.Shot += _onShot;
+        Combat_report.Damaged += _onDamaged;
+        Combat_report.Died += _onDied;
+        Combat_report.Ragdoll += _onRagdoll;
+        Combat_report.Enemy_state += _onEnemyState;
+        Combat_report.Exploded += _onExploded;
+        Combat_report.Used += _onUsed;
         if (Runtime.ActiveScene.Index >= 0) OnSceneLoaded(Runtime.ActiveScene);
     }
 
     public void Dispose()
     {
         Runtime.Scenes.SceneLoaded -= OnSceneLoaded;
+        Runtime.App.LinkRequested -= OnLinkRequested;
         Game_administrator.Start_game_event.Unsubscribe(_onStart);
         Game_administrator.End_game_event.Unsubscribe(_onEnd);
+        if (Runtime.FindSystem<Settings_observer>() is { } observer)
+        {
+            observer.Setting_stored -= _onSetting;
+            observer.Sound_played -= _onSound;
+        }
+        Combat_report.Shot -= _onShot;
+        Combat_report.Damaged -= _onDamaged;
+        Combat_report.Died -= _onDied;
+        Combat_report.Ragdoll -= _onRagdoll;
+        Combat_report.Enemy_state -= _onEnemyState;
+        Combat_report.Exploded -= _onExploded;
+        Combat_report.Used -= _onUsed;
         _output?.Dispose();
         _output = null;
     }
 
-    protected override void LateFrame() => Poll();
+    protected override void LateFrame()
+    {
+        PollSceneFlow();
+        Poll();
+    }
 
     private void OnSceneLoaded(Scene scene)
     {
@@ -76,7 +125,35 @@ public sealed class MatchTrace : EngineSystem, IDisposable
         Array.Clear(_panelShown);
         _panelsSeen = false;
         _timerText = null;
+        WatchSceneFlow(scene);
         Begin("scene_loaded").Number("index", scene.Index).Text("name", scene.Name).End();
+        foreach (var line in _heldBack) Write(line);
+        _heldBack.Clear();
+    }
+
+    // Sounds and settings reported while a scene's objects come alive (its music starting) belong
+    // after that scene's scene_loaded line, which the loader announces only once they are all live.
+    private void EndOrHoldBack()
+    {
+        if (_scene == Runtime.ActiveScene) { End(); return; }
+        _line.Append('}');
+        _heldBack.Add(_line.ToString());
+    }
+
+    private void OnSettingStored(Setting_change change)
+    {
+        Begin("setting").Text("name", change.Name);
+        _line.Append(",\"value\":");
+        if (change.Is_text) Quoted(change.Value);
+        else _line.Append(change.Value);
+        EndOrHoldBack();
+    }
+
+    private void OnSoundPlayed(Sound_play play)
+    {
+        Begin("sound").Text("clip", play.Clip).Text("class", play.Class == Type_sound.Music ? "Music" : "Effect");
+        _line.Append(",\"volume\":").Append(play.Volume.ToString("0.####", CultureInfo.InvariantCulture));
+        Flag("loop", play.Loop).EndOrHoldBack();
     }
 
     private void OnMatchStarted()
@@ -250,6 +327,53 @@ public sealed class MatchTrace : EngineSystem, IDisposable
         }
     }
 
+    // ----- the combat kit, written as it happens (only this runtime's) -----
+
+    private void OnShot(Component weapon)
+    {
+        if (weapon.Runtime != Runtime) return;
+        Begin("shot").Text("weapon", weapon.Name).End();
+    }
+
+    private void OnDamaged(Health target, int amount, int health, Game_character? attacker)
+    {
+        if (target.Runtime != Runtime) return;
+        Begin("damaged").Text("target", target.Name).Number("amount", amount).Number("health", health);
+        if (attacker is null || attacker.IsDestroyed) Null("attacker");
+        else Text("attacker", attacker.Object.Name);
+        End();
+    }
+
+    private void OnDied(Health target, string mode)
+    {
+        if (target.Runtime != Runtime) return;
+        Begin("died").Text("target", target.Name).Text("mode", mode).End();
+    }
+
+    private void OnRagdoll(Ragdoll_activity target, bool on)
+    {
+        if (target.Runtime != Runtime) return;
+        Begin("ragdoll").Text("target", target.Name).Flag("on", on).End();
+    }
+
+    private void OnEnemyState(Component enemy, string state)
+    {
+        if (enemy.Runtime != Runtime) return;
+        Begin("enemy_state").Text("enemy", enemy.Name).Text("state", state).End();
+    }
+
+    private void OnExploded(Component barrel, IReadOnlyList<string> hit)
+    {
+        if (barrel.Runtime != Runtime) return;
+        Begin("exploded").Text("barrel", barrel.Name).Texts("hit", hit).End();
+    }
+
+    private void OnUsed(Component item)
+    {
+        if (item.Runtime != Runtime) return;
+        Begin("used").Text("item", item.Name).End();
+    }
+
     private static string NameOf(Abstract_Character character) =>
         character.Find_out_My_Money_car?.Name_player ?? (character.IsDestroyed ? "?" : character.Name);
 
@@ -281,6 +405,28 @@ public sealed class MatchTrace : EngineSystem, IDisposable
         return this;
     }
 
+    private MatchTrace Texts(string key, IReadOnlyList<string> values)
+    {
+        _line.Append(',');
+        Quoted(key);
+        _line.Append(":[");
+        for (int i = 0; i < values.Count; i++)
+        {
+            if (i > 0) _line.Append(',');
+            Quoted(values[i]);
+        }
+        _line.Append(']');
+        return this;
+    }
+
+    private MatchTrace Null(string key)
+    {
+        _line.Append(',');
+        Quoted(key);
+        _line.Append(":null");
+        return this;
+    }
+
     private MatchTrace Text(string key, string value)
     {
         _line.Append(',');
@@ -305,7 +451,11 @@ public sealed class MatchTrace : EngineSystem, IDisposable
     private void End()
     {
         _line.Append('}');
-        string text = _line.ToString();
+        Write(_line.ToString());
+    }
+
+    private void Write(string text)
+    {
         Lines.Add(text);
         _output?.WriteLine(text);
     }

@@ -15,6 +15,7 @@ public static class GameScenes
         Demo.RenderTestScene.Definition,
         Demo.WidgetDemoScene.Definition,
         Demo.NavigationDemoScene.Definition,
+        Demo.IntroFlyoverScene.Definition,
     ];
 
     /// <summary>The match levels; with <paramref name="withDemos"/> the demo scenes follow them.</summary>

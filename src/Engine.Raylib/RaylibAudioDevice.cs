@@ -27,6 +27,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     /// <summary>Opens the audio output, or returns null when there is none (a headless machine).</summary>
     public static RaylibAudioDevice? TryOpen()
     {
+        SoundLibraryQuieting.Apply();
         try
         {
             RL.InitAudioDevice();

@@ -63,6 +63,9 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     /// <summary>Shows frames per second and frame time in the corner.</summary>
     public bool ShowStats { get; set; }
 
+    /// <summary>The shown frames' lengths, which the statistics overlay averages over the last second; the window records each frame.</summary>
+    public FrameRateMeter FrameRate { get; } = new();
+
     /// <summary>Saves the next frame, as drawn, to a PNG file.</summary>
     public void RequestScreenshot(string path) => _pendingScreenshot = path;
 
@@ -128,7 +131,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         for (int i = 0; i < batches.Count; i++)
         {
             var b = batches[i];
-            if (b.ShadowCount > 0 && !b.Translucent) DrawInstances(b, _depth, b.InShadowMap, b.ShadowCount);
+            if (b.ShadowCount > 0 && !b.Translucent) DrawInstances(b, b.Mesh.ShadowMesh, _depth, b.InShadowMap, b.ShadowCount);
         }
         RL.EndMode3D();
         RL.EndTextureMode();
@@ -161,7 +164,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
             }
             SetSurface(b.Gloss, b.Glow, Shading.Lit);
             SetAlbedo(b.Texture is null ? _white : _gpu.TextureFor(b.Texture));
-            DrawInstances(b, _lit, b.Seen, b.SeenCount);
+            DrawInstances(b, b.Mesh, _lit, b.Seen, b.SeenCount);
         }
         SetAlbedo(_white);
         DrawParticles();
@@ -257,12 +260,15 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         {
             _statsUpdatedAt = now;
             var ci = CultureInfo.InvariantCulture;
-            _statsText = string.Format(ci, "{0} FPS  {1:0.0} ms  render {2:0.0} ms  {3} objects  {4} draws",
-                RL.GetFPS(), RL.GetFrameTime() * 1000f, runtime.Stats[FramePhase.Render], _frame.InstanceCount, DrawCalls);
+            _statsText = string.Format(ci, "{0:0} FPS  worst {1:0.0} ms  render {2:0.0} ms  {3} objects  {4} draws",
+                FrameRate.FramesPerSecond, FrameRate.WorstMilliseconds, runtime.Stats[FramePhase.Render], _frame.InstanceCount, DrawCalls);
         }
-        var size = _fonts.Measure(_statsText, 18f);
-        RL.DrawRectangle(8, 8, (int)size.X + 16, (int)size.Y + 8, new Raylib_cs.Color(0, 0, 0, 150));
-        _fonts.Draw(_statsText, new Vector2(16, 12), 18f, Raylib_cs.Color.White);
+        // Bottom left, where no part of the match screens sits (the timer and the money are along the top).
+        var size = _fonts.Measure(_statsText, 16f);
+        int plateHeight = (int)size.Y + 8;
+        int top = RL.GetScreenHeight() - plateHeight - 8;
+        RL.DrawRectangle(8, top, (int)size.X + 16, plateHeight, new Raylib_cs.Color(0, 0, 0, 150));
+        _fonts.Draw(_statsText, new Vector2(16, top + 4), 16f, Raylib_cs.Color.White);
     }
 
     private void SaveScreenshot(string path)
@@ -274,16 +280,46 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
             var folder = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
             var image = RL.LoadImageFromScreen();
-            ok = RL.ExportImage(image, Path.GetFullPath(path));
-            RL.UnloadImage(image);
+            try
+            {
+                // Encoded in memory and written by us: the library's own file writes are refused (F12 would save twice).
+                ok = PngOf(image) is { } png && WriteAll(path, png);
+            }
+            finally
+            {
+                RL.UnloadImage(image);
+            }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             ok = false;
         }
         if (ok) Log.Info($"Screenshot saved to {path}.");
         else Log.Error($"The screenshot could not be saved to {path}.");
         ScreenshotSaved?.Invoke(path, ok);
+    }
+
+    private static unsafe byte[]? PngOf(Raylib_cs.Image image)
+    {
+        int size = 0;
+        byte* encoded;
+        fixed (byte* type = ".png"u8)
+            encoded = RL.ExportImageToMemory(image, (sbyte*)type, &size);
+        if (encoded is null || size <= 0) return null;
+        try
+        {
+            return new ReadOnlySpan<byte>(encoded, size).ToArray();
+        }
+        finally
+        {
+            RL.MemFree(encoded);
+        }
+    }
+
+    private static bool WriteAll(string path, byte[] bytes)
+    {
+        File.WriteAllBytes(Path.GetFullPath(path), bytes);
+        return true;
     }
 
     private static void BeginView(Matrix4x4 view, Matrix4x4 projection)
@@ -336,7 +372,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     private static Vector3 Rgb(Color4 c) => new(c.R, c.G, c.B);
 
     // Draws the instances of a batch that a pass wants: those marked in wanted, count of them.
-    private void DrawInstances(RenderBatch batch, Shader shader, ReadOnlySpan<bool> wanted, int count)
+    private void DrawInstances(RenderBatch batch, Mesh mesh, Shader shader, ReadOnlySpan<bool> wanted, int count)
     {
         EnsureCapacity(count);
         var models = batch.Models;
@@ -344,7 +380,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         int n = 0;
         for (int i = 0; i < models.Length; i++)
             if (wanted[i]) _instances[n++] = Pack(models[i], colors[i]);
-        Submit(_gpu.MeshFor(batch.Mesh), shader, count);
+        Submit(_gpu.MeshFor(mesh), shader, count);
     }
 
     // One instanced draw of the first count packed instances with the pass's view-projection; the lit

@@ -89,6 +89,7 @@ public sealed class RaylibWindow : IDisposable
         }
         // Escape belongs to the game (menus), not to closing the window.
         RL.SetExitKey(KeyboardKey.Null);
+        ScreenshotKeyGuard.Install();
         RL.SetWindowMinSize(320, 240);
         RL.SetTargetFPS(settings.TargetFps ?? (settings.Vsync ? 0 : 240));
         if (settings.Fullscreen) RL.ToggleBorderlessWindowed();
@@ -106,6 +107,7 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>Handles the window's shortcuts and minimising; call after each frame.</summary>
     public void AfterFrame()
     {
+        Renderer.FrameRate.Record(FrameSeconds);
         bool alt = RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt);
         if (RL.IsKeyPressed(KeyboardKey.F11) || (alt && RL.IsKeyPressed(KeyboardKey.Enter))) RL.ToggleBorderlessWindowed();
         if (RL.IsKeyPressed(KeyboardKey.F3)) Renderer.ShowStats = !Renderer.ShowStats;
@@ -130,6 +132,7 @@ public sealed class RaylibWindow : IDisposable
         _disposed = true;
         Renderer.Dispose();
         Fonts.Dispose();
+        Input.Dispose();
         RL.CloseWindow();
     }
 }

@@ -36,11 +36,14 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Contains("cannot open display :55 — use --headless or start an X server", result.Errors);
     }
 
-    [Fact]
-    public void TraceOnAFullDisk_WarnsOnce_AndTheGameGoesOn()
+    [Theory]
+    [InlineData("--trace")]
+    [InlineData("--record")]
+    [InlineData("--ui-dump")]
+    public void OutputOnAFullDisk_WarnsOnce_AndTheGameGoesOn(string option)
     {
         if (!File.Exists("/dev/full")) return;
-        var result = AppProcess.Run("--headless", "--seconds", "3", "--autoplay", "--trace", "/dev/full", "--prefs", _prefs, "--analytics", Path.Combine(_prefs, "analytics.jsonl"));
+        var result = AppProcess.Run("--headless", "--seconds", "3", "--autoplay", option, "/dev/full", "--prefs", _prefs, "--analytics", Path.Combine(_prefs, "analytics.jsonl"));
         Assert.True(result.ExitCode == 0, result.Errors);
         Assert.Single(result.Errors.Split('\n'), l => l.Contains("/dev/full", StringComparison.Ordinal));
         Assert.Contains("180 frames", result.Errors);
@@ -51,7 +54,7 @@ public sealed class HeadlessRunTests : IDisposable
     {
         var result = AppProcess.Run("--help");
         Assert.Equal(0, result.ExitCode);
-        Assert.Contains("0 Level_1, 1 Level_2, 2 Level_3, 3 Intro, 4 Main_menu, 5 Loading, 6 Credits, RenderTest, WidgetDemo, NavigationDemo", result.Output);
+        Assert.Contains("0 Level_1, 1 Level_2, 2 Level_3, 3 Intro, 4 Main_menu, 5 Loading, 6 Credits, RenderTest, WidgetDemo, NavigationDemo, IntroFlyover", result.Output);
         Assert.Contains("headless without either stops after 10 s", result.Output);
     }
 

@@ -135,8 +135,13 @@ public sealed partial class LanguageFileTests
     /// <summary>An active container with its four inactive hints, each with a localized label, none taking the pointer.</summary>
     private static void CheckHintContainer(Scene scene)
     {
-        var container = scene.Find("Description_hint");
-        Assert.NotNull(container);
+        // A scene may switch off whole canvases (the flyover films the world only); the container
+        // itself stays active under its canvas.
+        var containers = new List<SceneObject>();
+        scene.ForEachObject(o => { if (o.Name == "Description_hint") containers.Add(o); });
+        var container = Assert.Single(containers);
+        Assert.True(container.ActiveSelf);
+        Assert.True(container.Parent is null || container.Parent.Parent is null, "the container sits at the top of its canvas");
         foreach (var name in new[] { "Hint_up_left", "Hint_up_right", "Hint_down_left", "Hint_down_right" })
         {
             var hint = container.Transform.Find(name)?.Object;

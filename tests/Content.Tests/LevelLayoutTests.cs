@@ -87,9 +87,11 @@ public sealed class LevelLayoutTests
             Assert.False(canvas.ActiveSelf);
             var buttons = new List<UiButton>();
             canvas.GetComponentsInChildren(buttons, includeInactive: true);
-            Assert.Equal(nameof(GameMenu.Next_scene), Assert.Single(buttons, b => b.Name == "Next").OnClick.Bindings.Single().Operation);
-            Assert.Equal(nameof(GameMenu.Restart_scene), Assert.Single(buttons, b => b.Name == "Restart").OnClick.Bindings.Single().Operation);
-            Assert.All(buttons, b => Assert.Same(menu, b.OnClick.Bindings.Single().Target));
+            Assert.Equal(nameof(GameMenu.Next_scene), Assert.Single(buttons, b => b.Name == "Next").OnClick.Bindings.Single(x => x.Target is GameMenu).Operation);
+            Assert.Equal(nameof(GameMenu.Restart_scene), Assert.Single(buttons, b => b.Name == "Restart").OnClick.Bindings.Single(x => x.Target is GameMenu).Operation);
+            Assert.All(buttons, b => Assert.Same(menu, b.OnClick.Bindings.Single(x => x.Target is GameMenu).Target));
+            // Every button clicks audibly, however it is pressed.
+            Assert.All(buttons, b => Assert.Contains(b.OnClick.Bindings, x => x.Target is Sound_control && x.Operation == nameof(Sound_control.Sound_PlayOneShot)));
         }
         // Restart really reloads this level once the screen is black.
         end.Canvas_game_lose!.SetActive(true);

@@ -124,6 +124,7 @@ public sealed class MatchCharacterTests
         }
         finally
         {
+            runtime.LoadEmptyScene("After test");
             runtime.ReleaseCurrent();
         }
     }

@@ -29,6 +29,9 @@ public sealed class PlayerSteeringTests
         { "keys S", 0f, -1f },
         { "keys D W", 0.7071f, 0.7071f },
         { "keys UpArrow", 0f, 1f },
+        { "Key_up=I keys I", 0f, 1f },
+        { "Key_up=I keys UpArrow", 0f, 1f },
+        { "Key_left=Mouse1 keys Mouse1", -1f, 0f },
         { "pad 0 1", 0f, 1f },
         { "pad 0 -0.5", 0f, -0.5f },
         { "pad 0.6 0.8", 0.6f, 0.8f },
@@ -36,6 +39,9 @@ public sealed class PlayerSteeringTests
         { "800x600 drag 0.6 0.8", 0.6f, 0.8f },
         { "720x1280 drag 0 1.5", 0f, 1f },
         { "720x1280 drag -0.3 -0.4", -0.3f, -0.4f },
+        // "Drag anywhere": a thumb that lands high on the screen steers too.
+        { "top drag 0.6 0.8", 0.6f, 0.8f },
+        { "top drag 0 -1.5", 0f, -1f },
     };
 
     [Theory]
@@ -44,6 +50,13 @@ public sealed class PlayerSteeringTests
     {
         using var run = new MatchRun("Level_1", autoplay: false, trace: false);
         var input = run.Runtime.Input;
+        // A binding stored by the settings screen in an earlier run.
+        if (device.StartsWith("Key_", StringComparison.Ordinal))
+        {
+            var binding = device[..device.IndexOf(' ')].Split('=');
+            run.Runtime.Preferences.SetString(binding[0], binding[1]);
+            device = device[(device.IndexOf(' ') + 1)..];
+        }
         var window = new Vector2(1280f, 720f);
         if (char.IsDigit(device[0]))
         {
@@ -52,6 +65,12 @@ public sealed class PlayerSteeringTests
             device = device[(device.IndexOf(' ') + 1)..];
         }
         input.ScreenSize = window;
+        float thumbHeight = 0.8f;
+        if (device.StartsWith("top ", StringComparison.Ordinal))
+        {
+            thumbHeight = 0.12f;
+            device = device[4..];
+        }
         run.Step(2);
         input.ReportPointer(new Vector2(window.X / 2f, window.Y * 0.85f));
         input.Press(KeyCode.Mouse0);
@@ -68,7 +87,7 @@ public sealed class PlayerSteeringTests
         var joystick = run.Runtime.ActiveScene.FindComponent<UiJoystick>()!;
         float radius = joystick.Radius * joystick.Object.GetComponentInParent<UiCanvas>()!.ScaleFor(input.ScreenSize);
         // Low in the middle, where a thumb rests on the joystick's part of the screen.
-        var thumb = new Vector2(window.X / 2f, window.Y * 0.8f);
+        var thumb = new Vector2(window.X / 2f, window.Y * thumbHeight);
         switch (parts[0])
         {
             case "drag":

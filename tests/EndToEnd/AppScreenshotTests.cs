@@ -23,6 +23,8 @@ public class AppScreenshotTests
         var stderr = process.StandardError.ReadToEndAsync();
         Assert.True(process.WaitForExit(120_000), "the app did not finish");
         Assert.True(process.ExitCode == 0, $"exit {process.ExitCode}: {stderr.Result}");
+        // Without a sound card the sound library's own error lines stay quiet; our one line says it.
+        Assert.DoesNotContain("ALSA lib", stderr.Result, StringComparison.Ordinal);
 
         var shot = Screenshot.Load(path);
         Assert.Equal((1280, 720), (shot.Width, shot.Height));

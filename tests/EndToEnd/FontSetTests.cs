@@ -18,6 +18,8 @@ public sealed class FontsFactAttribute : FactAttribute
 }
 
 /// <summary>The font chain: which face each character comes from, and that every text of the game has a glyph.</summary>
+// Loading and unloading fonts goes through the window library, which must never run on two threads at once.
+[Collection(WindowCollection.Name)]
 public sealed class FontSetTests
 {
     private static FontCoverage Coverage(string path) => FontCoverage.Read(FontFileReader.SingleFace(File.ReadAllBytes(path), 0));

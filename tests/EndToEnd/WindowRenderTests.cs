@@ -198,9 +198,7 @@ public class WindowRenderTests
         rt.Renderer = window.Renderer;
         rt.InputDevice = window.Input;
         for (int i = 0; i < 20; i++) rt.Step(1f / 60f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 60; i++) rt.Step(1f / 60f);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = CashArena.TestSupport.SteadyAllocation.BytesOnceWarm(_ => rt.Step(1f / 60f), framesPerBatch: 20, measuredFrames: 60);
         rt.Renderer = null;
         rt.InputDevice = null;
         Assert.Equal(0, allocated);

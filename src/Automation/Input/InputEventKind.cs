@@ -19,4 +19,6 @@ public enum InputEventKind
     Wheel,
     /// <summary>Raw mouse movement <see cref="InputEvent.Position"/> (cursor locked views).</summary>
     MouseDelta,
+    /// <summary>The window gained (<see cref="InputEvent.Value"/> 1) or lost (0) the keyboard focus.</summary>
+    Focus,
 }

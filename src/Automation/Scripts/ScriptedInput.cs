@@ -20,12 +20,17 @@ public sealed class ScriptedInput : EngineSystem, IInputDevice
     private ScriptRunner? _script;
     private IInputDevice? _inner;
     private int _nextEvent;
+    private bool _checkScreen;
+    private string? _failure;
 
     /// <summary>Whether the run ends once the file has been played out.</summary>
     public bool QuitWhenDone { get; set; }
 
     /// <summary>Why the scenario stopped early (named by file and line), or null.</summary>
-    public string? Failure => _script?.Failure;
+    public string? Failure => _failure ?? _script?.Failure;
+
+    /// <summary>True when the run stopped because its screen differs from the recording's (bad input, not a lost scenario).</summary>
+    public bool FailedOnConditions => _failure is not null;
 
     /// <summary>The frame on which the last line or event was applied, once everything has been.</summary>
     public long? FinishedFrame { get; private set; }
@@ -37,6 +42,8 @@ public sealed class ScriptedInput : EngineSystem, IInputDevice
         _nextEvent = 0;
         _script = file.IsRecording ? null : new ScriptRunner(file.Path, file.Script);
         FinishedFrame = null;
+        _failure = null;
+        _checkScreen = true;
         Install();
     }
 
@@ -61,6 +68,20 @@ public sealed class ScriptedInput : EngineSystem, IInputDevice
         var file = _file;
         if (file is null) return;
         long frame = Runtime.Clock.FrameCount;
+        if (_checkScreen && file.Header is { } header)
+        {
+            _checkScreen = false;
+            // A window may not get the size it asked for (a full screen, a small desktop): the recording would go elsewhere.
+            if ((int)state.ScreenSize.X != header.Width || (int)state.ScreenSize.Y != header.Height)
+            {
+                _failure = string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                    $"{file.Path}, line 1: it was recorded at {header.Width}x{header.Height}, but the screen is {(int)state.ScreenSize.X}x{(int)state.ScreenSize.Y}.");
+                Log.Error(_failure);
+                Runtime.App.Quit();
+                _file = null;
+                return;
+            }
+        }
         if (_script is { } script)
         {
             script.Step(Runtime, frame, state);

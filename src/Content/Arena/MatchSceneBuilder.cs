@@ -18,42 +18,102 @@ internal static class MatchSceneBuilder
     /// <summary>Banked money per unit of the truck's stack scale: 100 banked fills the bed.</summary>
     private const float StackPerUnit = 0.01f;
 
-    public static SceneDefinition Definition(string sceneName, Func<ArenaPlan> plan) =>
-        SceneDefinition.FromAction(sceneName, scene => Build(scene, plan()));
+    /// <summary>A match scene built in measured steps, so a background load reports how far it has got.</summary>
+    public static SceneDefinition Definition(string sceneName, Func<ArenaPlan> plan) => new StepwiseDefinition(sceneName, plan);
 
     public static void Build(Scene scene, ArenaPlan plan)
     {
-        if (plan.Cars.Count == 0 || !plan.Cars[0].Player) throw new ArgumentException("A match needs the player's truck first.", nameof(plan));
+        var build = new MatchBuild(() => plan);
+        foreach (var (_, step) in build.Steps()) step(scene);
+    }
 
-        var administrator = scene.CreateObject("Game administrator").AddComponent<Game_administrator>();
-        administrator.Start_timer = plan.MatchSeconds;
-        var menu = scene.CreateObject("Game menu").AddComponent<GameMenu>();
+    private sealed class StepwiseDefinition(string name, Func<ArenaPlan> plan) : SceneDefinition(name)
+    {
+        public override void Plan(SceneBuildPlan steps)
+        {
+            var build = new MatchBuild(plan);
+            foreach (var (label, step) in build.Steps()) steps.Add(label, step);
+        }
+    }
 
-        ArenaDressing.Build(scene, plan);
-        var templates = new MatchTemplates();
-        var playerTruck = BuildTrucks(scene, plan, templates);
-        BuildMoney(scene, plan, templates);
-        BuildTraffic(scene, plan);
-        var camera = BuildCameraAndSun(scene, plan, playerTruck);
-        var music = scene.CreateObject("Music", scene.CreateObject("Audio").Transform).AddComponent<SoundSource>();
-        music.Clip = GameClips.Music;
-        music.Loop = true;
-        music.Volume = 0.35f;
-        music.PlayOnActivation = true;
+    /// <summary>One build of a match scene, step by step; each step is a share of the loading bar.</summary>
+    private sealed class MatchBuild(Func<ArenaPlan> makePlan)
+    {
+        private ArenaPlan _plan = null!;
+        private GameMenu _menu = null!;
+        private MatchTemplates _templates = null!;
+        private Money_car _playerTruck = null!;
+        private Camera_tracking _camera = null!;
 
-        var joystick = MatchScreens.Controls(scene);
-        var screen = MatchScreens.MatchScreen(scene, plan.Title);
-        MatchHud.Build(scene, screen.Game_panel!);
-        MatchScreens.EndScreens(scene, menu);
-        PauseScreen.Build(scene, menu);
-        scene.CreateObject("Best total").AddComponent<Best_total_record>();
-        menu.Image_fon_black = MatchScreens.Fade(scene);
+        public (string Label, Action<Scene> Step)[] Steps() =>
+        [
+            ("Managers", Managers),
+            ("Arena", scene => ArenaDressing.Build(scene, _plan)),
+            ("Trucks", Trucks),
+            ("Money", scene => BuildMoney(scene, _plan, _templates)),
+            ("Traffic", scene => BuildTraffic(scene, _plan)),
+            ("Barrels", scene => BuildBarrels(scene, _plan)),
+            ("Camera and music", CameraAndMusic),
+            ("Screens", Screens),
+        ];
 
-        // After the trucks, so the player's character exists when the links are made.
-        var links = scene.CreateObject("Player links").AddComponent<PlayerTruckLinks>();
-        links.Truck = playerTruck;
-        links.Joystick = joystick;
-        links.Camera = camera;
+        private void Managers(Scene scene)
+        {
+            _plan = makePlan();
+            if (_plan.Cars.Count == 0 || !_plan.Cars[0].Player) throw new ArgumentException("A match needs the player's truck first.", nameof(makePlan));
+            // First, so every sound component finds the shared audio object when it is created.
+            SceneAudio.Ensure(scene);
+            var administrator = scene.CreateObject("Game administrator").AddComponent<Game_administrator>();
+            administrator.Start_timer = _plan.MatchSeconds;
+            _menu = scene.CreateObject("Game menu").AddComponent<GameMenu>();
+        }
+
+        private void Trucks(Scene scene)
+        {
+            _templates = new MatchTemplates();
+            _playerTruck = BuildTrucks(scene, _plan, _templates);
+        }
+
+        private void CameraAndMusic(Scene scene)
+        {
+            _camera = BuildCameraAndSun(scene, _plan, _playerTruck);
+            SceneAudio.Music(scene, GameClips.Music, 0.35f);
+        }
+
+        private void Screens(Scene scene)
+        {
+            var joystick = MatchScreens.Controls(scene);
+            scene.CreateObject("Key bindings").AddComponent<Match_key_bindings>().Joystick = joystick;
+            var screen = MatchScreens.MatchScreen(scene, _plan.Title);
+            MatchHud.Build(scene, screen.Game_panel!);
+            MatchCoaching.Build(scene, screen);
+            CountdownSound(scene, screen);
+            MatchScreens.EndScreens(scene, _menu);
+            PauseScreen.Build(scene, _menu);
+            scene.CreateObject("Best total").AddComponent<Best_total_record>();
+            _menu.Image_fon_black = MatchScreens.Fade(scene);
+
+            // After the trucks, so the player's character exists when the links are made.
+            var links = scene.CreateObject("Player links").AddComponent<PlayerTruckLinks>();
+            links.Truck = _playerTruck;
+            links.Joystick = joystick;
+            links.Camera = _camera;
+        }
+    }
+
+    /// <summary>A tick for each of the countdown's last five seconds, through the shared effect source.</summary>
+    private static void CountdownSound(Scene scene, Player_interface_UI screen)
+    {
+        var holder = scene.CreateObject("Countdown ticks");
+        holder.SetActive(false);
+        var sound = holder.AddComponent<Sound_control>();
+        sound.Type = Type_sound.Effect;
+        sound.Type_scene_object_enum = Type_scene_object.Destroy;
+        sound.Sound_array.Add(new Sound_control.Sound_class { Name = "Tick", Sound = GameClips.CountdownTick, Sound_volume = 0.8f });
+        var ticks = holder.AddComponent<CountdownTicks>();
+        ticks.Timer = screen.Timer_text;
+        ticks.Sound = sound;
+        holder.SetActive(true);
     }
 
     /// <summary>
@@ -70,7 +130,8 @@ internal static class MatchSceneBuilder
             truck.Transform.SetPositionAndRotation(spot.Position, Rotation.FromEuler(0f, spot.Yaw, 0f));
             var car = truck.AddComponent<Money_car>();
             car.Name_player = spot.Name;
-            car.Color_player = spot.Colour;
+            // Names float over asphalt, grass and paving: a share of white keeps every colour legible on them.
+            car.Color_player = Color4.Lerp(spot.Colour, Color4.White, 0.3f);
             car.Stack_money_to_Score = StackPerUnit;
 
             var model = scene.CreateObject("Model", truck.Transform);
@@ -135,7 +196,8 @@ internal static class MatchSceneBuilder
             point.AddComponent<Object_spawn_money>().Point_spawn = point.Transform;
             var ring = scene.CreateObject("Marker", point.Transform);
             ring.Transform.LocalPosition = new Vector3(0f, 0.02f, 0f);
-            ring.AddComponent<MeshDrawer>().Show(marker, Palette.Gold.WithAlpha(0.3f)).CastsShadows = false;
+            // A faint cool-grey spot, nothing like the gold of money: an empty point is a place, not a pickup.
+            ring.AddComponent<MeshDrawer>().Show(marker, new Color4(0.25f, 0.3f, 0.42f, 0.16f)).CastsShadows = false;
         }
 
         var wander = new Transform[plan.WanderPoints.Count];
@@ -149,6 +211,19 @@ internal static class MatchSceneBuilder
     }
 
     private static readonly Color4[] SedanColours = [Color4.FromHex("#ffffff"), Color4.FromHex("#ff5a5f"), Color4.FromHex("#7c5cff"), Color4.FromHex("#20c997")];
+
+    /// <summary>Barrels in the lanes, each a copy of one fixed barrel; a car's touch or a neighbour's blast sets it off.</summary>
+    private static void BuildBarrels(Scene scene, ArenaPlan plan)
+    {
+        if (plan.Barrels.Count == 0) return;
+        var holder = scene.CreateObject("Barrels");
+        var template = BarrelTemplate.Build(loose: false);
+        for (int i = 0; i < plan.Barrels.Count; i++)
+        {
+            var barrel = scene.AddCopy(template, plan.Barrels[i], Quaternion.Identity, holder.Transform);
+            barrel.Name = $"Barrel_{i + 1}";
+        }
+    }
 
     private static void BuildTraffic(Scene scene, ArenaPlan plan)
     {
@@ -183,6 +258,20 @@ internal static class MatchSceneBuilder
         _ => SedanColours[index % SedanColours.Length],
     };
 
+    /// <summary>The scenery tall enough to hide a character: buildings, trees, kiosks and parked cars.</summary>
+    private static MeshDrawer[] TallScenery(Scene scene)
+    {
+        var found = new List<MeshDrawer>();
+        var scenery = scene.Find("Arena")?.Transform.Find("Scenery");
+        if (scenery is null) return [];
+        foreach (var child in scenery.Children)
+        {
+            if (child.Object.Name is not (nameof(PropKind.Building) or nameof(PropKind.Tree) or nameof(PropKind.Kiosk) or nameof(PropKind.ParkedCar))) continue;
+            if (child.Object.GetComponent<MeshDrawer>() is { } drawer) found.Add(drawer);
+        }
+        return found.ToArray();
+    }
+
     private static Camera_tracking BuildCameraAndSun(Scene scene, ArenaPlan plan, Money_car playerTruck)
     {
         var camera = scene.CreateObject("Main camera");
@@ -199,6 +288,8 @@ internal static class MatchSceneBuilder
         tracking.Follow_Y_bool = false;
         tracking.Follow_Z_bool = true;
         tracking.Offset = plan.CameraOffset;
+        // After the tracking, so the view is cleared from where the camera stands this frame.
+        camera.AddComponent<Camera_see_through>().Occluders = TallScenery(scene);
 
         var sun = scene.CreateObject("Sun");
         sun.Transform.Rotation = Rotation.FromEuler(55f, -30f, 0f);

@@ -1,4 +1,5 @@
 using CashArena.Engine;
+using CashArena.Game;
 
 namespace CashArena.Content;
 
@@ -10,14 +11,15 @@ internal sealed class SoundWithEffect : Component
 {
     public ParticleEffect? Effect;
 
-    public SoundSource? Sound;
+    /// <summary>Plays its first list entry each time.</summary>
+    public Sound_control? Sound;
 
     [NotCopied] private bool _wasPlaying;
 
     protected override void OnFrame()
     {
         bool playing = Effect is { IsPlaying: true };
-        if (playing && !_wasPlaying) Sound?.Play();
+        if (playing && !_wasPlaying) Sound?.Sound_PlayOneShot(0);
         _wasPlaying = playing;
     }
 }

@@ -51,6 +51,7 @@ internal static class CreditsScene
     public static void Build(Scene scene)
     {
         MenuKit.PlainCamera(scene, MenuKit.Night);
+        SceneAudio.Music(scene, GameClips.MenuMusic, 0.4f);
         var menu = MenuKit.FadeAndMenu(scene);
         var canvas = MenuKit.Canvas(scene, "Credits screen", 10);
         MenuKit.Backdrop(canvas);

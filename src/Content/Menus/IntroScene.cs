@@ -30,6 +30,7 @@ internal static class IntroScene
     public static void Build(Scene scene)
     {
         MenuKit.PlainCamera(scene, Color4.Black);
+        SceneAudio.Ensure(scene);
         var canvas = MenuKit.Canvas(scene, "Intro screen", 10);
         UiBuild.FullScreenImage(canvas, "Backdrop", Color4.Black).HitTarget = false;
         // The clip is 16:9 like the canvas; it keeps that shape in any window by fitting the canvas.

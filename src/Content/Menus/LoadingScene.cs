@@ -30,6 +30,7 @@ internal static class LoadingScene
     public static void Build(Scene scene)
     {
         MenuKit.PlainCamera(scene, MenuKit.Night);
+        SceneAudio.Ensure(scene);
         var canvas = MenuKit.Canvas(scene, "Loading screen", 10);
         MenuKit.Backdrop(canvas);
 

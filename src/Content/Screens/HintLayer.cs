@@ -15,6 +15,8 @@ internal enum HintCorner
     BelowLeft,
     /// <summary>Below the element, right edges aligned.</summary>
     BelowRight,
+    /// <summary>Right of the element, top edges aligned (for a column of buttons).</summary>
+    BesideRight,
 }
 
 /// <summary>
@@ -48,6 +50,15 @@ internal static class HintLayer
     public static Description_hint Add(SceneObject element, HintCorner corner, string folder, string group, string name)
     {
         if (element.Scene is { } scene) Ensure(scene);
+        if (corner == HintCorner.BesideRight)
+        {
+            // The hint that grows right and down from its top-left corner is the one of the lower
+            // left quadrant: its anchor sits a hair down-left of a spot just right of the element.
+            var spot = UiBuild.Element(element, "Hint spot", Vector2.Zero, Vector2.Zero);
+            spot.AnchorMin = spot.AnchorMax = Vector2.One;
+            spot.AnchoredPosition = new Vector2(16f, 0f);
+            return Attach(element, UiBuild.Element(spot.Object, "Hint anchor", new Vector2(-0.5f, -0.5f), Vector2.Zero).Object, folder, group, name);
+        }
         var (cornerAt, gap) = corner switch
         {
             HintCorner.AboveLeft => (new Vector2(0f, 1f), new Vector2(0f, 10f)),
@@ -58,11 +69,15 @@ internal static class HintLayer
         var anchor = UiBuild.Element(element, "Hint anchor", Vector2.Zero, Vector2.Zero);
         anchor.AnchorMin = anchor.AnchorMax = cornerAt;
         anchor.AnchoredPosition = gap;
+        return Attach(element, anchor.Object, folder, group, name);
+    }
 
+    private static Description_hint Attach(SceneObject element, SceneObject anchor, string folder, string group, string name)
+    {
         bool active = element.ActiveSelf;
         if (active) element.SetActive(false);
         var hint = element.AddComponent<Description_hint>();
-        hint.Position_object = anchor.Object;
+        hint.Position_object = anchor;
         hint.Folder_name = folder;
         hint.Indificator = group;
         hint.Text_name = name;

@@ -16,12 +16,13 @@ internal static class MatchHud
     private const int Popups = 6;
     private const float PlateWidth = 360f;
     private const float Margin = 24f;
-    // Clear of the frame-rate overlay in the window's top left corner.
+    // Clear of the frame-rate overlay in the window's top left corner, and of the pause button in the top right.
     private const float TopOffset = 70f;
+    private const float RankingTopOffset = 172f;
 
     private static readonly UiSprite Plate = new("Hud plate", SpriteShape.RoundedRectangle) { CornerRadius = 28f };
     private static readonly Color4 Shade = new(0.08f, 0.12f, 0.22f, 0.72f);
-    private static readonly Color4 Caption = new(0.8f, 0.85f, 0.95f, 1f);
+    private static readonly Color4 CaptionInk = new(0.8f, 0.85f, 0.95f, 1f);
     private static readonly Color4 Gold = Color4.FromHex("#ffd23f");
 
     public static Match_HUD Build(Scene scene, SceneObject gamePanel)
@@ -38,13 +39,13 @@ internal static class MatchHud
         hud.Hit_flash = flash;
 
         var money = Corner(gamePanel, "Money plate", new Vector2(0f, 1f), new Vector2(PlateWidth, 170f));
-        Text(money, "Carrying caption", MatchHudTexts.Carrying, new Vector2(-70f, 40f), new Vector2(200f, 60f), 34f, Caption, TextAlign.Left);
+        Caption(money, "Carrying caption", MatchHudTexts.Carrying, "Carrying", new Vector2(-70f, 40f), new Vector2(200f, 60f), 34f, CaptionInk, TextAlign.Left);
         hud.Carried_text = Text(money, "Carried", "", new Vector2(90f, 40f), new Vector2(150f, 70f), 56f, Gold, TextAlign.Right);
-        Text(money, "Banked caption", MatchHudTexts.Banked, new Vector2(-70f, -40f), new Vector2(200f, 60f), 34f, Caption, TextAlign.Left);
+        Caption(money, "Banked caption", MatchHudTexts.Banked, "Banked", new Vector2(-70f, -40f), new Vector2(200f, 60f), 34f, CaptionInk, TextAlign.Left);
         hud.Banked_text = Text(money, "Banked", "", new Vector2(90f, -40f), new Vector2(150f, 70f), 56f, Color4.White, TextAlign.Right);
 
         const float rowHeight = 62f;
-        var ranking = Corner(gamePanel, "Ranking", new Vector2(1f, 1f), new Vector2(PlateWidth, Rows * rowHeight + 16f));
+        var ranking = Corner(gamePanel, "Ranking", new Vector2(1f, 1f), new Vector2(PlateWidth, Rows * rowHeight + 16f), RankingTopOffset);
         hud.Ranking_plates = new UiImage[Rows];
         hud.Ranking_names = new UiLabel[Rows];
         hud.Ranking_totals = new UiLabel[Rows];
@@ -66,10 +67,9 @@ internal static class MatchHud
         var message = UiBuild.Image(gamePanel, "Hit message", Vector2.Zero, new Vector2(620f, 150f), new Color4(0.75f, 0.1f, 0.12f, 0.9f), Plate);
         message.HitTarget = false;
         var rect = message.Object.GetComponent<UiRect>()!;
-        rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 1f);
-        rect.Pivot = new Vector2(0.5f, 1f);
-        rect.AnchoredPosition = new Vector2(0f, -200f);
-        Text(message.Object, "Text", MatchHudTexts.KnockedDown, new Vector2(0f, 30f), new Vector2(600f, 70f), 56f, Color4.White);
+        // Above the character in the middle of the view, clear of the coaching under the timer.
+        rect.AnchoredPosition = new Vector2(0f, 170f);
+        Caption(message.Object, "Text", MatchHudTexts.KnockedDown, "Knocked_down", new Vector2(0f, 30f), new Vector2(600f, 70f), 56f, Color4.White);
         hud.Hit_loss_text = Text(message.Object, "Lost", "", new Vector2(0f, -38f), new Vector2(600f, 60f), 48f, Gold);
         hud.Hit_message = message.Object;
 
@@ -88,15 +88,23 @@ internal static class MatchHud
     }
 
     /// <summary>A plate pinned into a top corner (<paramref name="corner"/> is (0, 1) or (1, 1)).</summary>
-    private static SceneObject Corner(SceneObject parent, string name, Vector2 corner, Vector2 size)
+    private static SceneObject Corner(SceneObject parent, string name, Vector2 corner, Vector2 size, float top = TopOffset)
     {
         var image = UiBuild.Image(parent, name, Vector2.Zero, size, Shade, Plate);
         image.HitTarget = false;
         var rect = image.Object.GetComponent<UiRect>()!;
         rect.AnchorMin = rect.AnchorMax = corner;
         rect.Pivot = corner;
-        rect.AnchoredPosition = new Vector2(corner.X < 0.5f ? Margin : -Margin, -TopOffset);
+        rect.AnchoredPosition = new Vector2(corner.X < 0.5f ? Margin : -Margin, -top);
         return image.Object;
+    }
+
+    /// <summary>A caption from the match's language files (element "Hud").</summary>
+    private static UiLabel Caption(SceneObject parent, string name, string text, string key, Vector2 position, Vector2 size, float fontSize, Color4 colour, TextAlign align = TextAlign.Centre)
+    {
+        var label = Text(parent, name, text, position, size, fontSize, colour, align);
+        Localized.Text(label, MatchScreens.Folder, "Hud", key);
+        return label;
     }
 
     private static UiLabel Text(SceneObject parent, string name, string text, Vector2 position, Vector2 size, float fontSize, Color4 colour, TextAlign align = TextAlign.Centre)

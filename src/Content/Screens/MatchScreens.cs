@@ -31,10 +31,10 @@ internal static class MatchScreens
     {
         var canvas = UiBuild.Canvas(scene, "Controls canvas", sortOrder: 0).Object;
         var joystick = UiBuild.Joystick(canvas, "Joystick", Vector2.Zero, 200f, 130f);
-        // The lower part of the screen is the joystick: wherever the thumb lands there, the base
-        // appears under it; at rest it waits low in the middle, below the character.
+        // The whole screen is the joystick (the hint says "drag anywhere"): wherever the thumb lands,
+        // the base appears under it; at rest it waits low in the middle, below the character. The
+        // pictures above it let presses through; only buttons on higher canvases take them first.
         var area = joystick.Object.GetComponent<UiRect>()!.StretchToParent();
-        area.AnchorMax = new Vector2(1f, 0.62f);
         joystick.FloatingBase = true;
         joystick.DeadZone = 0.08f;
         joystick.BaseColor = new Color4(1f, 1f, 1f, 0.28f);
@@ -133,6 +133,8 @@ internal static class MatchScreens
         var home = Button(card, "Main_menu", "MENU", new Vector2(-285f, -230f), Color4.FromHex("#55607a"));
         home.OnClick.Add(menu, nameof(GameMenu.Load_scene), MainMenuScene.SceneName);
         root.SetActive(false);
+        // Next is the default: Enter or the pad's A goes on at once.
+        root.AddComponent<FocusWhenShown>().Target = next;
         return root;
     }
 
@@ -146,6 +148,7 @@ internal static class MatchScreens
         var label = button.Object.Transform.Find("Text")!.Object.GetComponent<UiLabel>()!;
         label.Color = Color4.White;
         Localized.Text(label, Folder, "End", name);
+        SceneAudio.ButtonSounds(button);
         return button;
     }
 

@@ -100,20 +100,14 @@ internal static class EffectTemplates
         fx.Shape3D = Models.CashBundle();
         var cue = holder.AddComponent<SoundWithEffect>();
         cue.Effect = fx;
-        cue.Sound = holder.AddComponent<SoundSource>();
-        cue.Sound.Clip = GameClips.Banking;
-        cue.Sound.Volume = 0.8f;
+        cue.Sound = SoundSpeaker.Effect(holder, 0.8f);
+        cue.Sound.Sound_array.Add(new Sound_control.Sound_class { Name = "Banking", Sound = GameClips.Banking });
         return fx;
     }
 
-    /// <summary>A sound that plays once when the effect's copy appears.</summary>
-    private static void Sound(SceneObject holder, SoundClip clip, float volume)
-    {
-        var sound = holder.AddComponent<SoundSource>();
-        sound.Clip = clip;
-        sound.Volume = volume;
-        sound.PlayOnActivation = true;
-    }
+    /// <summary>A sound that plays once, at the effect volume, when the effect's copy appears.</summary>
+    private static void Sound(SceneObject holder, SoundClip clip, float volume) =>
+        SoundSpeaker.Effect(holder, volume).Sound_enable = clip;
 
     private static ParticleEffect OneShot(SceneObject holder, int count)
     {

@@ -71,6 +71,9 @@ internal sealed class MatchTemplates
         trigger.Center = new Vector3(0f, size.Y / 2f, 0f);
         var model = root.CreateChild("Model");
         model.AddComponent<MeshDrawer>().Show(Models.TrafficCar(kind, colour), Color4.White).Gloss = 0.55f;
+        var horn = root.AddComponent<TrafficHorn>();
+        horn.Sound = SoundSpeaker.Effect(root, kind == TrafficKind.Bus ? 0.5f : 0.4f);
+        horn.Sound.Sound_array.Add(new Sound_control.Sound_class { Name = "Horn", Sound = GameClips.CarHorn });
         return car;
     }
 }

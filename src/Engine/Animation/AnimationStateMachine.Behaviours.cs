@@ -11,7 +11,7 @@ public sealed partial class AnimationStateMachine
         {
             var b = behaviours[i];
             try { b.OnStateEntered(this, s, l); }
-            catch (Exception e) { Log.Error($"{b.GetType().Name} of state '{s.Name}' failed entering: {e}"); }
+            catch (Exception e) { RuntimeLog.For(this).Error($"{b.GetType().Name} of state '{s.Name}' failed entering: {e}"); }
         }
     }
 
@@ -23,7 +23,7 @@ public sealed partial class AnimationStateMachine
         {
             var b = behaviours[i];
             try { b.OnStateExited(this, s, l); }
-            catch (Exception e) { Log.Error($"{b.GetType().Name} of state '{s.Name}' failed leaving: {e}"); }
+            catch (Exception e) { RuntimeLog.For(this).Error($"{b.GetType().Name} of state '{s.Name}' failed leaving: {e}"); }
         }
     }
 }

@@ -58,6 +58,6 @@ public sealed partial class AnimationStateMachine
         string owner;
         try { owner = Object.Name; }
         catch (InvalidOperationException) { owner = "?"; }
-        Log.Warning($"Animation state machine on '{owner}' has no {what} '{name}'.");
+        RuntimeLog.For(this).Warning($"Animation state machine on '{owner}' has no {what} '{name}'.");
     }
 }

@@ -10,7 +10,7 @@ public sealed partial class Runtime
     private readonly List<Component> _startQueue = new();
     private double _physicsAccumulator;
 
-    private FrameStage[] _schedule = [];
+    private readonly FrameStage[] _schedule;
     private float _frameSeconds;
     private float _scaledFrameSeconds;
 
@@ -33,6 +33,19 @@ public sealed partial class Runtime
         new(FramePhase.Render, RunRender),
         new(FramePhase.EndOfFrame, EndFrame),
     ];
+
+    /// <summary>
+    /// The engine's own systems, registered once, in the order of the frame phases they serve; a
+    /// system's hooks of one phase run in registration order.
+    /// </summary>
+    private void RegisterEngineSystems()
+    {
+        Register(new UiSystem());        // pointer events; screen drawing after the 3D view
+        Register(new PhysicsSystem());   // physics steps and their contact hooks
+        Register(new NavigationMesh());  // paths for agents, baked when first asked after a change
+        Register(new SoundMixer());      // late frame: advances the audio device
+        Register(new AnalyticsSink());   // reports, written as the game sends them
+    }
 
     /// <summary>The phases of the schedule in the order they run.</summary>
     internal IEnumerable<FramePhase> ScheduledPhases
@@ -91,7 +104,8 @@ public sealed partial class Runtime
 
     private void RunPointerEvents()
     {
-        for (int i = 0; i < _systems.Count; i++) _systems[i].PointerPhase();
+        var systems = _systemsByPhase[(int)FramePhase.PointerEvents];
+        for (int i = 0; i < systems.Count; i++) systems[i].PointerPhase();
     }
 
     private void RunPhysicsSteps() => RunPhysics(_scaledFrameSeconds);
@@ -107,7 +121,8 @@ public sealed partial class Runtime
     private void RunLateFrame()
     {
         RunList(_lateFrameList, HookKind.LateFrame);
-        for (int i = 0; i < _systems.Count; i++) _systems[i].LateFrame();
+        var systems = _systemsByPhase[(int)FramePhase.LateFrame];
+        for (int i = 0; i < systems.Count; i++) systems[i].LateFrame();
     }
 
     private void RunRender() => Renderer?.Render(this);
@@ -128,7 +143,8 @@ public sealed partial class Runtime
             {
                 Clock.AdvancePhysics();
                 RunList(_physicsList, HookKind.PhysicsStep);
-                for (int i = 0; i < _systems.Count; i++) _systems[i].PhysicsStep(step);
+                var systems = _systemsByPhase[(int)FramePhase.PhysicsSteps];
+                for (int i = 0; i < systems.Count; i++) systems[i].PhysicsStep(step);
             }
             finally
             {
@@ -266,6 +282,7 @@ public sealed partial class Runtime
         ProcessDestructions();
         CompactLists();
         Scenes.EndOfFrame();
-        for (int i = 0; i < _systems.Count; i++) _systems[i].EndOfFrame();
+        var systems = _systemsByPhase[(int)FramePhase.EndOfFrame];
+        for (int i = 0; i < systems.Count; i++) systems[i].EndOfFrame();
     }
 }

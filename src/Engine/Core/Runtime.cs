@@ -10,6 +10,7 @@ namespace CashArena.Engine;
 public sealed partial class Runtime
 {
     private readonly List<EngineSystem> _systems = new();
+    private readonly List<EngineSystem>[] _systemsByPhase = NewPhaseLists();
 
     public Runtime(RuntimeOptions? options = null)
     {
@@ -30,19 +31,6 @@ public sealed partial class Runtime
     }
 
     /// <summary>
-    /// The engine's own systems, registered once, in the order of the frame phases they serve; a
-    /// system's hooks of one phase run in registration order.
-    /// </summary>
-    private void RegisterEngineSystems()
-    {
-        Register(new UiSystem());        // pointer events; screen drawing after the 3D view
-        Register(new PhysicsSystem());   // physics steps and their contact hooks
-        Register(new NavigationMesh());  // paths for agents, baked when first asked after a change
-        Register(new SoundMixer());      // late frame: advances the audio device
-        Register(new AnalyticsSink());   // reports, written as the game sends them
-    }
-
-    /// <summary>
     /// Registers a system of a type not yet registered (hosts and tools add theirs after the engine's);
     /// its hooks run after those of the systems registered before it.
     /// </summary>
@@ -53,8 +41,19 @@ public sealed partial class Runtime
             if (s.GetType() == system.GetType()) throw new InvalidOperationException($"A {system.GetType().Name} is already registered.");
         system.Runtime = this;
         _systems.Add(system);
+        foreach (var phase in system.Phases) _systemsByPhase[(int)phase].Add(system);
         system.Attached();
         return system;
+    }
+
+    /// <summary>The systems doing work in <paramref name="phase"/>, in the order they run there.</summary>
+    public IReadOnlyList<EngineSystem> SystemsIn(FramePhase phase) => _systemsByPhase[(int)phase];
+
+    private static List<EngineSystem>[] NewPhaseLists()
+    {
+        var lists = new List<EngineSystem>[FrameStats.PhaseCount];
+        for (int i = 0; i < lists.Length; i++) lists[i] = new List<EngineSystem>();
+        return lists;
     }
 
     public RuntimeOptions Options { get; }
@@ -81,6 +80,9 @@ public sealed partial class Runtime
     public SceneLoader Scenes { get; }
 
     public AppServices App { get; }
+
+    /// <summary>This runtime's log: lines about its scene and components (they also reach the process-wide log).</summary>
+    public RuntimeLog Log { get; } = new();
 
     /// <summary>Per-phase timings of the last frame.</summary>
     public FrameStats Stats { get; } = new();

@@ -80,7 +80,7 @@ public sealed class Transform
     {
         if (_refusalLogged) return;
         _refusalLogged = true;
-        Log.Warning($"'{Object.Name}' refused a {property} of {value}: a transform holds finite values only.");
+        RuntimeLog.For(Object).Warning($"'{Object.Name}' refused a {property} of {value}: a transform holds finite values only.");
     }
 
     private bool _refusalLogged;

@@ -124,7 +124,7 @@ public sealed class NavigationMesh : EngineSystem
         }
         Version++;
         LastBakeSeconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
-        if (_grid is null) Log.Warning($"Navigation mesh of scene '{scene.Name}' has no walkable floor: add a {nameof(NavWalkableArea)} or a collider tagged \"{GroundTag}\".");
+        if (_grid is null) Runtime.Log.Warning($"Navigation mesh of scene '{scene.Name}' has no walkable floor: add a {nameof(NavWalkableArea)} or a collider tagged \"{GroundTag}\".");
     }
 
     private void MarkFloor(NavGrid grid, NavFootprint[] areas, int count)

@@ -28,6 +28,10 @@ public static class PhysicsQuery
     public static bool CastRay(Vector3 origin, Vector3 direction, out RayHit hit, float maxDistance = float.PositiveInfinity, uint layerMask = QueryLayers.Default) =>
         World.CastRay(origin, direction, out hit, maxDistance, layerMask);
 
+    /// <summary>Casts a ray that passes through trigger colliders, whatever <see cref="HitsTriggers"/> says.</summary>
+    public static bool CastSolidRay(Vector3 origin, Vector3 direction, out RayHit hit, float maxDistance, uint layerMask = QueryLayers.Default) =>
+        World.CastRay(origin, direction, out hit, maxDistance, layerMask, hitTriggers: false);
+
     /// <summary>True when a ray hits anything; see <see cref="PhysicsSystem.CastRay"/>.</summary>
     public static bool CastRay(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, uint layerMask = QueryLayers.Default) =>
         World.CastRay(origin, direction, out _, maxDistance, layerMask);

@@ -18,7 +18,14 @@ public sealed partial class PhysicsSystem
     /// among colliders on the layers of <paramref name="layerMask"/>. A collider that contains the
     /// origin is not reported. The direction need not be of unit length.
     /// </summary>
-    public bool CastRay(Vector3 origin, Vector3 direction, out RayHit hit, float maxDistance = float.PositiveInfinity, uint layerMask = QueryLayers.Default)
+    public bool CastRay(Vector3 origin, Vector3 direction, out RayHit hit, float maxDistance = float.PositiveInfinity, uint layerMask = QueryLayers.Default) =>
+        CastRay(origin, direction, out hit, maxDistance, layerMask, QueriesHitTriggers);
+
+    /// <summary>
+    /// Like <see cref="CastRay(Vector3, Vector3, out RayHit, float, uint)"/>, saying for this cast alone
+    /// whether trigger colliders count (a bullet's sweep passes through them).
+    /// </summary>
+    public bool CastRay(Vector3 origin, Vector3 direction, out RayHit hit, float maxDistance, uint layerMask, bool hitTriggers)
     {
         hit = default;
         float length = direction.Length();
@@ -26,7 +33,7 @@ public sealed partial class PhysicsSystem
         Flush();
         var unit = direction / length;
         _queryMask = layerMask;
-        _queryTriggers = QueriesHitTriggers;
+        _queryTriggers = hitTriggers;
         var tree = _world.DynamicTree;
         bool found = float.IsPositiveInfinity(maxDistance)
             ? tree.RayCast(origin.ToJitter(), unit.ToJitter(), _rayPre, _rayPost, out var proxy, out var normal, out float lambda)

@@ -47,7 +47,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         _holder = new WorldHolder();
         _world = _holder.World;
         _world.Gravity = new Jitter2.LinearMath.JVector(0f, -9.81f, 0f);
-        _world.BroadPhaseFilter = new TriggerPairFilter();
+        _world.BroadPhaseFilter = new ContactPairFilter();
         _rayPre = RayPreFilter;
         _rayPost = RayPostFilter;
     }
@@ -171,6 +171,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         // Keep what the body was doing, so a body switched off and on again carries on.
         component.Velocity = link.Body.Velocity.ToEngine();
         component.AngularVelocity = link.Body.AngularVelocity.ToEngine();
+        TearDownJointsOf(link);
         foreach (var cl in link.Colliders)
         {
             DetachShapes(cl);
@@ -227,6 +228,7 @@ public sealed partial class PhysicsSystem : EngineSystem
             b.MassDirty = false;
             if (b.Body.MotionType == MotionType.Dynamic) SetMass(b);
         }
+        FlushJoints();
         if (_bodiesUnsorted)
         {
             _bodiesUnsorted = false;
@@ -288,7 +290,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         }
         catch (Exception e) when (e is ArgumentException or InvalidOperationException)
         {
-            Log.Error($"The {collider.GetType().Name} on '{collider.Name}' could not be built: {e.Message}");
+            Runtime.Log.Error($"The {collider.GetType().Name} on '{collider.Name}' could not be built: {e.Message}");
             _shapeScratch.Clear();
         }
         foreach (var shape in _shapeScratch)

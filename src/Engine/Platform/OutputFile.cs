@@ -3,28 +3,29 @@ using System.Text;
 namespace CashArena.Engine;
 
 /// <summary>
-/// A file the game writes while it runs (a trace, a recording, a dump): lines go out as they come,
-/// and nothing the disk does can stop the game. The first failure (a full disk, a file removed from
-/// under us, a device that refuses writes) logs one warning naming the file, the output stops, and
-/// the game goes on; later writes are dropped silently.
+/// A file the game writes while it runs (a trace, a recording, a dump), as a write-only stream with
+/// a line helper: nothing the disk does can stop the game. The first failure (a full disk, a file
+/// removed from under us, a device that refuses writes) logs one warning naming the file, the output
+/// stops, and the game goes on; later writes are dropped silently. Writing allocates nothing.
 /// </summary>
-public sealed class OutputFile : IDisposable
+public sealed class OutputFile : Stream
 {
     private readonly string _what;
-    private StreamWriter? _writer;
+    private Stream? _inner;
+    private byte[] _encoded = new byte[512];
 
-    private OutputFile(string path, string what, StreamWriter? writer)
+    private OutputFile(string path, string what, Stream? inner)
     {
         FilePath = path;
         _what = what;
-        _writer = writer;
+        _inner = inner;
     }
 
     /// <summary>The file's path as given.</summary>
     public string FilePath { get; }
 
     /// <summary>True once a write failed and the output stopped.</summary>
-    public bool Stopped => _writer is null;
+    public bool Stopped => _inner is null;
 
     /// <summary>
     /// Creates (or replaces) <paramref name="path"/>; <paramref name="what"/> names it in the warning
@@ -34,8 +35,7 @@ public sealed class OutputFile : IDisposable
     {
         try
         {
-            var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
-            return new OutputFile(path, what, new StreamWriter(stream, new UTF8Encoding(false)) { NewLine = "\n" });
+            return Open(path, what);
         }
         catch (Exception e) when (IsWriteFailure(e))
         {
@@ -45,72 +45,83 @@ public sealed class OutputFile : IDisposable
         }
     }
 
-    /// <summary>Writes one line and pushes it to the file at once, so a crash keeps what came before.</summary>
+    /// <summary>Creates (or replaces) <paramref name="path"/>, throwing when it cannot be created, for a caller that refuses to start without it.</summary>
+    public static OutputFile Open(string path, string what) =>
+        new(path, what, new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read));
+
+    /// <summary>Writes one line (UTF-8, "\n") and pushes it to the file at once, so a crash keeps what came before.</summary>
     public void WriteLine(string text)
     {
-        if (_writer is null) return;
-        try
-        {
-            _writer.WriteLine(text);
-            _writer.Flush();
-        }
-        catch (Exception e) when (IsWriteFailure(e))
-        {
-            Stop(e);
-        }
-    }
-
-    /// <summary>Writes text as it is, without flushing (<see cref="Flush"/> pushes it out).</summary>
-    public void Write(string text)
-    {
-        if (_writer is null) return;
-        try
-        {
-            _writer.Write(text);
-        }
-        catch (Exception e) when (IsWriteFailure(e))
-        {
-            Stop(e);
-        }
-    }
-
-    public void Flush()
-    {
-        if (_writer is null) return;
-        try
-        {
-            _writer.Flush();
-        }
-        catch (Exception e) when (IsWriteFailure(e))
-        {
-            Stop(e);
-        }
-    }
-
-    public void Dispose()
-    {
-        if (_writer is null) return;
+        if (_inner is null) return;
+        int needed = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (_encoded.Length < needed) _encoded = new byte[Math.Max(needed, _encoded.Length * 2)];
+        int n = Encoding.UTF8.GetBytes(text, 0, text.Length, _encoded, 0);
+        _encoded[n++] = (byte)'\n';
+        Write(_encoded, 0, n);
         Flush();
+    }
+
+    public override void Write(byte[] buffer, int offset, int count) => Write(buffer.AsSpan(offset, count));
+
+    public override void Write(ReadOnlySpan<byte> buffer)
+    {
+        if (_inner is null) return;
         try
         {
-            _writer?.Dispose();
+            _inner.Write(buffer);
         }
         catch (Exception e) when (IsWriteFailure(e))
         {
-            // The close flushed the last bytes and failed; the warning for it was the first failure's, if any.
+            Stop(e);
         }
-        _writer = null;
+    }
+
+    public override void Flush()
+    {
+        if (_inner is null) return;
+        try
+        {
+            _inner.Flush();
+        }
+        catch (Exception e) when (IsWriteFailure(e))
+        {
+            Stop(e);
+        }
+    }
+
+    public override bool CanRead => false;
+    public override bool CanSeek => false;
+    public override bool CanWrite => true;
+    public override long Length => throw new NotSupportedException();
+    public override long Position { get => throw new NotSupportedException(); set => throw new NotSupportedException(); }
+    public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+    public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+    public override void SetLength(long value) => throw new NotSupportedException();
+
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing && _inner is not null)
+        {
+            Flush();
+            Release();
+        }
+        base.Dispose(disposing);
     }
 
     private void Stop(Exception e)
     {
-        var writer = _writer;
-        _writer = null;
         Warn(e);
+        Release();
+    }
+
+    private void Release()
+    {
+        var inner = _inner;
+        _inner = null;
         try
         {
-            // Closing flushes what is buffered, which fails again; the handle is released all the same.
-            writer?.Dispose();
+            // Closing flushes what is still buffered, which fails again on a full disk; the handle is released all the same.
+            inner?.Dispose();
         }
         catch (Exception again) when (IsWriteFailure(again)) { }
     }

@@ -82,7 +82,9 @@ internal static class PreferenceFileReader
                 bad.Add($"'{key}' holds {f.GetRawText()}, beyond the range of a float");
                 return null;
             }
-            return new PreferenceValue(PreferenceKind.Float, 0, (float)number, null);
+            // Parsed again as a float, not narrowed from the double, so a stored value comes back bit for bit.
+            if (!f.TryGetSingle(out float single) || !float.IsFinite(single)) single = (float)number;
+            return new PreferenceValue(PreferenceKind.Float, 0, single, null);
         }
         if (value.TryGetProperty("string", out var s)) return new PreferenceValue(PreferenceKind.String, 0, 0f, s.GetString() ?? "");
         throw new FormatException($"the entry '{key}' has no int, float or string value");

@@ -155,6 +155,9 @@ public sealed class PreferenceStore
         HasUnflushedChanges = true;
     }
 
+    /// <summary>The bytes a flush would write (the reader's tests round-trip them without touching a disk).</summary>
+    internal byte[] SerializeForTests() => Serialize();
+
     private byte[] Serialize()
     {
         using var buffer = new MemoryStream();

@@ -89,5 +89,25 @@ public sealed class Mesh
     /// <summary>Radius of a sphere around <see cref="BoundsCentre"/> holding every vertex.</summary>
     public float BoundsRadius { get; }
 
+    /// <summary>
+    /// A simpler mesh the shadow pass draws in this one's place (fewer facets, no small details), or
+    /// null when the mesh itself is drawn. The stand-in must stay within the mesh's own outline.
+    /// </summary>
+    public Mesh? ShadowStandIn { get; private set; }
+
+    /// <summary>The mesh the shadow pass draws: the stand-in if there is one, otherwise this mesh.</summary>
+    public Mesh ShadowMesh => ShadowStandIn ?? this;
+
+    /// <summary>Gives the mesh a simpler stand-in for the shadow pass, once; returns the mesh.</summary>
+    public Mesh WithShadowStandIn(Mesh standIn)
+    {
+        ArgumentNullException.ThrowIfNull(standIn);
+        if (ReferenceEquals(standIn, this)) return this;
+        if (ShadowStandIn is not null && !ReferenceEquals(ShadowStandIn, standIn))
+            throw new InvalidOperationException($"Mesh '{Name}' already has a shadow stand-in.");
+        ShadowStandIn = standIn;
+        return this;
+    }
+
     public override string ToString() => $"{Name} ({VertexCount} vertices, {TriangleCount} triangles)";
 }

@@ -18,6 +18,9 @@ public sealed class MeshBuilder
 
     public int VertexCount => _positions.Count;
 
+    /// <summary>Triangles added so far.</summary>
+    public int TriangleCount => _indices.Count / 3;
+
     /// <summary>Adds a vertex and returns its index.</summary>
     public int AddVertex(Vector3 position, Vector3 normal, Vector2 texCoord)
     {

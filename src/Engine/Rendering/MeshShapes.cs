@@ -6,11 +6,17 @@ namespace CashArena.Engine;
 /// <summary>
 /// Shapes built in code, centred on their object's origin with y up. Each call with the same
 /// arguments returns the same shared mesh, so many objects of one shape are drawn in one batch.
-/// Sizes are in metres; scale the object to stretch a shape.
+/// Sizes are in metres; scale the object to stretch a shape. Finely faceted shapes carry a coarser
+/// stand-in for the shadow pass (see <see cref="Mesh.ShadowStandIn"/>).
 /// </summary>
 public static class MeshShapes
 {
     private static readonly ConcurrentDictionary<string, Mesh> Cache = new();
+
+    // Facets of the shadow stand-ins: a shadow map texel is centimetres wide, so a ten-sided outline
+    // reads as round while costing a fraction of the triangles. Their faces lie inside the true surface.
+    private const int ShadowSegments = 10;
+    private const int ShadowRings = 6;
 
     /// <summary>A box of the given size with sharp edges.</summary>
     public static Mesh Box(Vector3 size) => Cached(Key("box", size.X, size.Y, size.Z), () => BuildRoundedBox("Box", size, 0f, 1));
@@ -26,7 +32,9 @@ public static class MeshShapes
     {
         float r = Math.Clamp(radius, 0f, MathF.Min(size.X, MathF.Min(size.Y, size.Z)) * 0.5f);
         segments = Math.Clamp(segments, 1, 16);
-        return Cached(Key("rbox", size.X, size.Y, size.Z, r, segments), () => BuildRoundedBox("Rounded box", size, r, segments));
+        // The sharp box sticks out of the rounded one by less than the shadow test's depth tolerance.
+        return Cached(Key("rbox", size.X, size.Y, size.Z, r, segments),
+            () => BuildRoundedBox("Rounded box", size, r, segments).WithShadowStandIn(Box(size)));
     }
 
     /// <summary>A flat upward-facing rectangle in the x–z plane.</summary>
@@ -51,7 +59,10 @@ public static class MeshShapes
         {
             var b = new MeshBuilder();
             AddSphereBand(b, Vector3.Zero, radius, segments, 0, rings, rings, 0f, 1f);
-            return b.Build("Sphere");
+            var mesh = b.Build("Sphere");
+            return segments > ShadowSegments || rings > ShadowRings
+                ? mesh.WithShadowStandIn(Sphere(radius, Math.Min(segments, ShadowSegments), Math.Min(rings, ShadowRings)))
+                : mesh;
         });
     }
 
@@ -66,7 +77,8 @@ public static class MeshShapes
             AddTube(b, radius, radius, -h, h, segments);
             AddDisc(b, radius, h, up: true, segments);
             AddDisc(b, radius, -h, up: false, segments);
-            return b.Build("Cylinder");
+            var mesh = b.Build("Cylinder");
+            return segments > ShadowSegments ? mesh.WithShadowStandIn(Cylinder(radius, height, ShadowSegments)) : mesh;
         });
     }
 
@@ -80,7 +92,8 @@ public static class MeshShapes
             float h = height / 2f;
             AddTube(b, radius, 0f, -h, h, segments);
             AddDisc(b, radius, -h, up: false, segments);
-            return b.Build("Cone");
+            var mesh = b.Build("Cone");
+            return segments > ShadowSegments ? mesh.WithShadowStandIn(Cone(radius, height, ShadowSegments)) : mesh;
         });
     }
 
@@ -97,7 +110,8 @@ public static class MeshShapes
             AddSphereBand(b, new(0, straight, 0), radius, segments, 0, halfRings, halfRings * 2, 0f, 0.25f);
             AddTube(b, radius, radius, -straight, straight, segments, 0.25f, 0.75f);
             AddSphereBand(b, new(0, -straight, 0), radius, segments, halfRings, halfRings * 2, halfRings * 2, 0.75f, 1f);
-            return b.Build("Capsule");
+            var mesh = b.Build("Capsule");
+            return segments > ShadowSegments ? mesh.WithShadowStandIn(Capsule(radius, height, ShadowSegments)) : mesh;
         });
     }
 

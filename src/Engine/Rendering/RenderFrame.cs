@@ -21,6 +21,8 @@ public sealed class RenderFrame
     private readonly List<IParticleBatch> _particles = new();
     private readonly List<SceneCamera> _cameras = new();
     private readonly Vector4[] _frustum = new Vector4[6];
+    // Each drawer's renderer-space bounding sphere (centre, radius), in drawer order.
+    private readonly List<Vector4> _bounds = new();
 
     /// <summary>The camera that draws, or null when the scene has none active.</summary>
     public SceneCamera? Camera { get; private set; }
@@ -54,6 +56,12 @@ public sealed class RenderFrame
 
     /// <summary>Mesh renderers left out because they were outside the view and the shadow range.</summary>
     public int CulledCount { get; private set; }
+
+    /// <summary>Triangles the lit pass draws for the gathered meshes (particles not counted).</summary>
+    public long SeenTriangles { get; private set; }
+
+    /// <summary>Triangles the shadow pass draws into the shadow map.</summary>
+    public long ShadowTriangles { get; private set; }
 
     /// <summary>Gathers the scene for a screen of the given aspect (width / height) and a shadow map of <paramref name="shadowMapSize"/> texels.</summary>
     public void Gather(Scene scene, float aspect, int shadowMapSize = 2048)
@@ -152,6 +160,7 @@ public sealed class RenderFrame
         for (int i = 0; i < _allBatches.Count; i++) _allBatches[i].Clear();
         _batches.Clear();
         int instances = 0, culled = 0;
+        long seenTriangles = 0, shadowTriangles = 0;
         bool cull = Camera is not null;
         var eye = AxisConversion.ToRenderer(Camera?.Transform.Position ?? Vector3.Zero);
         var shadowBox = ShadowViewProjection;
@@ -161,6 +170,8 @@ public sealed class RenderFrame
             new Vector3(shadowBox.M11, shadowBox.M21, shadowBox.M31).Length(),
             new Vector3(shadowBox.M12, shadowBox.M22, shadowBox.M32).Length(),
             new Vector3(shadowBox.M13, shadowBox.M23, shadowBox.M33).Length());
+        _bounds.Clear();
+        float ground = float.MaxValue;
         for (int i = 0; i < _drawers.Count; i++)
         {
             var d = _drawers[i];
@@ -169,9 +180,31 @@ public sealed class RenderFrame
             var centre = AxisConversion.ToRenderer(Vector3.Transform(mesh.BoundsCentre, world));
             var scale = d.Transform.LossyScale;
             float radius = mesh.BoundsRadius * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+            _bounds.Add(new Vector4(centre, radius));
+            // The lowest point of the mesh's box (a bounding sphere would sink a wide flat floor far below itself).
+            var half = (mesh.BoundsMax - mesh.BoundsMin) * 0.5f;
+            float below = MathF.Abs(world.M12) * half.X + MathF.Abs(world.M22) * half.Y + MathF.Abs(world.M32) * half.Z;
+            ground = MathF.Min(ground, centre.Y - below);
+        }
+        for (int i = 0; i < _drawers.Count; i++)
+        {
+            var d = _drawers[i];
+            var mesh = d.Mesh!;
+            var world = d.Transform.WorldMatrix;
+            var bounds = _bounds[i];
+            var centre = new Vector3(bounds.X, bounds.Y, bounds.Z);
+            float radius = bounds.W;
+            // A mesh scaled to nothing (a money stack with nothing banked) has nothing to draw or to shade.
+            if (d.Transform.LossyScale == Vector3.Zero)
+            {
+                culled++;
+                continue;
+            }
             bool seen = !cull || InFrustum(centre, radius);
-            // Only what reaches into the box the shadow map covers can darken anything; the rest would be clipped away.
-            bool inShadowMap = shadows && d.CastsShadows && InShadowBox(shadowBox, boxScale, centre, radius);
+            // Only what reaches into the box the shadow map covers can darken anything, and only if its
+            // shadow, swept down along the sunlight to the lowest ground, reaches into the view.
+            bool inShadowMap = shadows && d.CastsShadows && InShadowBox(shadowBox, boxScale, centre, radius)
+                && (!cull || ShadowReachesView(centre, radius, ground));
             if (!seen && !inShadowMap)
             {
                 culled++;
@@ -187,6 +220,8 @@ public sealed class RenderFrame
             }
             batch.Add(AxisConversion.ModelMatrix(world), color, cull ? Vector3.Distance(centre, eye) : 0f, seen, inShadowMap, radius);
             instances++;
+            if (seen) seenTriangles += mesh.TriangleCount;
+            if (inShadowMap && color.A >= 0.999f) shadowTriangles += mesh.ShadowMesh.TriangleCount;
         }
 
         // Solid batches first, nearest and smallest first so hidden pixels fail the depth test before shading;
@@ -213,6 +248,8 @@ public sealed class RenderFrame
         }
         InstanceCount = instances;
         CulledCount = culled;
+        SeenTriangles = seenTriangles;
+        ShadowTriangles = shadowTriangles;
     }
 
     // Insertion sort: a frame holds tens of batches, mostly in last frame's order, and it allocates nothing.
@@ -258,6 +295,25 @@ public sealed class RenderFrame
         return MathF.Abs(p.X) <= 1f + radius * boxScale.X
             && MathF.Abs(p.Y) <= 1f + radius * boxScale.Y
             && MathF.Abs(p.Z) <= 1f + radius * boxScale.Z;
+    }
+
+    /// <summary>
+    /// Whether the shadow a sphere casts can fall inside the view: the sphere swept along the sunlight
+    /// until it is below the lowest ground, tested against every side of the view.
+    /// </summary>
+    private bool ShadowReachesView(Vector3 centre, float radius, float ground)
+    {
+        var dir = SunDirection;
+        float reach = dir.Y < -0.05f ? (centre.Y + radius - ground) / -dir.Y : (Sun?.ShadowDistance ?? 0f);
+        var end = centre + dir * MathF.Max(reach, 0f);
+        for (int i = 0; i < 6; i++)
+        {
+            var p = _frustum[i];
+            float near = p.X * centre.X + p.Y * centre.Y + p.Z * centre.Z + p.W;
+            float far = p.X * end.X + p.Y * end.Y + p.Z * end.Z + p.W;
+            if (MathF.Max(near, far) < -radius) return false;
+        }
+        return true;
     }
 
     private bool InFrustum(Vector3 centre, float radius)

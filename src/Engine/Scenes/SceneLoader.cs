@@ -82,7 +82,7 @@ public sealed class SceneLoader
         if (index < 0 || index >= _runtime.SceneList.Count)
         {
             string what = name is null ? $"position {index}" : $"'{name}'";
-            Log.Error($"Scene {what} is not in the scene list ({_runtime.SceneList.Count} scenes); staying in '{_runtime.ActiveScene.Name}'.");
+            _runtime.Log.Error($"Scene {what} is not in the scene list ({_runtime.SceneList.Count} scenes); staying in '{_runtime.ActiveScene.Name}'.");
             return null;
         }
         var definition = _runtime.SceneList[index];
@@ -127,7 +127,7 @@ public sealed class SceneLoader
         }
         catch (Exception e)
         {
-            Log.Error($"Building '{op.SceneName}' failed at step '{label}': {e}");
+            _runtime.Log.Error($"Building '{op.SceneName}' failed at step '{label}': {e}");
         }
         op.StepsDone++;
     }
@@ -144,7 +144,7 @@ public sealed class SceneLoader
         scene.IsLive = true;
         foreach (var root in scene.Roots.ToArray()) _runtime.GoLive(root);
         foreach (var system in _runtime.Systems) system.SceneChanged(scene);
-        Log.Info($"Scene '{scene.Name}' loaded (position {scene.Index}).");
+        _runtime.Log.Info($"Scene '{scene.Name}' loaded (position {scene.Index}).");
         SceneLoaded?.Invoke(scene);
     }
 }

@@ -19,7 +19,7 @@ public sealed partial class UiSystem
                 if (clip >= 0) painter.PushClip(_clips[clip]);
             }
             try { item.Graphic.Paint(painter, item.Rect, item.Scale); }
-            catch (Exception e) { Log.Error($"{item.Component.GetType().Name} failed to draw: {e}"); }
+            catch (Exception e) { Runtime.Log.Error($"{item.Component.GetType().Name} failed to draw: {e}"); }
         }
         if (clip >= 0) painter.PopClip();
 

@@ -117,7 +117,7 @@ public sealed partial class UiSystem
         try { target = WorldPicker.PickObject(position); }
         catch (Exception e)
         {
-            Log.Error($"The world picker failed: {e}");
+            Runtime.Log.Error($"The world picker failed: {e}");
             return;
         }
         if (target is null || target.IsDestroyed || !target.ActiveInHierarchy) return;

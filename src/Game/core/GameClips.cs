@@ -21,6 +21,8 @@ public static class GameClips
     private static readonly Lazy<SoundClip> ButtonClickClip = new(BuildButtonClick);
     private static readonly Lazy<SoundClip> ButtonHoverClip = new(BuildButtonHover);
     private static readonly Lazy<SoundClip> MusicClip = new(BuildMusic);
+    private static readonly Lazy<SoundClip> MenuMusicClip = new(BuildMenuMusic);
+    private static readonly Lazy<SoundClip> CountdownTickClip = new(BuildCountdownTick);
 
     /// <summary>A bright two-note chime.</summary>
     public static SoundClip CoinPickup => CoinPickupClip.Value;
@@ -52,9 +54,15 @@ public static class GameClips
     /// <summary>A cheerful 16-second music loop that joins seamlessly end to start.</summary>
     public static SoundClip Music => MusicClip.Value;
 
+    /// <summary>A calm 12-second loop for the menus: soft chords over a slow bass, no drums.</summary>
+    public static SoundClip MenuMusic => MenuMusicClip.Value;
+
+    /// <summary>A wooden tick for each of the countdown's last seconds.</summary>
+    public static SoundClip CountdownTick => CountdownTickClip.Value;
+
     /// <summary>Every clip with its name, for tools and tests.</summary>
     public static IReadOnlyList<SoundClip> All =>
-        [CoinPickup, Banking, KnockDown, Respawn, CarHorn, Explosion, Gunshot, ButtonClick, ButtonHover, Music];
+        [CoinPickup, Banking, KnockDown, Respawn, CarHorn, Explosion, Gunshot, ButtonClick, ButtonHover, Music, MenuMusic, CountdownTick];
 
     private static SoundClip BuildCoinPickup()
     {
@@ -190,5 +198,40 @@ public static class GameClips
         var loop = new float[length];
         for (int i = 0; i < buffer.Length; i++) loop[i % length] += buffer[i];
         return ClipSynthesizer.Finish("Music", loop, 0.7f, fadeOut: false);
+    }
+
+    private static SoundClip BuildCountdownTick()
+    {
+        var v = ClipSynthesizer.Voice(21);
+        var buffer = new float[v.Samples(0.12f)];
+        v.AddTone(buffer, 0, 0.12f, 1568f, 1480f, SynthVoice.Triangle, 0.8f, 0.0008f, 0.03f);
+        v.AddNoise(buffer, 0, 0.015f, 0.25f, 0.0002f, 0.004f, 0.8f);
+        return ClipSynthesizer.Finish("Countdown tick", buffer, 0.6f);
+    }
+
+    // 80 beats a minute, four bars of F, A minor, D minor, C; pad tails wrap to the start so the loop joins.
+    private static SoundClip BuildMenuMusic()
+    {
+        const float beat = 0.75f;
+        var v = ClipSynthesizer.Voice(22);
+        int length = v.Samples(beat * 16);
+        var buffer = new float[length + v.Samples(2f)];
+        int[][] chords = [[-4, 0, 3], [0, 3, 7], [-7, -4, 0], [-9, -5, -2]];
+        int[] bass = [-28, -24, -31, -33];
+        for (int bar = 0; bar < 4; bar++)
+        {
+            int barStart = v.Samples(bar * 4 * beat);
+            v.AddTone(buffer, barStart, beat * 3.8f, SynthVoice.Note(bass[bar]), SynthVoice.Note(bass[bar]), SynthVoice.Sine, 0.5f, 0.05f, 1.6f);
+            foreach (var note in chords[bar])
+                v.AddTone(buffer, barStart, beat * 4f, SynthVoice.Note(note), SynthVoice.Note(note), SynthVoice.Triangle, 0.14f, 0.4f, 1.8f);
+            for (int b = 0; b < 4; b++)
+            {
+                int note = chords[bar][b % 3] + 12;
+                v.AddTone(buffer, barStart + v.Samples(b * beat + beat / 2), beat * 0.8f, SynthVoice.Note(note), SynthVoice.Note(note), SynthVoice.Sine, 0.12f, 0.01f, 0.35f);
+            }
+        }
+        var loop = new float[length];
+        for (int i = 0; i < buffer.Length; i++) loop[i % length] += buffer[i];
+        return ClipSynthesizer.Finish("Menu music", loop, 0.6f, fadeOut: false);
     }
 }

@@ -53,8 +53,23 @@ public class Game_administrator : Singleton<Game_administrator>
 
     protected override void OnFrame()
     {
-        if (!Start_game_bool && Runtime.Input.WentDown(KeyCode.Mouse0) && !Press_taken_elsewhere()) Start_game();
+        if (!Start_game_bool && Start_pressed(Runtime.Input)) Start_game();
     }
+
+    /// <summary>
+    /// The press that starts the match: the primary pointer, and for keyboard and pad players Space,
+    /// Enter or the pad's A button, read the same way from the input layer.
+    /// </summary>
+    private bool Start_pressed(InputState input)
+    {
+        if (input.WentDown(KeyCode.Mouse0) && !Press_taken_elsewhere()) return true;
+        bool key = input.WentDown(KeyCode.Space) || input.WentDown(KeyCode.Return) || input.WentDown(KeyCode.KeypadEnter) || input.WentDown(KeyCode.GamepadButton0);
+        return key && !Key_taken_elsewhere();
+    }
+
+    // Enter and A work the widget that has the focus (a menu's button), not the match.
+    private bool Key_taken_elsewhere() =>
+        Runtime.Clock.TimeScale == 0f || Runtime.FindSystem<UiSystem>()?.Focused is { CanOperate: true };
 
     // A press on a button (the pause button, say) is the button's, and a press while the game is
     // paused belongs to the pause menu: neither is the tap that starts the match.

@@ -54,34 +54,34 @@ public class Setting_menu : Singleton<Setting_menu>
     public void Sound_effect_control(float _value)
     {
         Save_Parameter_store.Save_parameter(Type_parameter_value_float.Sound_effect, _value);
-        Settings_observer.Stored(nameof(Type_parameter_value_float.Sound_effect), _value);
+        Settings_observer.Stored(Runtime, nameof(Type_parameter_value_float.Sound_effect), _value);
         Effect_sound_d?.Invoke(_value);
     }
 
     public void Sound_music_control(float _value)
     {
         Save_Parameter_store.Save_parameter(Type_parameter_value_float.Sound_music, _value);
-        Settings_observer.Stored(nameof(Type_parameter_value_float.Sound_music), _value);
+        Settings_observer.Stored(Runtime, nameof(Type_parameter_value_float.Sound_music), _value);
         Music_d?.Invoke(_value);
     }
 
     public void Language_control(int _index)
     {
         Save_Parameter_store.Save_parameter(Type_parameter_value_int.Language, _index);
-        Settings_observer.Stored(nameof(Type_parameter_value_int.Language), _index);
+        Settings_observer.Stored(Runtime, nameof(Type_parameter_value_int.Language), _index);
         Language_d?.Invoke(_index);
     }
 
     public void Alert_control(bool _bool)
     {
         Save_Parameter_store.Save_parameter(Type_parameter_bool.Alert_bool, _bool);
-        Settings_observer.Stored(nameof(Type_parameter_bool.Alert_bool), _bool);
+        Settings_observer.Stored(Runtime, nameof(Type_parameter_bool.Alert_bool), _bool);
     }
 
     public void Vibration_control(bool _bool)
     {
         Save_Parameter_store.Save_parameter(Type_parameter_bool.Vibration_bool, _bool);
-        Settings_observer.Stored(nameof(Type_parameter_bool.Vibration_bool), _bool);
+        Settings_observer.Stored(Runtime, nameof(Type_parameter_bool.Vibration_bool), _bool);
     }
 
     /// <summary>Tells the listeners that a key was captured; stores nothing.</summary>
@@ -91,15 +91,15 @@ public class Setting_menu : Singleton<Setting_menu>
     public void Reset_setting()
     {
         Save_Parameter_store.Save_parameter(Type_parameter_value_float.Sound_effect, 1f);
-        Settings_observer.Stored(nameof(Type_parameter_value_float.Sound_effect), 1f);
+        Settings_observer.Stored(Runtime, nameof(Type_parameter_value_float.Sound_effect), 1f);
         Effect_sound_d?.Invoke(1f);
         Save_Parameter_store.Save_parameter(Type_parameter_value_float.Sound_music, 1f);
-        Settings_observer.Stored(nameof(Type_parameter_value_float.Sound_music), 1f);
+        Settings_observer.Stored(Runtime, nameof(Type_parameter_value_float.Sound_music), 1f);
         Music_d?.Invoke(1f);
         Save_Parameter_store.Save_parameter(Type_parameter_bool.Alert_bool, true);
-        Settings_observer.Stored(nameof(Type_parameter_bool.Alert_bool), true);
+        Settings_observer.Stored(Runtime, nameof(Type_parameter_bool.Alert_bool), true);
         Save_Parameter_store.Save_parameter(Type_parameter_bool.Vibration_bool, true);
-        Settings_observer.Stored(nameof(Type_parameter_bool.Vibration_bool), true);
+        Settings_observer.Stored(Runtime, nameof(Type_parameter_bool.Vibration_bool), true);
         Preparation();
         Reset_d?.Invoke();
     }

@@ -16,25 +16,26 @@ public sealed class Settings_observer : EngineSystem
     /// <summary>A sound component started a clip.</summary>
     public event Action<Sound_play>? Sound_played;
 
-    internal static void Stored(string name, float value) =>
-        Report(name, value.ToString("0.######", CultureInfo.InvariantCulture), false);
+    internal static void Stored(Runtime runtime, string name, float value) =>
+        Report(runtime, name, value.ToString("0.######", CultureInfo.InvariantCulture), false);
 
-    internal static void Stored(string name, int value) =>
-        Report(name, value.ToString(CultureInfo.InvariantCulture), false);
+    internal static void Stored(Runtime runtime, string name, int value) =>
+        Report(runtime, name, value.ToString(CultureInfo.InvariantCulture), false);
 
-    internal static void Stored(string name, bool value) => Report(name, value ? "true" : "false", false);
+    internal static void Stored(Runtime runtime, string name, bool value) => Report(runtime, name, value ? "true" : "false", false);
 
-    internal static void Stored_text(string name, string value) => Report(name, value, true);
+    internal static void Stored_text(Runtime runtime, string name, string value) => Report(runtime, name, value, true);
 
-    internal static void Played(SoundClip clip, Type_sound type, float volume, bool loop)
+    // Reported to the runtime that hosts the component, whichever runtime is stepping now.
+    internal static void Played(Runtime runtime, SoundClip clip, Type_sound type, float volume, bool loop)
     {
-        var observer = Runtime.CurrentOrNull?.FindSystem<Settings_observer>();
+        var observer = runtime.FindSystem<Settings_observer>();
         observer?.Sound_played?.Invoke(new Sound_play(clip.Name, type, volume, loop));
     }
 
-    private static void Report(string name, string value, bool isText)
+    private static void Report(Runtime runtime, string name, string value, bool isText)
     {
-        var observer = Runtime.CurrentOrNull?.FindSystem<Settings_observer>();
+        var observer = runtime.FindSystem<Settings_observer>();
         observer?.Setting_stored?.Invoke(new Setting_change(name, value, isText));
     }
 }

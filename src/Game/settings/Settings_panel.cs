@@ -61,17 +61,20 @@ public class Settings_panel : Component
         _focusBefore = null;
     }
 
-    protected override void OnFrame()
-    {
-        if (!Is_open) return;
-        var input = Runtime.Input;
-        if (!input.WentDown(KeyCode.Escape) && !input.WentDown(KeyCode.GamepadButton1)) return;
-        // The list closed itself on this press earlier in the frame; a capture cancels on it later.
-        if (_listWasOpen || Capture_pending()) return;
-        Close();
-    }
+    // Whether this frame's Escape belongs to something else: a capture (which cancels on it after the
+    // per-frame hooks) or the list (which closed itself on it before them).
+    [NotCopied] private bool _escapeTaken;
 
-    protected override void OnLateFrame() => _listWasOpen = Language_list is { IsOpen: true };
+    protected override void OnFrame() => _escapeTaken = _listWasOpen || Capture_pending();
+
+    // Late, so a pause menu that lists the panel among its sub-screens closes it first on its own key.
+    protected override void OnLateFrame()
+    {
+        var input = Runtime.Input;
+        bool back = input.WentDown(KeyCode.Escape) || input.WentDown(KeyCode.GamepadButton1);
+        if (back && Is_open && !_escapeTaken) Close();
+        _listWasOpen = Language_list is { IsOpen: true };
+    }
 
     private bool Capture_pending()
     {

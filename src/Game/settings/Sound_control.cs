@@ -65,7 +65,20 @@ public class Sound_control : Component
             ? Save_Parameter_store.Know_parameter(Type_parameter_value_float.Sound_music)
             : Save_Parameter_store.Know_parameter(Type_parameter_value_float.Sound_effect);
         Resolve_source();
-        if (Has_source) Default_value = Audioo!.Volume;
+        if (!Has_source) return;
+        Default_value = Audioo!.Volume;
+        // A shared source has already been scaled by whoever shares it (volume setting, indexed
+        // plays); taking that as the base would make each later component quieter than the last.
+        if (Type_scene_object_enum == Type_scene_object.Destroy && Audioo.Object != Object)
+        {
+            var remembered = Audioo.GetComponent<Shared_sound_base>();
+            if (remembered is null)
+            {
+                remembered = Audioo.Object.AddComponent<Shared_sound_base>();
+                remembered.Base_volume = Audioo.Volume;
+            }
+            Default_value = remembered.Base_volume;
+        }
     }
 
     protected override void OnActivated()
@@ -117,7 +130,7 @@ public class Sound_control : Component
         Audioo.Loop = false;
         if (entry.Sound is null) return;
         Audioo.PlayOnce(entry.Sound);
-        Settings_observer.Played(entry.Sound, Type, Audioo.Volume, false);
+        Settings_observer.Played(Runtime, entry.Sound, Type, Audioo.Volume, false);
     }
 
     /// <summary>Makes list entry <paramref name="_id_sound"/> the source's looping clip and starts it.</summary>
@@ -128,7 +141,7 @@ public class Sound_control : Component
         Audioo.Clip = entry.Sound;
         Audioo.Loop = true;
         Audioo.Play();
-        if (entry.Sound is not null) Settings_observer.Played(entry.Sound, Type, Audioo.Volume, true);
+        if (entry.Sound is not null) Settings_observer.Played(Runtime, entry.Sound, Type, Audioo.Volume, true);
     }
 
     private void Change_value(float _value)
@@ -150,7 +163,7 @@ public class Sound_control : Component
         {
             Audioo.PlayOnce(clip);
         }
-        Settings_observer.Played(clip, Type, Audioo.Volume, _loop);
+        Settings_observer.Played(Runtime, clip, Type, Audioo.Volume, _loop);
     }
 
     private bool Has_source => EngineObject.Exists(Audioo);

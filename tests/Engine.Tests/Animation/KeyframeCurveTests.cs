@@ -1,3 +1,4 @@
+using CashArena.TestSupport;
 namespace CashArena.Engine.Tests.Animation;
 
 public class KeyframeCurveTests
@@ -81,7 +82,8 @@ public class KeyframeCurveTests
     [Fact]
     public void TemplateCopy_GetsItsOwnCurve()
     {
-        var rt = new Runtime().MakeCurrent();
+        using var world = new TestWorld();
+        var rt = world.Runtime;
         rt.LoadEmptyScene();
         var template = new SceneObject("Template");
         var holder = template.AddComponent<CurveHolder>();

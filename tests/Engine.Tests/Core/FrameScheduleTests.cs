@@ -40,7 +40,26 @@ public sealed class FrameScheduleTests
         Assert.Throws<InvalidOperationException>(() => runtime.Register(new HostSystem()));
     }
 
+    [Fact]
+    public void EachSystem_RunsInThePhasesWhoseHooksItHas_InRegistrationOrder()
+    {
+        var runtime = new Runtime();
+        var host = runtime.Register(new HostSystem());
+        Assert.Equal([typeof(UiSystem)], runtime.SystemsIn(FramePhase.PointerEvents).Select(s => s.GetType()));
+        Assert.Equal([typeof(PhysicsSystem)], runtime.SystemsIn(FramePhase.PhysicsSteps).Select(s => s.GetType()));
+        Assert.Equal([typeof(SoundMixer), typeof(HostSystem)], runtime.SystemsIn(FramePhase.LateFrame).Select(s => s.GetType()));
+        Assert.Equal([typeof(UiSystem)], runtime.SystemsIn(FramePhase.Render).Select(s => s.GetType()));
+        Assert.Empty(runtime.SystemsIn(FramePhase.Frame));
+
+        runtime.Step(1f / 60f);
+        runtime.Step(1f / 60f);
+        Assert.Equal(2, host.LateFrames);
+    }
+
     private sealed class HostSystem : EngineSystem
     {
+        public int LateFrames;
+
+        protected internal override void LateFrame() => LateFrames++;
     }
 }

@@ -9,7 +9,7 @@ public sealed class OutputFileTests
         using var log = Log.Capture();
         using var file = OutputFile.Create("/dev/full", "recording");
         for (int i = 0; i < 5; i++) file.WriteLine("{\"frame\":" + i + "}");
-        file.Write("more");
+        file.Write("more"u8);
         file.Flush();
         Assert.True(file.Stopped);
         var warning = Assert.Single(log.Lines);

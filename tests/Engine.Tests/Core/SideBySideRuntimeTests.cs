@@ -72,6 +72,33 @@ public sealed class SideBySideRuntimeTests
         Assert.Throws<InvalidOperationException>(() => Runtime.Current);
     }
 
+    [Fact]
+    public void EachRuntimesLog_HearsOnlyItsOwnComponents()
+    {
+        using var capture = Log.Capture();
+        var a = new Runtime();
+        var b = new Runtime();
+        var heardA = new List<string>();
+        var heardB = new List<string>();
+        a.Log.Written += (_, line) => heardA.Add(line);
+        b.Log.Written += (_, line) => heardB.Add(line);
+        using (a.Enter()) a.LoadEmptyScene("A").CreateObject("Broken").AddComponent<Failing>();
+        using (b.Enter()) b.LoadEmptyScene("B").CreateObject("Fine");
+
+        a.Step(TestWorld.Frame);
+        b.Step(TestWorld.Frame);
+
+        Assert.Single(heardA, l => l.Contains("Broken", StringComparison.Ordinal));
+        Assert.DoesNotContain(heardB, l => l.Contains("Broken", StringComparison.Ordinal));
+        // The process-wide log still hears every runtime.
+        Assert.Contains(capture.Lines, l => l.Message.Contains("Broken", StringComparison.Ordinal));
+    }
+
+    private sealed class Failing : Component
+    {
+        protected internal override void OnFrame() => throw new InvalidOperationException("broken on purpose");
+    }
+
     private static Spawner Build(string label, List<string> journal)
     {
         var runtime = new Runtime(new RuntimeOptions { Seed = 3 });

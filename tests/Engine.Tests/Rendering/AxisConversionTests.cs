@@ -1,5 +1,6 @@
 using System.Numerics;
 using CashArena.Engine;
+using CashArena.TestSupport;
 
 namespace CashArena.Engine.Tests.Rendering;
 
@@ -18,7 +19,8 @@ public class AxisConversionTests
     [Fact]
     public void Project_PointAtPlusX_CameraLookingAlongPlusZ_LandsInRightHalf()
     {
-        var rt = new Runtime().MakeCurrent();
+        using var world = new TestWorld();
+        var rt = world.Runtime;
         var camera = CameraAt(rt.LoadEmptyScene(), Vector3.Zero, Vector3.UnitZ);
 
         var right = camera.WorldToScreen(new Vector3(3, 0, 10), Screen);
@@ -35,7 +37,8 @@ public class AxisConversionTests
     [InlineData(0f, 0f, -10f, false)]
     public void Project_DepthSign_TellsFrontFromBehind(float x, float y, float z, bool inFront)
     {
-        var rt = new Runtime().MakeCurrent();
+        using var world = new TestWorld();
+        var rt = world.Runtime;
         var camera = CameraAt(rt.LoadEmptyScene(), Vector3.Zero, Vector3.UnitZ);
         Assert.Equal(inFront, camera.WorldToScreen(new Vector3(x, y, z), Screen).Z > 0);
     }
@@ -44,7 +47,8 @@ public class AxisConversionTests
     public void Project_CameraTurnedToPlusX_PutsPlusZOnTheLeft()
     {
         // A camera yawed 90° looks along +x, so +z (forward of the world) is on its left in a left-handed frame.
-        var rt = new Runtime().MakeCurrent();
+        using var world = new TestWorld();
+        var rt = world.Runtime;
         var camera = CameraAt(rt.LoadEmptyScene(), Vector3.Zero, Vector3.UnitX);
         var p = camera.WorldToScreen(new Vector3(10, 0, 3), Screen);
         Assert.True(p.X < Screen.X / 2 - 100, $"+z drew at x={p.X}");
@@ -62,7 +66,8 @@ public class AxisConversionTests
     [Fact]
     public void ScreenRay_ThroughCentre_IsCameraForward()
     {
-        var rt = new Runtime().MakeCurrent();
+        using var world = new TestWorld();
+        var rt = world.Runtime;
         var camera = CameraAt(rt.LoadEmptyScene(), new Vector3(0, 5, 0), new Vector3(0, -1, 1));
         var (origin, direction) = camera.ScreenRay(Screen / 2, Screen);
         Assert.Equal(new Vector3(0, 5, 0), origin);

@@ -146,4 +146,38 @@ public class MeshShapesTests
         Assert.Throws<ArgumentException>(() => new Mesh("bad", three, three, uvs, [0, 1, 3]));
         Assert.Throws<ArgumentException>(() => new Mesh("bad", three, three, uvs, [0, 1]));
     }
+
+    [Theory]
+    [MemberData(nameof(ShapeNames))]
+    public void Shape_ShadowStandIn_HasFewerTrianglesAndStaysInsideTheBounds(string name)
+    {
+        var mesh = Shape(name);
+        var shadow = mesh.ShadowMesh;
+        Assert.True(shadow.TriangleCount <= mesh.TriangleCount, name);
+        Assert.True(Vector3.Max(shadow.BoundsMax - mesh.BoundsMax, Vector3.Zero) == Vector3.Zero, name);
+        Assert.True(Vector3.Min(shadow.BoundsMin - mesh.BoundsMin, Vector3.Zero) == Vector3.Zero, name);
+        // A stand-in is final: it has none of its own.
+        Assert.Same(shadow, shadow.ShadowMesh);
+    }
+
+    [Fact]
+    public void Composer_ShadowStandIn_UsesThePartsStandIns_AndLeavesOutTinyParts()
+    {
+        var body = MeshShapes.Sphere(1f, 32, 24);
+        var eye = MeshShapes.Box(new Vector3(0.05f));
+        var model = new MeshComposer()
+            .Add(body, Vector3.Zero, Color4.White)
+            .Add(eye, new Vector3(0.3f, 0.3f, 0.95f), Color4.Black)
+            .Build("Head");
+        Assert.Equal(body.TriangleCount + eye.TriangleCount, model.TriangleCount);
+        Assert.Equal(body.ShadowMesh.TriangleCount, model.ShadowMesh.TriangleCount);
+    }
+
+    [Fact]
+    public void Composer_NothingToSimplify_HasNoStandIn()
+    {
+        var model = new MeshComposer().Add(MeshShapes.Box(), Vector3.Zero, Color4.White).Add(MeshShapes.Box(), Vector3.UnitY, Color4.White).Build("Two boxes");
+        Assert.Null(model.ShadowStandIn);
+        Assert.Same(model, model.ShadowMesh);
+    }
 }

@@ -22,11 +22,7 @@ public class SteadyStateTests
             ui.Step();
             ui.Runtime.DrawScreenLayers(painter);
         }
-        for (int i = 0; i < 80; i++) Frame(i);
-
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++) Frame(i);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = CashArena.TestSupport.SteadyAllocation.BytesOnceWarm(Frame, framesPerBatch: 80, measuredFrames: 400);
 
         Assert.Equal(0, allocated);
         Assert.True(label.Lines.Count > 1);

@@ -17,6 +17,8 @@ public class GameClipsTests
         { "Button click", 0.03f, 0.15f },
         { "Button hover", 0.02f, 0.12f },
         { "Music", 15.9f, 16.1f },
+        { "Menu music", 11.9f, 12.1f },
+        { "Countdown tick", 0.05f, 0.2f },
     };
 
     [Theory]
@@ -48,7 +50,10 @@ public class GameClipsTests
     [Fact]
     public void Music_JoinsEndToStart_WithoutAJump()
     {
-        var s = GameClips.Music.Samples;
-        Assert.True(MathF.Abs(s[^1] - s[0]) < 0.2f);
+        foreach (var clip in new[] { GameClips.Music, GameClips.MenuMusic })
+        {
+            var s = clip.Samples;
+            Assert.True(MathF.Abs(s[^1] - s[0]) < 0.2f, clip.Name);
+        }
     }
 }

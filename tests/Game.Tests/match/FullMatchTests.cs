@@ -98,9 +98,7 @@ public sealed class FullMatchTests : IDisposable
         _world.StepSeconds(30f);
         Assert.Empty(admin.Find_out_Active_money_list);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        _world.Step(300);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = CashArena.TestSupport.SteadyAllocation.BytesOnceWarm(_ => _world.Step(1), framesPerBatch: 60, measuredFrames: 300);
 
         Assert.Equal(0, allocated);
         Assert.True(admin.Active_timer > 0);

@@ -53,6 +53,45 @@ public sealed class Game_administratorTests : IDisposable
         Assert.Equal(new[] { "start" }, recorder.Log);
     }
 
+    [Theory]
+    [InlineData(KeyCode.Mouse0)]
+    [InlineData(KeyCode.Space)]
+    [InlineData(KeyCode.Return)]
+    [InlineData(KeyCode.KeypadEnter)]
+    [InlineData(KeyCode.GamepadButton0)]
+    public void TheStartPress_ComesFromThePointerTheKeysOrThePad_AndOnlyTheFirstCounts(KeyCode key)
+    {
+        var admin = _world.AddAdministrator();
+        var recorder = AddRecorder();
+        _world.Step(2);
+        _world.Runtime.Input.Press(KeyCode.W);
+        _world.Step();
+        Assert.False(admin.Start_game_bool);
+        _world.Runtime.Input.Press(key);
+        _world.Step();
+        _world.Runtime.Input.Release(key);
+        _world.Step(5);
+        _world.Runtime.Input.Press(KeyCode.Space);
+        _world.Step();
+        Assert.True(admin.Start_game_bool);
+        Assert.Equal(new[] { "start" }, recorder.Log);
+    }
+
+    [Fact]
+    public void Enter_WhileAWidgetHasTheFocus_IsTheWidgets_NotTheStart()
+    {
+        var admin = _world.AddAdministrator();
+        var canvas = _world.Create("Canvas");
+        canvas.AddComponent<UiCanvas>();
+        canvas.AddComponent<UiRect>();
+        var button = UiBuild.Button(canvas, "Pause", "II", Vector2.Zero, new Vector2(100, 100), 30f);
+        _world.Step();
+        _world.Runtime.GetSystem<UiSystem>().SetFocus(button);
+        _world.Runtime.Input.Press(KeyCode.Return);
+        _world.Step();
+        Assert.False(admin.Start_game_bool);
+    }
+
     [Fact]
     public void Countdown_ShowsEveryValueOnceASecond_AndEndsAfterTheMatchLength()
     {

@@ -21,22 +21,30 @@ public sealed class Sound_controlTests : IDisposable
         });
 
     [Fact]
-    public void SharedSources_AreMadeOnDemandUnderAudio_AndEachComponentTakesTheVolumeItFinds()
+    public void SharedSources_AreMadeOnDemandUnderAudio_AndEveryComponentStartsFromTheSharedBase()
     {
+        Save_Parameter_store.Save_parameter(Type_parameter_value_float.Sound_effect, 0.5f);
+        var screen = new SettingsScreenFixture(_world);
         var audio = _world.Create("Audio");
-        var first = Add("Coin", Type_sound.Effect, Type_scene_object.Destroy);
+        var first = Add("Coin", Type_sound.Effect, Type_scene_object.Destroy, c => c.Sound_array.Add(new Sound_control.Sound_class { Sound = _clip, Sound_volume = 0.4f }));
         var shared = audio.Transform.Find("Effect")!.Object.GetComponent<SoundSource>();
         Assert.Same(shared, first.Audioo);
         Assert.Equal(1f, first.Default_value);
+        Assert.Equal(0.5f, shared!.Volume);
+        first.Sound_PlayOneShot(0);
+        Assert.Equal(0.2f, shared.Volume, 5);
 
-        shared!.Volume = 0.5f;
+        // Created after the source was scaled twice over, the next component still starts from the base.
         var second = Add("Horn", Type_sound.Effect, Type_scene_object.Destroy);
         var music = Add("Tune", Type_sound.Music, Type_scene_object.Destroy);
 
         Assert.Same(shared, second.Audioo);
-        Assert.Equal(0.5f, second.Default_value);
+        Assert.Equal(1f, second.Default_value);
+        Assert.Equal(0.5f, shared.Volume);
         Assert.Equal(1, audio.Transform.Children.Count(t => t.Object.Name == "Effect"));
         Assert.Same(audio.Transform.Find("Music")!.Object.GetComponent<SoundSource>(), music.Audioo);
+        screen.Effect.Value = 0.25f;
+        Assert.Equal(0.25f, shared.Volume);
     }
 
     [Fact]

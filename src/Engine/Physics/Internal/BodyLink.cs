@@ -22,6 +22,9 @@ internal sealed class BodyLink
 
     public readonly List<ColliderLink> Colliders = new();
 
+    /// <summary>Bodies tied to this one by a joint that keeps them from colliding (one entry per joint).</summary>
+    public readonly List<BodyLink> IgnoredPartners = new(2);
+
     public bool MassDirty = true;
 
     public int TransformVersion = -1;

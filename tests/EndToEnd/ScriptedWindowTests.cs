@@ -1,0 +1,40 @@
+using System.Diagnostics;
+
+namespace CashArena.EndToEnd.Tests;
+
+/// <summary>A hand-written scenario plays a whole match in the real window, through the window's own input path.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class ScriptedWindowTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("cash-arena-window-script-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    [WindowFact]
+    public void Scenario_InTheWindow_TapsToStart_PlaysTheMatch_AndRestarts()
+    {
+        string trace = Path.Combine(_folder, "trace.jsonl");
+        string dump = Path.Combine(_folder, "ui.jsonl");
+        string scenario = Path.Combine(AppContext.BaseDirectory, "Scenarios", "match-start-to-restart.jsonl");
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "cash-arena.dll"), "--windowed", "--size", "1280x720", "--scene", "Level_1", "--seed", "2",
+                     "--replay", scenario, "--quit-after-script", "--trace", trace, "--ui-dump", dump, "--prefs", _folder, "--analytics", Path.Combine(_folder, "analytics.jsonl") })
+            start.ArgumentList.Add(a);
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(180_000))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail("The scenario did not end the run within three minutes.");
+        }
+        Assert.True(process.ExitCode == 0, $"exit {process.ExitCode}: {stderr.Result}{stdout.Result}");
+
+        var lines = File.ReadAllLines(trace);
+        int started = Array.FindIndex(lines, l => l.Contains("\"event\":\"match_started\"", StringComparison.Ordinal));
+        int ended = Array.FindIndex(lines, l => l.Contains("\"event\":\"match_ended\"", StringComparison.Ordinal));
+        int reloaded = Array.FindLastIndex(lines, l => l.Contains("\"event\":\"scene_loaded\"", StringComparison.Ordinal));
+        Assert.True(started > 0 && ended > started && reloaded > ended, string.Join("\n", lines));
+        Assert.Contains(File.ReadLines(dump), l => l.Contains("{\"name\":\"Restart\",\"kind\":\"button\"", StringComparison.Ordinal));
+    }
+}
