@@ -24,6 +24,8 @@ if (options.Scene is { } wanted && SceneChoice.Resolve(CashArena.Content.GameSce
     Console.Error.WriteLine($"--scene '{wanted}' is not a scene of this game. Known scenes: {SceneChoice.Known()}.");
     return 2;
 }
+// The window's fonts are found and rasterised while the runtime and the first scene are built.
+if (!options.Headless) WindowHost.PrepareFontsEarly(options);
 CashArena.Automation.AutomationFile? replay = null;
 if (options.Replay is { } replayPath)
 {
@@ -99,7 +101,7 @@ try
     {
         // A replay that ends itself needs no time limit.
         bool endsItself = replay is not null && options.QuitAfterScript;
-        long frames = HeadlessHost.Run(runtime, options.Frames, options.Seconds, options.Matches, untilQuit: endsItself, statistics);
+        long frames = HeadlessHost.Run(runtime, options.Frames, options.Seconds, options.Matches, untilQuit: endsItself, statistics, session);
         Log.Info($"Headless run ended after {frames} frames ({runtime.Clock.Time.ToString("0.00", CultureInfo.InvariantCulture)} s of game time).");
     }
     else
