@@ -88,7 +88,15 @@ catch (CashArena.Automation.AutomationFileException e)
     return 2;
 }
 using var sessionScope = session;
-if (!runtime.Scenes.LoadNow(start))
+// In the window the first scene builds on another thread while the window opens (the runtime is
+// touched by nothing else until the window host waits for it); headless it builds here.
+Task<bool> firstScene = options.Headless
+    ? Task.FromResult(runtime.Scenes.LoadNow(start))
+    : Task.Run(() =>
+    {
+        using (runtime.Enter()) return runtime.Scenes.LoadNow(start);
+    });
+if (options.Headless && !firstScene.Result)
 {
     Console.Error.WriteLine("The scene list is empty.");
     return 1;
@@ -106,7 +114,7 @@ try
     }
     else
     {
-        if (WindowHost.Run(runtime, options, session, statistics) is null) return 1;
+        if (WindowHost.Run(runtime, options, session, firstScene, statistics) is null) return 1;
     }
 }
 finally

@@ -36,10 +36,13 @@ internal static class WindowHost
         LanguageFolder = Path.Combine(AppContext.BaseDirectory, "Packaged", "Languages"),
     };
 
-    /// <summary>Opens the window and runs; returns the frames run, or null when no window could be opened.</summary>
-    public static long? Run(Runtime runtime, CommandLine options, MatchSession session, RunStatistics? statistics = null)
+    /// <summary>
+    /// Opens the window while <paramref name="firstScene"/> builds, waits for it, and runs; returns the
+    /// frames run, or null when no window could be opened or there was no scene to load.
+    /// </summary>
+    public static long? Run(Runtime runtime, CommandLine options, MatchSession session, Task<bool> firstScene, RunStatistics? statistics = null)
     {
-        RaylibWindow window;
+        RaylibWindow? window = null;
         try
         {
             window = RaylibWindow.Open(Settings(options), _fonts);
@@ -47,11 +50,17 @@ internal static class WindowHost
         catch (NoDisplayException e)
         {
             Log.Error(e.Message);
-            return null;
         }
         catch (InvalidOperationException e)
         {
             Log.Error($"{e.Message} Run with --headless to play without a window.");
+        }
+        // The scene's thread is done with the runtime before this one goes on with it.
+        bool loaded = firstScene.GetAwaiter().GetResult();
+        if (!loaded) Log.Error("The scene list is empty.");
+        if (window is null || !loaded)
+        {
+            window?.Dispose();
             return null;
         }
 

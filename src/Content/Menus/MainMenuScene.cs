@@ -70,6 +70,8 @@ internal sealed class MainMenuScene : SceneDefinition
         var settings = MenuKit.Localize(MenuKit.Button(column.Object, "Settings", Texts.Settings, Vector2.Zero, MenuKit.Blue), "Main", "Settings");
         var credits = MenuKit.Localize(MenuKit.Button(column.Object, "Credits", Texts.Credits, Vector2.Zero, MenuKit.Blue), "Main", "Credits");
         var quit = MenuKit.Localize(MenuKit.Button(column.Object, "Quit", Texts.Quit, Vector2.Zero, MenuKit.Slate), "Main", "Quit");
+        foreach (var (button, hint) in new[] { (play, "Play"), (settings, "Settings"), (credits, "Credits"), (quit, "Quit") })
+            HintLayer.Add(button.Object, HintCorner.BesideRight, MenuKit.LanguageFolder, "Main_hints", hint);
         credits.OnClick.Add(menu, nameof(GameMenu.Load_scene), CreditsScene.SceneName);
         quit.OnClick.Add(menu, nameof(GameMenu.Exit_game));
 
