@@ -102,22 +102,6 @@ public sealed class ScriptTests : IDisposable
     }
 
     [Fact]
-    public void Wait_HoldsWhileAnOpaqueFadeCoversTheElement()
-    {
-        var fade = UiBuild.FullScreenImage(UiBuild.Canvas(_world.Scene, "Fade canvas", sortOrder: 100).Object, "Fade", Color4.Black);
-        fade.HitTarget = false;
-        var script = Play("""{"wait":"Ok","frames":100}""", """{"after":0,"click":"Ok"}""");
-        _world.Step(20);
-        Assert.Equal(0, _clicks);
-        Assert.DoesNotContain(VisibleUi.Collect(_world.Runtime), e => e.Name == "Ok");
-        // Half faded: the button shows through and the script goes on.
-        fade.Color = new Color4(0f, 0f, 0f, 0.5f);
-        _world.Step(5);
-        Assert.Null(script.Failure);
-        Assert.Equal(1, _clicks);
-    }
-
-    [Fact]
     public void LineWhoseFrameHasPassed_StopsTheRun()
     {
         var script = Play("""{"wait":"Later","frames":100}""", """{"frame":5,"click":"Ok"}""");

@@ -66,11 +66,8 @@ public sealed class AutomationRunTests : IDisposable
         // The caption is whatever the language shows; the name stays the same.
         Assert.Matches("\"name\":\"Restart\",\"kind\":\"button\",\"rect\":\\[[^\\]]+\\],\"text\":\"[^\"]+\",\"value\":null,\"interactable\":true", end);
         Assert.Contains("\"name\":\"Next\",\"kind\":\"button\"", end);
-        // The scene opens black: under the opaque fade nothing else can be seen.
-        Assert.StartsWith("{\"frame\":1,\"scene\":\"Level_1\",\"elements\":[{\"name\":\"Fade\",", dump[0]);
-        Assert.DoesNotContain("\"Backdrop\"", dump[0]);
         // Laid out for the 800x600 screen the run was given: the start panel's backdrop covers it exactly.
-        Assert.Contains(dump, l => l.Contains("{\"name\":\"Backdrop\",\"kind\":\"image\",\"rect\":[0,0,800,600]", StringComparison.Ordinal));
+        Assert.Contains("{\"name\":\"Backdrop\",\"kind\":\"image\",\"rect\":[0,0,800,600]", dump[0]);
         Assert.Contains("\"name\":\"Call\"", dump[^1]);
     }
 }

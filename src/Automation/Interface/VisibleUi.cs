@@ -4,8 +4,7 @@ namespace CashArena.Automation;
 
 /// <summary>
 /// Lists the user-interface elements a person can see right now: under an active canvas, active,
-/// laid out on screen, not fully transparent and not hidden under an opaque picture drawn over them
-/// (a fade to black), in drawing order. Scripts find elements by name
+/// laid out on screen and not fully transparent, in drawing order. Scripts find elements by name
 /// here and the UI dump writes them. Listing lays the canvases out for the current window first,
 /// as drawing does, so an element shown this frame is where it will be drawn.
 /// </summary>
@@ -25,32 +24,8 @@ public static class VisibleUi
             var root = canvas.Object.Transform;
             for (int c = 0; c < root.ChildCount; c++) Visit(ui, root.GetChild(c).Object, screen, found);
         }
-        RemoveCovered(found);
         return found;
     }
-
-    /// <summary>An element wholly under a later-drawn, (nearly) opaque picture cannot be seen.</summary>
-    private static void RemoveCovered(List<UiElement> found)
-    {
-        for (int i = found.Count - 2; i >= 0; i--)
-        {
-            var rect = found[i].Rect;
-            for (int j = i + 1; j < found.Count; j++)
-            {
-                var cover = found[j];
-                if (cover.Kind != "image" || cover.Object.GetComponent<UiImage>() is not { } image || image.ShownColor.A < OpaqueAlpha) continue;
-                var c = cover.Rect;
-                if (c.X <= rect.X && c.Y <= rect.Y && c.X + c.Width >= rect.X + rect.Width && c.Y + c.Height >= rect.Y + rect.Height)
-                {
-                    found.RemoveAt(i);
-                    break;
-                }
-            }
-        }
-    }
-
-    // What a fade or a full-screen card counts as once it hides what lies beneath.
-    private const float OpaqueAlpha = 0.95f;
 
     /// <summary>The one visible element called <paramref name="name"/>; the error says whether there was none or several.</summary>
     public static UiElement? Find(List<UiElement> elements, string name, out string? problem)
