@@ -19,13 +19,12 @@ internal sealed class LoadingTargetCard : Component
             return;
         }
         string scene = Runtime.SceneList[index].Name;
-        string? title = ArenaCatalog.TitleOf(scene);
         if (Name_text is not null)
         {
+            var title = ArenaCatalog.TitleOf(scene);
             Name_text.Text = title ?? Unknown_title;
-            // The arena's name in the player's language, as the match's start plate shows it.
-            if (title is not null && Name_text.GetComponent<Lang_manager>() is null)
-                Localized.Text(Name_text, MatchScreens.Folder, "Arena", title.Replace(' ', '_'));
+            // An arena is called what its own start panel calls it, in the player's language.
+            if (title is not null) Localized.Text(Name_text, "Match", "Arena", title.Replace(' ', '_'));
         }
         // The level list has usually drawn this picture already; it is kept for the run.
         if (Picture is not null && ArenaPictures.For(Runtime, index) is { } texture)
