@@ -91,6 +91,9 @@ internal sealed class MatchSession : IDisposable
         return new MatchSession(trace, recorder, dump, scripted);
     }
 
+    /// <summary>The length the replayed recording gives the frame about to run, or null to step as the host would.</summary>
+    public float? NextFrameSeconds(Runtime runtime) => _replay?.RecordedFrameSeconds(runtime.Clock.FrameCount + 1);
+
     /// <summary>The run's conditions as a recording states them.</summary>
     public static RecordingHeader Conditions(Runtime runtime, CommandLine options, int startScene, Vector2 screen) =>
         new(runtime.App.Version, options.Seed, runtime.SceneList[startScene].Name, (int)screen.X, (int)screen.Y, runtime.Clock.FixedStep);

@@ -21,6 +21,7 @@ public sealed class InputRecorder : EngineSystem, IDisposable
     private Vector2 _pointer;
     private float _wheel;
     private bool _focused;
+    private float _frameSeconds = float.NaN;
     private bool _wrote;
     private RecordingHeader? _header;
 
@@ -49,6 +50,10 @@ public sealed class InputRecorder : EngineSystem, IDisposable
         var input = Runtime.Input;
         if (_header is { } header) WriteHeader(header with { Width = (int)input.ScreenSize.X, Height = (int)input.ScreenSize.Y });
         long frame = Runtime.Clock.FrameCount;
+        // A window's frames differ in length; a replay steps the recorded lengths so the game runs the same.
+        float length = Runtime.Clock.UnscaledDeltaTime;
+        if (!(length == _frameSeconds)) Write(InputEvent.FrameLength(frame, length));
+        _frameSeconds = length;
         var pointer = input.PointerPosition;
         var codes = KeyNames.All;
         bool buttonEvent = false;

@@ -20,6 +20,9 @@ public sealed class ScriptedInput : EngineSystem, IInputDevice
     private ScriptRunner? _script;
     private IInputDevice? _inner;
     private int _nextEvent;
+    private readonly List<InputEvent> _frameLengths = new();
+    private int _nextLength;
+    private float? _length;
     private bool _checkScreen;
     private string? _failure;
 
@@ -44,7 +47,26 @@ public sealed class ScriptedInput : EngineSystem, IInputDevice
         FinishedFrame = null;
         _failure = null;
         _checkScreen = true;
+        _frameLengths.Clear();
+        _nextLength = 0;
+        _length = null;
+        for (int i = 0; i < file.Events.Count; i++)
+            if (file.Events[i].Kind == InputEventKind.FrameTime) _frameLengths.Add(file.Events[i]);
         Install();
+    }
+
+    /// <summary>
+    /// How long frame <paramref name="frame"/> lasted in the recorded run, for the host to step it
+    /// alike; null when the file says nothing (a script, or before its first length). Ask frame by frame, in order.
+    /// </summary>
+    public float? RecordedFrameSeconds(long frame)
+    {
+        while (_nextLength < _frameLengths.Count && _frameLengths[_nextLength].Frame <= frame)
+        {
+            _length = _frameLengths[_nextLength].Value;
+            _nextLength++;
+        }
+        return _file is null ? null : _length;
     }
 
     /// <summary>Puts itself in front of the runtime's input device (again after the host replaces it).</summary>
