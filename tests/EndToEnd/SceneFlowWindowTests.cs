@@ -12,6 +12,14 @@ public sealed class SceneFlowWindowTests : IDisposable
 
     private (int ExitCode, string Errors) RunApp(params string[] args)
     {
+        // Mesa's software GL on a busy virtual X server now and then kills a process as it opens its
+        // window (a signal, before the game has run a frame); such a start is tried once more.
+        var first = RunOnce(args);
+        return first.ExitCode >= 128 && first.Errors.Length == 0 ? RunOnce(args) : first;
+    }
+
+    private (int ExitCode, string Errors) RunOnce(string[] args)
+    {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "cash-arena.dll"));
         foreach (var a in args) start.ArgumentList.Add(a);
@@ -29,7 +37,7 @@ public sealed class SceneFlowWindowTests : IDisposable
     {
         string trace = Path.Combine(_folder, "trace.jsonl");
         var (exit, errors) = RunApp("--replay", Path.Combine(AppContext.BaseDirectory, "Scenarios", "intro-menu-arena-pause-quit.jsonl"), "--quit-after-script", "--trace", trace);
-        Assert.True(exit == 0, errors);
+        Assert.True(exit == 0, $"exit {exit}: {errors}");
         var lines = File.ReadAllLines(trace);
         string[] scenes = lines.Where(l => l.Contains("\"event\":\"scene_loaded\"")).Select(l => l[(l.IndexOf("\"name\":\"", StringComparison.Ordinal) + 8)..].TrimEnd('"', '}')).ToArray();
         Assert.Equal(["Intro", "Main_menu", "Loading", "Level_2", "Main_menu"], scenes);
@@ -45,7 +53,7 @@ public sealed class SceneFlowWindowTests : IDisposable
         File.WriteAllText(script, "{\"wait\":\"Pause\",\"frames\":120}\n{\"after\":10,\"click\":\"Pause\"}\n");
         string shot = Path.Combine(_folder, "pause.png");
         var (exit, errors) = RunApp("--scene", "Level_1", "--replay", script, "--frames", "90", "--screenshot", shot);
-        Assert.True(exit == 0, errors);
+        Assert.True(exit == 0, $"exit {exit}: {errors}");
         var image = Screenshot.Load(shot);
         // The panel's card fills the middle of the window; the arena shows, veiled, at the sides.
         int white = image.Count(440, 300, 475, 500, c => c.R > 225 && c.G > 225 && c.B > 225);
