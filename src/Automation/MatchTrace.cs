@@ -38,6 +38,7 @@ public sealed partial class MatchTrace : EngineSystem, IDisposable
 
     private static readonly string[] PanelNames = ["Start_panel", "Game_panel", "End_lose_panel", "End_win_panel", "Canvas_game_wins", "Canvas_game_lose"];
 
+    private readonly List<string> _heldBack = new();
     private readonly Action<Setting_change> _onSetting;
     private readonly Action<Sound_play> _onSound;
 
@@ -126,6 +127,17 @@ public sealed partial class MatchTrace : EngineSystem, IDisposable
         _timerText = null;
         WatchSceneFlow(scene);
         Begin("scene_loaded").Number("index", scene.Index).Text("name", scene.Name).End();
+        foreach (var line in _heldBack) Write(line);
+        _heldBack.Clear();
+    }
+
+    // Sounds and settings reported while a scene's objects come alive (its music starting) belong
+    // after that scene's scene_loaded line, which the loader announces only once they are all live.
+    private void EndOrHoldBack()
+    {
+        if (_scene == Runtime.ActiveScene) { End(); return; }
+        _line.Append('}');
+        _heldBack.Add(_line.ToString());
     }
 
     private void OnSettingStored(Setting_change change)
@@ -134,14 +146,17 @@ public sealed partial class MatchTrace : EngineSystem, IDisposable
         _line.Append(",\"value\":");
         if (change.Is_text) Quoted(change.Value);
         else _line.Append(change.Value);
-        End();
+        EndOrHoldBack();
+        // A stored language is a language change: every localized text follows it at once.
+        if (change.Name == nameof(Type_parameter_value_int.Language) && int.TryParse(change.Value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int index))
+            Begin("language").Number("index", index).Text("code", Lang_manager.Language_code(index)).EndOrHoldBack();
     }
 
     private void OnSoundPlayed(Sound_play play)
     {
         Begin("sound").Text("clip", play.Clip).Text("class", play.Class == Type_sound.Music ? "Music" : "Effect");
         _line.Append(",\"volume\":").Append(play.Volume.ToString("0.####", CultureInfo.InvariantCulture));
-        Flag("loop", play.Loop).End();
+        Flag("loop", play.Loop).EndOrHoldBack();
     }
 
     private void OnMatchStarted()
@@ -439,7 +454,11 @@ public sealed partial class MatchTrace : EngineSystem, IDisposable
     private void End()
     {
         _line.Append('}');
-        string text = _line.ToString();
+        Write(_line.ToString());
+    }
+
+    private void Write(string text)
+    {
         Lines.Add(text);
         _output?.WriteLine(text);
     }

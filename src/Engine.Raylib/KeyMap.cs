@@ -9,6 +9,11 @@ public static class KeyMap
     /// <summary>Every keyboard key the engine knows, with its code.</summary>
     public static readonly (KeyboardKey Key, KeyCode Code)[] Keyboard = BuildKeyboard();
 
+    private static readonly int[] KeyboardIndices = BuildKeyboardIndices();
+
+    /// <summary>Where <paramref name="key"/> stands in <see cref="Keyboard"/>; -1 for a key the engine does not know.</summary>
+    public static int KeyboardIndex(KeyboardKey key) => (int)key >= 0 && (int)key < KeyboardIndices.Length ? KeyboardIndices[(int)key] : -1;
+
     /// <summary>Mouse buttons: left is the primary pointer (Mouse0).</summary>
     public static readonly (MouseButton Button, KeyCode Code)[] Mouse =
     [
@@ -49,6 +54,16 @@ public static class KeyMap
         foreach (var (k, code) in Keyboard)
             if (k == key) return code;
         return KeyCode.None;
+    }
+
+    private static int[] BuildKeyboardIndices()
+    {
+        int size = 0;
+        foreach (var (key, _) in Keyboard) size = Math.Max(size, (int)key + 1);
+        var indices = new int[size];
+        Array.Fill(indices, -1);
+        for (int i = 0; i < Keyboard.Length; i++) indices[(int)Keyboard[i].Key] = i;
+        return indices;
     }
 
     private static (KeyboardKey, KeyCode)[] BuildKeyboard()

@@ -9,23 +9,41 @@ namespace CashArena.Engine.Raylib;
 /// Samples keyboard, mouse, touch and the first gamepad into the engine's input state, and carries
 /// the engine's cursor lock and visibility back to the window.
 /// </summary>
-public sealed class RaylibInput : IInputDevice
+public sealed class RaylibInput : IInputDevice, IDisposable
 {
+    private readonly X11ButtonEvents? _buttonEvents = X11ButtonEvents.TryOpen();
+    private readonly ShortPresses _shortPresses;
+    private readonly bool[] _queuedKeys = new bool[KeyMap.Keyboard.Length];
     private bool _cursorLocked;
     private bool _cursorVisible = true;
     private bool _first = true;
 
+    public RaylibInput() => _shortPresses = new ShortPresses(_buttonEvents);
+
     public void Poll(InputState state)
     {
-        foreach (var (key, code) in KeyMap.Keyboard) state.Report(code, RL.IsKeyDown(key));
+        // Keys pressed during the library's last poll, also those already up again.
+        Array.Clear(_queuedKeys);
+        for (var key = RL.GetKeyPressed(); key != 0; key = RL.GetKeyPressed())
+        {
+            int index = KeyMap.KeyboardIndex((KeyboardKey)key);
+            if (index >= 0) _queuedKeys[index] = true;
+        }
+        for (int i = 0; i < KeyMap.Keyboard.Length; i++)
+        {
+            var (key, code) = KeyMap.Keyboard[i];
+            ShortPresses.ReportKey(state, code, RL.IsKeyDown(key), _queuedKeys[i]);
+        }
 
         // A touch is the primary pointer; without one the left mouse button is.
         int touches = RL.GetTouchPointCount();
         state.TouchSupported |= touches > 0;
+        _shortPresses.BeginPoll();
+        bool overWindow = RL.IsWindowFocused() && RL.IsCursorOnScreen();
         foreach (var (button, code) in KeyMap.Mouse)
         {
             bool held = RL.IsMouseButtonDown(button) || (code == KeyCode.Mouse0 && touches > 0);
-            state.Report(code, held);
+            _shortPresses.ReportButton(state, (int)button, code, held, overWindow);
         }
         state.ReportPointer(touches > 0 ? RL.GetTouchPosition(0) : RL.GetMousePosition());
         // The first frame's delta is the jump from wherever the cursor was, not a movement.
@@ -48,6 +66,8 @@ public sealed class RaylibInput : IInputDevice
         state.ReportFocus(RL.IsWindowFocused());
         ApplyCursor(state);
     }
+
+    public void Dispose() => _buttonEvents?.Dispose();
 
     // Raw movement in window pixels; "Mouse Y" grows upwards like the world's y, while the window's y grows downwards.
     private static Vector2 MouseDelta()

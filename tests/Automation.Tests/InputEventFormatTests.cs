@@ -16,6 +16,7 @@ public sealed class InputEventFormatTests
         { InputEvent.AxisValue(12, "Gamepad Y", -0.75f), """{"frame":12,"axis":"Gamepad Y","value":-0.75}""" },
         { InputEvent.WheelTurn(13, 2f), """{"frame":13,"wheel":2}""" },
         { InputEvent.MouseMovement(14, new Vector2(3, -1.5f)), """{"frame":14,"mouse_delta":[3,-1.5]}""" },
+        { InputEvent.FocusChange(15, false), """{"frame":15,"focus":false}""" },
     };
 
     [Theory]

@@ -25,6 +25,8 @@ public sealed class RecordReplayTests
                 state.Report(KeyCode.Space, false);
             }
             if (frame == 7) state.Report(KeyCode.W, true);
+            if (frame == 8) state.ReportFocus(true);
+            if (frame == 12) state.ReportFocus(false);
             if (frame == 9) state.ReportAxis("Gamepad X", 0.5f);
             if (frame == 10) state.ReportAxis(RecordedAxes.Wheel, 1f);
             if (frame == 11)
@@ -46,7 +48,7 @@ public sealed class RecordReplayTests
             var input = runtime.Input;
             seen.Add($"{runtime.Clock.FrameCount} {input.PointerPosition} d{input.WentDown(KeyCode.Mouse0)} u{input.WentUp(KeyCode.Mouse0)} " +
                 $"space{input.WentDown(KeyCode.Space)}{input.WentUp(KeyCode.Space)} w{input.IsHeld(KeyCode.W)} x{input.Axis("Gamepad X")} " +
-                $"wheel{input.Axis("Mouse Wheel")} m{input.Axis("Mouse X")},{input.Axis("Mouse Y")}");
+                $"wheel{input.Axis("Mouse Wheel")} m{input.Axis("Mouse X")},{input.Axis("Mouse Y")} focus{input.WindowFocused}{input.FocusLost}");
         }
         return seen;
     }
@@ -84,6 +86,32 @@ public sealed class RecordReplayTests
             Assert.True(world.Runtime.App.QuitRequested, "A replay with QuitWhenDone ends on the recorded run's last frame.");
         }
         Assert.Contains(original, l => l.StartsWith("5 ", StringComparison.Ordinal) && l.Contains("dTrue uTrue") && l.Contains("spaceTrueTrue"));
+    }
+
+    [Fact]
+    public void Header_CarriesTheScreenOfTheFirstFrame_AndAReplayOnAnotherScreenStops()
+    {
+        var stream = new MemoryStream();
+        using (var world = new TestWorld(seed: 1))
+        {
+            // A window that did not get the size it asked for: the header says what the frames really had.
+            world.Runtime.Input.ScreenSize = new Vector2(1024, 600);
+            var recorder = world.Runtime.GetSystem<InputRecorder>();
+            recorder.Open(stream, Conditions, ownsStream: false);
+            world.Runtime.Input.Press(KeyCode.Space);
+            world.Step(3);
+            recorder.Dispose();
+        }
+        var lines = Encoding.UTF8.GetString(stream.ToArray()).TrimEnd('\n').Split('\n');
+        Assert.Contains("\"size\":[1024,600]", lines[0]);
+
+        using var replayWorld = new TestWorld(seed: 1);
+        var replay = replayWorld.Runtime.GetSystem<ScriptedInput>();
+        replay.Play(AutomationFileReader.Parse("small.rec", lines));
+        replayWorld.Step(3);
+        Assert.Equal("small.rec, line 1: it was recorded at 1024x600, but the screen is 1280x720.", replay.Failure);
+        Assert.False(replayWorld.Runtime.Input.IsHeld(KeyCode.Space));
+        Assert.True(replayWorld.Runtime.App.QuitRequested);
     }
 
     [Fact]

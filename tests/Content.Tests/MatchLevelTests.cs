@@ -32,6 +32,8 @@ public sealed class MatchLevelTests
         // centimetres into the slab at most).
         Assert.True(lowest > -0.1f, $"a character went down to y {lowest}");
         CheckMatch(new TraceReader(run.Trace), new TraceReader(run.Analytics), level, position);
+        // The traffic sets off at least one of the barrels standing in its lanes.
+        Assert.Contains(run.Trace, l => l.Contains("\"event\":\"exploded\"", StringComparison.Ordinal));
     }
 
     [Fact]

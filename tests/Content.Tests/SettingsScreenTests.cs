@@ -100,6 +100,9 @@ public sealed class SettingsScreenTests : IDisposable
         Assert.Equal(0.3f, _runtime.Preferences.GetFloat("Sound_music"), 3);
         Assert.Equal(0, _runtime.Preferences.GetInt("Alert_bool"));
         Assert.Equal(2, _runtime.Preferences.GetInt("Language"));
+        // The screen itself follows the new language at once.
+        Assert.Equal("設定", Find("Title").GetComponent<UiLabel>()!.Text);
+        Assert.Equal("戻る", KeyLabel("Back"));
 
         ClickOn("Key_up");
         Assert.Equal("???", KeyLabel("Key_up"));
@@ -114,6 +117,28 @@ public sealed class SettingsScreenTests : IDisposable
         Assert.Equal("日本語", Find("Language_option").GetComponent<UiDropDown>()!.ValueText);
         Assert.Equal("I", KeyLabel("Key_up"));
         Assert.Equal("I", _runtime.Preferences.GetString(Key_bindings.Key_up));
+    }
+
+    [Fact]
+    public void ACaptureStartedFromThePad_TakesTheArrowsAndPadButtonsAsKeys_WithoutMovingTheFocus()
+    {
+        ClickOn("Settings");
+        var ui = _runtime.GetSystem<UiSystem>();
+        ui.SetFocus(Find("Key_down").GetComponent<UiSelectable>());
+        Key(KeyCode.GamepadButton0);
+        Assert.Equal("???", KeyLabel("Key_down"));
+        Key(KeyCode.UpArrow);
+        Assert.Equal("Up Arrow", KeyLabel("Key_down"));
+        Assert.Equal("Key_down", ui.Focused?.Name);
+
+        Key(KeyCode.Return);
+        Key(KeyCode.GamepadButton0);
+        Assert.Equal("Pad A", KeyLabel("Key_down"));
+        Assert.Equal("GamepadButton0", _runtime.Preferences.GetString(Key_bindings.Key_down));
+        Assert.Equal("Key_down", ui.Focused?.Name);
+        // Navigation is the player's again once the key is taken.
+        Key(KeyCode.DownArrow);
+        Assert.Equal("Key_left", ui.Focused?.Name);
     }
 
     [Fact]

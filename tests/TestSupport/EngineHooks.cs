@@ -23,6 +23,13 @@ public static class EngineHooks
         component.OnFrame();
     }
 
+    /// <summary>Tells a user-interface component the pointer moved onto it, the way the pointer phase does.</summary>
+    public static void PointerEntered(Component component, PointerEvent pointer)
+    {
+        ArgumentNullException.ThrowIfNull(component);
+        component.OnPointerEntered(pointer);
+    }
+
     /// <summary>Runs a component's debug-drawing hook (the scene view's preview).</summary>
     public static void DebugDraw(Component component, IDebugDraw? draw)
     {

@@ -20,22 +20,27 @@ public sealed class InputRecorder : EngineSystem, IDisposable
     private bool _ownsStream;
     private Vector2 _pointer;
     private float _wheel;
+    private bool _focused;
+    private float _frameSeconds = float.NaN;
     private bool _wrote;
+    private RecordingHeader? _header;
 
     /// <summary>Events written so far.</summary>
     public long EventCount { get; private set; }
 
-    /// <summary>Starts recording into <paramref name="stream"/> with the run's header line.</summary>
+    /// <summary>
+    /// Starts recording into <paramref name="stream"/>. The header line is written with the first
+    /// frame, with the screen size the devices then report (a window may not get the size it asked for).
+    /// </summary>
     public void Open(Stream stream, RecordingHeader header, bool ownsStream = true)
     {
         _stream = stream;
         _ownsStream = ownsStream;
-        var first = Encoding.UTF8.GetBytes(header.ToJson() + "\n");
-        stream.Write(first);
-        stream.Flush();
+        _header = header;
         // What the input layer holds now is where the recording starts from (a fresh runtime: nothing).
         _pointer = Runtime.Input.PointerPosition;
         _wheel = Runtime.Input.Axis(RecordedAxes.Wheel);
+        _focused = Runtime.Input.WindowFocused;
         for (int i = 0; i < _sticks.Length; i++) _sticks[i] = Runtime.Input.Axis(RecordedAxes.Sticks[i]);
     }
 
@@ -43,7 +48,12 @@ public sealed class InputRecorder : EngineSystem, IDisposable
     {
         if (_stream is null) return;
         var input = Runtime.Input;
+        if (_header is { } header) WriteHeader(header with { Width = (int)input.ScreenSize.X, Height = (int)input.ScreenSize.Y });
         long frame = Runtime.Clock.FrameCount;
+        // A window's frames differ in length; a replay steps the recorded lengths so the game runs the same.
+        float length = Runtime.Clock.UnscaledDeltaTime;
+        if (!(length == _frameSeconds)) Write(InputEvent.FrameLength(frame, length));
+        _frameSeconds = length;
         var pointer = input.PointerPosition;
         var codes = KeyNames.All;
         bool buttonEvent = false;
@@ -78,6 +88,9 @@ public sealed class InputRecorder : EngineSystem, IDisposable
             if (value != _sticks[i]) Write(InputEvent.AxisValue(frame, RecordedAxes.Sticks[i], value));
             _sticks[i] = value;
         }
+        // Losing the focus pauses the match, so a replay must lose it on the same frame.
+        if (input.WindowFocused != _focused) Write(InputEvent.FocusChange(frame, input.WindowFocused));
+        _focused = input.WindowFocused;
         var delta = new Vector2(input.Axis("Mouse X"), input.Axis("Mouse Y"));
         if (delta != Vector2.Zero) Write(InputEvent.MouseMovement(frame, delta));
     }
@@ -88,6 +101,13 @@ public sealed class InputRecorder : EngineSystem, IDisposable
         // A run that crashes later keeps what it recorded so far.
         _stream.Flush();
         _wrote = false;
+    }
+
+    private void WriteHeader(RecordingHeader header)
+    {
+        _header = null;
+        _stream!.Write(Encoding.UTF8.GetBytes(header.ToJson() + "\n"));
+        _wrote = true;
     }
 
     private void Write(in InputEvent e)
@@ -102,6 +122,7 @@ public sealed class InputRecorder : EngineSystem, IDisposable
     public void Dispose()
     {
         if (_stream is null) return;
+        if (_header is { } header) WriteHeader(header);
         var end = Encoding.UTF8.GetBytes($"{{\"frame\":{Runtime.Clock.FrameCount.ToString(System.Globalization.CultureInfo.InvariantCulture)},\"end\":true}}\n");
         _stream.Write(end);
         _stream.Flush();

@@ -6,5 +6,5 @@ public static class RecordedAxes
     public const string Wheel = "Mouse Wheel";
 
     /// <summary>Stick axes, recorded as "axis" lines; the wheel has its own line and raw mouse movement too.</summary>
-    public static readonly string[] Sticks = ["Gamepad X", "Gamepad Y", "Horizontal", "Vertical"];
+    public static readonly string[] Sticks = ["Gamepad X", "Gamepad Y", "Gamepad Look X", "Gamepad Look Y", "Gamepad Trigger R", "Horizontal", "Vertical"];
 }

@@ -45,6 +45,9 @@ internal sealed class ArenaPlan
     public List<TrafficRoad> Traffic { get; } = new();
     public List<Prop> Props { get; } = new();
 
+    /// <summary>Explosive barrels standing in the traffic lanes: a passing car sets one off.</summary>
+    public List<Vector3> Barrels { get; } = new();
+
     public ArenaPlan Patch(float x, float z, float width, float depth, Color4 colour, bool round = false)
     {
         Patches.Add(new FloorPatch(new Vector3(x, 0f, z), new Vector2(width, depth), colour, round, 0.01f + Patches.Count * 0.002f));
@@ -84,6 +87,12 @@ internal sealed class ArenaPlan
     public ArenaPlan Traffic_road(TrafficRoad road)
     {
         Traffic.Add(road);
+        return this;
+    }
+
+    public ArenaPlan Barrel(params (float X, float Z)[] points)
+    {
+        foreach (var (x, z) in points) Barrels.Add(new Vector3(x, 0f, z));
         return this;
     }
 

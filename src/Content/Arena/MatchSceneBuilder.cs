@@ -52,6 +52,7 @@ internal static class MatchSceneBuilder
             ("Trucks", Trucks),
             ("Money", scene => BuildMoney(scene, _plan, _templates)),
             ("Traffic", scene => BuildTraffic(scene, _plan)),
+            ("Barrels", scene => BuildBarrels(scene, _plan)),
             ("Camera and music", CameraAndMusic),
             ("Screens", Screens),
         ];
@@ -129,7 +130,8 @@ internal static class MatchSceneBuilder
             truck.Transform.SetPositionAndRotation(spot.Position, Rotation.FromEuler(0f, spot.Yaw, 0f));
             var car = truck.AddComponent<Money_car>();
             car.Name_player = spot.Name;
-            car.Color_player = spot.Colour;
+            // Names float over asphalt, grass and paving: a share of white keeps every colour legible on them.
+            car.Color_player = Color4.Lerp(spot.Colour, Color4.White, 0.3f);
             car.Stack_money_to_Score = StackPerUnit;
 
             var model = scene.CreateObject("Model", truck.Transform);
@@ -194,7 +196,8 @@ internal static class MatchSceneBuilder
             point.AddComponent<Object_spawn_money>().Point_spawn = point.Transform;
             var ring = scene.CreateObject("Marker", point.Transform);
             ring.Transform.LocalPosition = new Vector3(0f, 0.02f, 0f);
-            ring.AddComponent<MeshDrawer>().Show(marker, Palette.Gold.WithAlpha(0.3f)).CastsShadows = false;
+            // A faint cool-grey spot, nothing like the gold of money: an empty point is a place, not a pickup.
+            ring.AddComponent<MeshDrawer>().Show(marker, new Color4(0.25f, 0.3f, 0.42f, 0.16f)).CastsShadows = false;
         }
 
         var wander = new Transform[plan.WanderPoints.Count];
@@ -208,6 +211,19 @@ internal static class MatchSceneBuilder
     }
 
     private static readonly Color4[] SedanColours = [Color4.FromHex("#ffffff"), Color4.FromHex("#ff5a5f"), Color4.FromHex("#7c5cff"), Color4.FromHex("#20c997")];
+
+    /// <summary>Barrels in the lanes, each a copy of one fixed barrel; a car's touch or a neighbour's blast sets it off.</summary>
+    private static void BuildBarrels(Scene scene, ArenaPlan plan)
+    {
+        if (plan.Barrels.Count == 0) return;
+        var holder = scene.CreateObject("Barrels");
+        var template = BarrelTemplate.Build(loose: false);
+        for (int i = 0; i < plan.Barrels.Count; i++)
+        {
+            var barrel = scene.AddCopy(template, plan.Barrels[i], Quaternion.Identity, holder.Transform);
+            barrel.Name = $"Barrel_{i + 1}";
+        }
+    }
 
     private static void BuildTraffic(Scene scene, ArenaPlan plan)
     {
@@ -242,6 +258,20 @@ internal static class MatchSceneBuilder
         _ => SedanColours[index % SedanColours.Length],
     };
 
+    /// <summary>The scenery tall enough to hide a character: buildings, trees, kiosks and parked cars.</summary>
+    private static MeshDrawer[] TallScenery(Scene scene)
+    {
+        var found = new List<MeshDrawer>();
+        var scenery = scene.Find("Arena")?.Transform.Find("Scenery");
+        if (scenery is null) return [];
+        foreach (var child in scenery.Children)
+        {
+            if (child.Object.Name is not (nameof(PropKind.Building) or nameof(PropKind.Tree) or nameof(PropKind.Kiosk) or nameof(PropKind.ParkedCar))) continue;
+            if (child.Object.GetComponent<MeshDrawer>() is { } drawer) found.Add(drawer);
+        }
+        return found.ToArray();
+    }
+
     private static Camera_tracking BuildCameraAndSun(Scene scene, ArenaPlan plan, Money_car playerTruck)
     {
         var camera = scene.CreateObject("Main camera");
@@ -258,6 +288,8 @@ internal static class MatchSceneBuilder
         tracking.Follow_Y_bool = false;
         tracking.Follow_Z_bool = true;
         tracking.Offset = plan.CameraOffset;
+        // After the tracking, so the view is cleared from where the camera stands this frame.
+        camera.AddComponent<Camera_see_through>().Occluders = TallScenery(scene);
 
         var sun = scene.CreateObject("Sun");
         sun.Transform.Rotation = Rotation.FromEuler(55f, -30f, 0f);

@@ -23,6 +23,7 @@ public static class IntroFlyoverScene
 
     public static void Build(Scene scene)
     {
+        SceneAudio.Ensure(scene);
         var plan = Level_1_Crossroads.Plan();
         MatchSceneBuilder.Build(scene, plan);
         // Only the world is filmed: every canvas of the match goes, and the camera stops following the player.

@@ -18,6 +18,7 @@ public static class NavigationDemoScene
 
     public static void Build(Scene scene)
     {
+        SceneAudio.Ensure(scene);
         var camera = scene.CreateObject("Camera");
         var view = camera.AddComponent<SceneCamera>();
         camera.Transform.Position = new Vector3(0f, 19f, -22f);

@@ -27,6 +27,7 @@ public static class RenderTestScene
 
     public static void Build(Scene scene)
     {
+        SceneAudio.Ensure(scene);
         var camera = scene.CreateObject("Camera");
         camera.Transform.Position = new Vector3(0f, 4.6f, -8.6f);
         camera.Transform.LookAt(new Vector3(0f, 0.8f, 1.5f));

@@ -22,6 +22,7 @@ public static class WidgetDemoScene
 
     public static void Build(Scene scene)
     {
+        SceneAudio.Ensure(scene);
         var camera = scene.CreateObject("Camera");
         camera.AddComponent<SceneCamera>();
         camera.Transform.Position = new Vector3(0f, 2f, -6f);

@@ -49,6 +49,9 @@ internal static class Level_1_Crossroads
                    (0f, -15f), (0f, 15f), (-15f, 0f), (15f, 0f));
 
         // Where rivals stroll while no money is about.
+        // One red barrel in every lane, beside where the characters cross: the traffic sets them off.
+        plan.Barrel((-14.5f, -2f), (14.5f, 2f), (2f, -14.5f), (-2f, 14.5f));
+
         plan.Wander((-17f, -8f), (16.5f, -8f), (-17.5f, 5f), (17f, 8.5f), (-6f, -18f), (6f, 18f));
 
         // East-west road: eastbound in the south lane, westbound in the north lane.

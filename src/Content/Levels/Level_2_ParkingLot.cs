@@ -53,6 +53,9 @@ internal static class Level_2_ParkingLot
                    (0f, -6.5f), (0f, 6.5f),
                    (-10f, -17.5f), (10f, -17.5f), (-10f, 17.5f), (10f, 17.5f));
 
+        // One red barrel in every lane, beside where the characters cross: the traffic sets them off.
+        plan.Barrel((-10f, -RoadZ - 1.75f), (10f, -RoadZ + 1.75f), (10f, RoadZ + 1.75f), (-10f, RoadZ - 1.75f));
+
         plan.Wander((-20f, 0f), (20f, 0f), (0f, -7f), (0f, 7f), (-6f, 17.5f), (6f, -17.5f));
 
         // Each road runs both ways; the north road carries buses too.

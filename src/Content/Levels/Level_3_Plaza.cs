@@ -52,6 +52,9 @@ internal static class Level_3_Plaza
         plan.Money((0f, 6.5f), (0f, -6.5f), (6.5f, 0f), (-6.5f, 0f), (7.5f, 7.5f), (-7.5f, -7.5f),
                    (0f, -21f), (0f, 21f), (-21f, 0f), (21f, 0f));
 
+        // One red barrel in every lane, beside where the characters cross: the traffic sets them off.
+        plan.Barrel((4f, Ring), (-4f, -Ring), (Ring, -4f), (-Ring, 4f));
+
         plan.Wander((-8f, 8f), (8f, -8f), (-20f, -8f), (20f, 8f), (8f, 20f), (-8f, -20f));
 
         // Clockwise round the plaza: north side eastwards, east side southwards, and so on.

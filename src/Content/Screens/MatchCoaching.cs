@@ -18,7 +18,9 @@ internal static class MatchCoaching
     public static Match_coach Build(Scene scene, Player_interface_UI screen)
     {
         var panel = screen.Game_panel!;
-        var coach = panel.AddComponent<Match_coach>();
+        // On the always-shown match screen, so it hears the devices from the start panel on; its
+        // messages sit on the game panel and show while the match runs.
+        var coach = screen.Object.AddComponent<Match_coach>();
         coach.Grab_message = Message(panel, "Grab message", "Grab the money!", "Grab", Gold, Ink);
         coach.Home_message = Message(panel, "Home message", "Bring it to your truck", "Home", new Color4(0.08f, 0.12f, 0.22f, 0.8f), Gold);
 
@@ -56,9 +58,9 @@ internal static class MatchCoaching
     private static Mesh ArrowMesh()
     {
         var m = new MeshComposer();
-        m.Add(MeshShapes.Box(new Vector3(0.32f, 0.04f, 0.9f)), new Vector3(0f, 0.02f, -0.25f), Gold);
+        m.Add(MeshShapes.Box(new Vector3(0.45f, 0.04f, 1.3f)), new Vector3(0f, 0.02f, -0.35f), Gold);
         // A three-sided cone laid down and pressed flat: the head.
-        m.Add(MeshShapes.Cone(0.45f, 0.7f, 3), new Vector3(0f, 0.03f, 0.5f), Rotation.FromEuler(90f, 0f, 0f), new Vector3(1f, 1f, 0.1f), Gold);
+        m.Add(MeshShapes.Cone(0.7f, 1f, 3), new Vector3(0f, 0.03f, 0.75f), Rotation.FromEuler(90f, 0f, 0f), new Vector3(1f, 1f, 0.1f), Gold);
         return m.Build("Home arrow");
     }
 }

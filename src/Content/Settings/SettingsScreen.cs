@@ -51,13 +51,13 @@ public static class SettingsScreen
         // Opaque: nothing of the screen beneath shows through.
         UiBuild.FullScreenImage(panel, "Backdrop", Color4.FromHex("#17213a"));
         var card = Image(panel, "Card", new Vector2(0f, 0f), new Vector2(1760f, 960f), Color4.FromHex("#f4f6fb"), Card).Object;
-        Text(card, "Title", "SETTINGS", new Vector2(0f, 400f), new Vector2(1000f, 100f), 80f, Ink);
+        Local(Text(card, "Title", "SETTINGS", new Vector2(0f, 400f), new Vector2(1000f, 100f), 80f, Ink), "Screen", "Title");
 
         // Left column: sound, switches, language.
-        Text(card, "Sound heading", "Sound", new Vector2(-460f, 290f), new Vector2(780f, 60f), 46f, Accent, TextAlign.Left);
+        Local(Text(card, "Sound heading", "Sound", new Vector2(-460f, 290f), new Vector2(780f, 60f), 46f, Accent, TextAlign.Left), "Screen", "Sound");
         var effect = SliderRow(card, "Effect_sound_slider", "Effects", 200f);
         var music = SliderRow(card, "Music_slider", "Music", 100f);
-        Text(card, "Language label", "Language", new Vector2(-700f, 0f), new Vector2(300f, 70f), 42f, Ink, TextAlign.Left);
+        Local(Text(card, "Language label", "Language", new Vector2(-700f, 0f), new Vector2(300f, 70f), 42f, Ink, TextAlign.Left), "Screen", "Language");
         var language = UiBuild.DropDown(card, "Language_option", Languages, new Vector2(-300f, 0f), new Vector2(480f, 84f), 40f);
         language.KeepsUnlistedValue = true;
         // The switches line up with the column above, so Down walks from the list to them.
@@ -66,7 +66,7 @@ public static class SettingsScreen
         language.OptionHeight = 72f;
 
         // Right column: one binding button per match control.
-        Text(card, "Keys heading", "Keys", new Vector2(490f, 290f), new Vector2(640f, 60f), 46f, Accent, TextAlign.Left);
+        Local(Text(card, "Keys heading", "Keys", new Vector2(490f, 290f), new Vector2(640f, 60f), 46f, Accent, TextAlign.Left), "Keys", "Heading");
         var notice = Text(card, "Swap_notice", "", new Vector2(490f, -335f), new Vector2(700f, 56f), 36f, Color4.FromHex("#b45309"));
         notice.Object.SetActive(false);
         var keyButtons = new List<UiButton>();
@@ -74,7 +74,7 @@ public static class SettingsScreen
         {
             var (name, action, defaultKey) = Bindings[i];
             float y = 200f - i * 100f;
-            Text(card, action + " label", action, new Vector2(300f, y), new Vector2(260f, 70f), 42f, Ink, TextAlign.Left);
+            var actionLabel = Local(Text(card, action + " label", action, new Vector2(300f, y), new Vector2(260f, 70f), 42f, Ink, TextAlign.Left), "Keys", action);
             var button = Button(card, name, "", new Vector2(640f, y), new Vector2(340f, 80f), Color4.White, Ink);
             var widgetHolder = button.Object;
             widgetHolder.SetActive(false);
@@ -83,15 +83,18 @@ public static class SettingsScreen
             widget.Save_key_name = name;
             widget.Default_key_code = defaultKey;
             widget.Action_name = action;
+            widget.Action_label = actionLabel;
             widget.Swap_notice = notice;
             widgetHolder.SetActive(true);
             button.OnClick.Add(widget, nameof(Input_setting.ButtonSetKey));
             keyButtons.Add(button);
         }
-        Text(card, "Keys hint", "Arrow keys always steer too. Esc cancels a change.", new Vector2(490f, -275f), new Vector2(700f, 50f), 30f, Muted);
+        Local(Text(card, "Keys hint", "Arrow keys always steer too. ESC cancels a change.", new Vector2(490f, -275f), new Vector2(700f, 50f), 30f, Muted), "Keys", "Hint");
 
         var reset = Button(card, "Reset", "RESET", new Vector2(-220f, -400f), new Vector2(380f, 100f), Color4.FromHex("#e5484d"), Color4.White);
         var back = Button(card, "Back", "BACK", new Vector2(220f, -400f), new Vector2(380f, 100f), Accent, Color4.White);
+        Local(Caption(reset), "Screen", "Reset");
+        Local(Caption(back), "Screen", "Back");
 
         menu.Effect_sound_slider = effect;
         menu.Music_slider = music;
@@ -109,6 +112,7 @@ public static class SettingsScreen
         SceneAudio.ButtonSounds(reset);
         SceneAudio.ButtonSounds(back);
 
+        SettingsHints.Apply(card);
         switcher.Panel = panel;
         switcher.First_focus = effect;
         switcher.Language_list = language;
@@ -121,8 +125,10 @@ public static class SettingsScreen
 
     private static UiSlider SliderRow(SceneObject card, string name, string caption, float y)
     {
-        Text(card, caption + " label", caption, new Vector2(-700f, y), new Vector2(300f, 70f), 42f, Ink, TextAlign.Left);
+        Local(Text(card, caption + " label", caption, new Vector2(-700f, y), new Vector2(300f, 70f), 42f, Ink, TextAlign.Left), "Screen", caption);
         var slider = UiBuild.Slider(card, name, new Vector2(-300f, y), new Vector2(480f, 30f));
+        // Full volume as built, like the first-run value, so showing the stored value rewrites nothing.
+        slider.SetValueSilently(1f);
         var readout = Text(card, caption + " value", "", new Vector2(70f, y), new Vector2(120f, 60f), 38f, Muted, TextAlign.Right);
         slider.ValueChanged += v => readout.Text = Percent(v);
         readout.Text = Percent(slider.Value);
@@ -131,9 +137,23 @@ public static class SettingsScreen
 
     private static UiSwitch SwitchRow(SceneObject card, string name, string caption, float y)
     {
-        Text(card, caption + " label", caption, new Vector2(-700f, y), new Vector2(300f, 70f), 42f, Ink, TextAlign.Left);
-        return UiBuild.Switch(card, name, "", new Vector2(-480f, y), 64f, 42f);
+        Local(Text(card, caption + " label", caption, new Vector2(-700f, y), new Vector2(300f, 70f), 42f, Ink, TextAlign.Left), "Screen", caption);
+        var toggle = UiBuild.Switch(card, name, "", new Vector2(-480f, y), 64f, 42f);
+        toggle.SetSilently(true);
+        return toggle;
     }
+
+    /// <summary>Folder of the settings screen's language files.</summary>
+    public const string LanguageFolder = "Settings";
+
+    // Shown in the player's language, and again in the new one as soon as the list changes it.
+    private static UiLabel Local(UiLabel label, string element, string attribute)
+    {
+        Localized.Text(label, LanguageFolder, element, attribute);
+        return label;
+    }
+
+    private static UiLabel Caption(UiButton button) => button.Object.Transform.Find("Text")!.Object.GetComponent<UiLabel>()!;
 
     private static string Percent(float value) => ((int)MathF.Round(value * 100f)).ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
 

@@ -23,6 +23,11 @@ internal static class CharacterTemplates
         var character = root.AddComponent<Player_control>();
         var model = Dress(root, character, colour, shared);
         character.Rotation_obj = model.Transform;
+        // The player's own name reads first, a size above the rivals'.
+        var label = character.Name_text!;
+        label.Height = 0.85f;
+        label.MinPixels = 30f;
+        label.MaxPixels = 52f;
         return root;
     }
 

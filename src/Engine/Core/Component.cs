@@ -151,6 +151,9 @@ public abstract partial class Component : EngineObject
     /// <summary>Once, when a destruction takes effect, after <see cref="OnDeactivated"/>.</summary>
     protected internal virtual void OnDestroyed() { }
 
-    /// <summary>Scene-editor drawing; never runs in a game run.</summary>
+    /// <summary>
+    /// Scene-view drawing (gizmos, previews). The scene view calls it while editing; nothing in a game
+    /// run does, so it must not change state the game relies on.
+    /// </summary>
     protected internal virtual void OnDebugDraw(IDebugDraw draw) { }
 }

@@ -10,7 +10,7 @@ public sealed partial class Runtime
     private readonly List<Component> _startQueue = new();
     private double _physicsAccumulator;
 
-    private FrameStage[] _schedule = [];
+    private readonly FrameStage[] _schedule;
     private float _frameSeconds;
     private float _scaledFrameSeconds;
 
@@ -33,6 +33,19 @@ public sealed partial class Runtime
         new(FramePhase.Render, RunRender),
         new(FramePhase.EndOfFrame, EndFrame),
     ];
+
+    /// <summary>
+    /// The engine's own systems, registered once, in the order of the frame phases they serve; a
+    /// system's hooks of one phase run in registration order.
+    /// </summary>
+    private void RegisterEngineSystems()
+    {
+        Register(new UiSystem());        // pointer events; screen drawing after the 3D view
+        Register(new PhysicsSystem());   // physics steps and their contact hooks
+        Register(new NavigationMesh());  // paths for agents, baked when first asked after a change
+        Register(new SoundMixer());      // late frame: advances the audio device
+        Register(new AnalyticsSink());   // reports, written as the game sends them
+    }
 
     /// <summary>The phases of the schedule in the order they run.</summary>
     internal IEnumerable<FramePhase> ScheduledPhases

@@ -31,19 +31,6 @@ public sealed partial class Runtime
     }
 
     /// <summary>
-    /// The engine's own systems, registered once, in the order of the frame phases they serve; a
-    /// system's hooks of one phase run in registration order.
-    /// </summary>
-    private void RegisterEngineSystems()
-    {
-        Register(new UiSystem());        // pointer events; screen drawing after the 3D view
-        Register(new PhysicsSystem());   // physics steps and their contact hooks
-        Register(new NavigationMesh());  // paths for agents, baked when first asked after a change
-        Register(new SoundMixer());      // late frame: advances the audio device
-        Register(new AnalyticsSink());   // reports, written as the game sends them
-    }
-
-    /// <summary>
     /// Registers a system of a type not yet registered (hosts and tools add theirs after the engine's);
     /// its hooks run after those of the systems registered before it.
     /// </summary>

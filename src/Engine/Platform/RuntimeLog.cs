@@ -13,11 +13,19 @@ public sealed class RuntimeLog
     /// <summary>Called for every line of this runtime, on the writing thread.</summary>
     public event Action<LogLevel, string>? Written;
 
+    /// <summary>A line for developers only.</summary>
     public void Debug(string message) => Write(LogLevel.Debug, message);
+
+    /// <summary>Something worth knowing happened (a scene loaded).</summary>
     public void Info(string message) => Write(LogLevel.Info, message);
+
+    /// <summary>Bad input was met and a safe fallback taken.</summary>
     public void Warning(string message) => Write(LogLevel.Warning, message);
+
+    /// <summary>Something failed; the frame goes on.</summary>
     public void Error(string message) => Write(LogLevel.Error, message);
 
+    /// <summary>Writes one line at <paramref name="level"/>: to this runtime's listeners, then to the process-wide log.</summary>
     public void Write(LogLevel level, string message)
     {
         Written?.Invoke(level, message);

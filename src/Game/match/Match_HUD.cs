@@ -50,7 +50,7 @@ public class Match_HUD : Component
     public float Popup_rise = 1.4f;
 
     /// <summary>Height above the player's feet where a popup starts.</summary>
-    public float Popup_height = 3.8f;
+    public float Popup_height = 4.5f;
 
     /// <summary>The full-screen red flash of a knock-down, and the message with what was lost.</summary>
     public UiImage? Hit_flash;
@@ -229,12 +229,9 @@ public class Match_HUD : Component
                 if (label is not null) label.Text = "";
                 continue;
             }
-            // Rises quickly, then slows; stays solid for most of its life and fades at the end.
+            // Rises quickly, then slows; solid all the way (a half-clear label reads as a smudge).
             float rise = 1f - (1f - t) * (1f - t);
             label.Transform.Position = _popup_start[i] + new Vector3(0f, Popup_rise * rise, 0f);
-            var color = _popup_color[i];
-            label.Color = color.WithAlpha(color.A * Math.Clamp((1f - t) * 3f, 0f, 1f));
-            label.Outline = label.Outline.WithAlpha(0.85f * Math.Clamp((1f - t) * 3f, 0f, 1f));
         }
     }
 

@@ -37,7 +37,7 @@ public class Match_coach : Component
     public Transform? Arrow;
 
     /// <summary>How far from the player's feet the arrow lies, and how high above the floor.</summary>
-    public float Arrow_distance = 1.9f;
+    public float Arrow_distance = 2.4f;
 
     public float Arrow_height = 0.06f;
 
@@ -56,7 +56,6 @@ public class Match_coach : Component
     [NotCopied] private bool _ended;
     [NotCopied] private float _since_start;
     [NotCopied] private Input_device _device;
-    [NotCopied] private Action? _on_start;
     [NotCopied] private Action<bool>? _on_end;
 
     /// <summary>True while this match coaches (the player has never banked).</summary>
@@ -75,17 +74,23 @@ public class Match_coach : Component
         Grab_message?.SetActive(false);
         Home_message?.SetActive(false);
         Arrow?.Object.SetActive(false);
-        _on_start = Start_game;
         _on_end = End_game;
-        Game_administrator.Start_game_event.Subscribe(_on_start);
         Game_administrator.End_game_event.Subscribe(_on_end);
     }
 
     protected override void OnFrame()
     {
         Notice_device(Runtime.Input);
+        var administrator = Game_administrator.Instance;
+        // Read from the administrator rather than heard from the start event: the coaching may sit on
+        // a panel that only comes alive with the match, after the event.
+        if (!_started && administrator is not null && administrator.Start_game_bool)
+        {
+            _started = true;
+            _since_start = 0f;
+        }
         if (!_coaching || !_started || _ended) return;
-        var player = Game_administrator.Instance?.Find_out_Player_transform;
+        var player = administrator!.Find_out_Player_transform;
         if (!EngineObject.Exists(player)) return;
         if (player!.Find_out_Total_score > 0)
         {
@@ -101,12 +106,6 @@ public class Match_coach : Component
         Set_shown(Grab_message, !carrying && player.Find_out_Active_score == 0 && _since_start < Grab_seconds);
         Set_shown(Home_message, carrying);
         Point_arrow(player, carrying);
-    }
-
-    private void Start_game()
-    {
-        _started = true;
-        _since_start = 0f;
     }
 
     private void End_game(bool _win)

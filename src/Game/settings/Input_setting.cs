@@ -31,6 +31,9 @@ public class Input_setting : Component
     /// <summary>What the binding does, in the player's words, for the swap notice ("Up").</summary>
     public string Action_name = "";
 
+    /// <summary>The label naming the action on screen, in the player's language; the notice uses its text when set.</summary>
+    public UiLabel? Action_label;
+
     /// <summary>The label that shows the swap notice for a few seconds; optional.</summary>
     public UiLabel? Swap_notice;
 
@@ -58,6 +61,7 @@ public class Input_setting : Component
         {
             Coroutine = null;
             Show(Active_key_code);
+            Hold_navigation(false);
         }
         if (EngineObject.Exists(Swap_notice)) Swap_notice.Object.SetActive(false);
         var menu = _subscribed;
@@ -73,6 +77,8 @@ public class Input_setting : Component
         if (Coroutine is not null) return;
         if (Button_text is not null) Button_text.Text = Pending_text;
         Coroutine = StartRoutine(Wait());
+        // The arrows, Return and the pad's buttons are keys to bind now, not steps between widgets.
+        if (Coroutine is not null) Hold_navigation(true);
     }
 
     private void Load_key()
@@ -106,6 +112,7 @@ public class Input_setting : Component
             if (input.WentDown(KeyCode.Escape))
             {
                 Coroutine = null;
+                Hold_navigation(false);
                 Load_key();
                 yield break;
             }
@@ -115,6 +122,7 @@ public class Input_setting : Component
                 // Every code that went down in this frame is taken in ascending order: the highest
                 // stays bound, and the menu hears of each one.
                 for (int i = 0; i < pressed.Count; i++) Take(pressed[i]);
+                Hold_navigation(false);
                 yield break;
             }
             yield return Engine.Wait.NextFrame;
@@ -153,20 +161,24 @@ public class Input_setting : Component
     private void Show_notice(Input_setting other, KeyCode old)
     {
         if (!EngineObject.Exists(Swap_notice)) return;
-        // "W moved to Down": the key this button gave up, and where it went.
-        Swap_notice.Text = KeyLabels.Of(old) + " moved to " + Name_of(other);
+        // "W → Down": the key this button gave up, and where it went, readable in every language.
+        Swap_notice.Text = KeyLabels.Of(old) + " → " + Name_of(other);
         Swap_notice.Object.SetActive(true);
         if (_noticeRoutine.IsRunning) StopRoutine(_noticeRoutine);
         _noticeRoutine = StartRoutine(Hide_notice_later());
     }
 
-    private static string Name_of(Input_setting widget) => widget.Action_name.Length > 0 ? widget.Action_name : widget.Save_key_name;
+    private static string Name_of(Input_setting widget) =>
+        widget.Action_label is { Text.Length: > 0 } label ? label.Text
+        : widget.Action_name.Length > 0 ? widget.Action_name : widget.Save_key_name;
 
     private IEnumerator<Wait> Hide_notice_later()
     {
         yield return Engine.Wait.ForRealSeconds(Swap_notice_seconds);
         if (EngineObject.Exists(Swap_notice)) Swap_notice.Object.SetActive(false);
     }
+
+    private void Hold_navigation(bool held) => Runtime.GetSystem<UiSystem>().NavigationHeld = held;
 
     private void Show(KeyCode code)
     {

@@ -5,10 +5,10 @@ namespace CashArena.Content.Tests.Support;
 
 /// <summary>
 /// Counts what appears and goes in a running match (scene roots such as effects and dropped cash,
-/// listed pickups, traffic cars, standing characters, money carried and banked), without
+/// listed pickups, traffic cars, standing characters, money carried and banked, barrels still standing), without
 /// allocating, so a frame can be told apart as one in which something was created or destroyed.
 /// </summary>
-public readonly record struct MatchCensus(int Roots, int Pickups, int Cars, int CarMark, int Standing, int Money)
+public readonly record struct MatchCensus(int Roots, int Pickups, int Cars, int CarMark, int Standing, int Money, int Barrels)
 {
     public static MatchCensus Take(Runtime runtime, List<Spawn_car> traffic)
     {
@@ -29,6 +29,10 @@ public readonly record struct MatchCensus(int Roots, int Pickups, int Cars, int 
             if (c.Object.GetComponent<Collider>() is { Enabled: true }) standing++;
             money += c.Find_out_Active_score * 1000 + c.Find_out_Total_score;
         }
-        return new MatchCensus(runtime.ActiveScene.Roots.Count, administrator.Find_out_Active_money_list.Count, cars, mark, standing, money);
+        int barrels = 0;
+        var roots = runtime.ActiveScene.Roots;
+        for (int i = 0; i < roots.Count; i++)
+            if (roots[i].Name == "Barrels") barrels += roots[i].Transform.ChildCount;
+        return new MatchCensus(roots.Count, administrator.Find_out_Active_money_list.Count, cars, mark, standing, money, barrels);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CashArena.Engine;
+using CashArena.TestSupport;
 
 namespace CashArena.Game.Tests;
 
@@ -94,8 +95,7 @@ public sealed class EnemyTests : IDisposable
         Assert.Equal(1, CountRoutines(ai));
     }
 
-    private static int CountRoutines(Component c) =>
-        (int)typeof(Component).GetField("RoutineCount", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(c)!;
+    private static int CountRoutines(Component c) => EngineHooks.RoutineCount(c);
 
     [Theory]
     [InlineData(1.0f, 0f, "attack")]

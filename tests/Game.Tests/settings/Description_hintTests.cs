@@ -1,5 +1,6 @@
 using System.Numerics;
 using CashArena.Engine;
+using CashArena.TestSupport;
 
 namespace CashArena.Game.Tests;
 
@@ -88,7 +89,7 @@ public sealed class Description_hintTests : IDisposable
         // entering it directly with the hint still up exercises the "still active" path.
         shown.SetActive(true);
         var pointer = new PointerEvent();
-        typeof(Component).GetMethod("OnPointerEntered", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!.Invoke(quitHint, [pointer]);
+        EngineHooks.PointerEntered(quitHint, pointer);
         var text = shown.GetComponent<Lang_manager>()!;
         Assert.Equal("Quit", text.Indificator);
         Assert.Equal("Начать игру", shown.GetComponent<UiLabel>()!.Text);

@@ -140,7 +140,7 @@ public sealed class Input_settingTests : IDisposable
         Assert.Equal("W", Store.GetString("Key_down"));
         Assert.Equal("W", down.Button_text!.Text);
         Assert.True(notice.Object.ActiveSelf);
-        Assert.Equal("W moved to Key_down", notice.Text);
+        Assert.Equal("W → Key_down", notice.Text);
         _world.Step(160);
         Assert.False(notice.Object.ActiveSelf);
     }
