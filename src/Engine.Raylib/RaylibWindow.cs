@@ -93,6 +93,7 @@ public sealed class RaylibWindow : IDisposable
             Log.Warning($"The window could not be opened (attempt {attempt} of {OpenAttempts}); trying again.");
             Thread.Sleep(250 * attempt);
         }
+        settings = FitToDisplay(settings);
         string? renderer = GraphicsDriver.RendererName();
         if (settings.Multisampling && GraphicsDriver.IsSoftware(renderer))
         {
@@ -118,6 +119,21 @@ public sealed class RaylibWindow : IDisposable
             RL.CloseWindow();
             throw;
         }
+    }
+
+    /// <summary>
+    /// A window larger than its display cannot be seen whole and costs a framebuffer no one looks at
+    /// (a software driver then draws a frame in seconds): it is made as large as the display, with a warning.
+    /// </summary>
+    private static WindowSettings FitToDisplay(WindowSettings settings)
+    {
+        int monitor = RL.GetCurrentMonitor();
+        int width = RL.GetMonitorWidth(monitor), height = RL.GetMonitorHeight(monitor);
+        if (width <= 0 || height <= 0 || (settings.Width <= width && settings.Height <= height)) return settings;
+        int fittedWidth = Math.Min(settings.Width, width), fittedHeight = Math.Min(settings.Height, height);
+        Log.Warning($"The window size {settings.Width}x{settings.Height} is larger than the display ({width}x{height}); the window opens at {fittedWidth}x{fittedHeight}.");
+        RL.SetWindowSize(fittedWidth, fittedHeight);
+        return settings with { Width = fittedWidth, Height = fittedHeight };
     }
 
     /// <summary>Handles the window's shortcuts and minimising; call after each frame.</summary>

@@ -94,4 +94,18 @@ public sealed class LanguageScenarioTests : IDisposable
         Assert.Empty(Foreign(last, language, texts));
         Assert.True(last.Labels.Count(texts[language].Contains) >= 3, string.Join(" | ", last.Labels));
     }
+
+    [Fact]
+    public void TheLoadingScreen_NamesTheArenaInThePlayersLanguage()
+    {
+        Directory.CreateDirectory(In("prefs"));
+        File.WriteAllText(Path.Combine(In("prefs"), "preferences.json"),
+            "{\"format\":1,\"entries\":{\"Initialization_saving_bool\":{\"string\":\"Da\"},\"Language\":{\"int\":2},\"Load_scene_ID\":{\"int\":1},\"Load_scene_name\":{\"string\":\"\"}}}");
+        var run = AppProcess.Run("--headless", "--scene", "Loading", "--frames", "6", "--ui-dump", In("ui.jsonl"), "--prefs", In("prefs"), "--analytics", In("analytics.jsonl"));
+        Assert.True(run.ExitCode == 0, run.Errors);
+        var loading = Dump(In("ui.jsonl")).Where(f => f.Scene == "Loading").ToList();
+        Assert.NotEmpty(loading);
+        Assert.Contains("駐車場", loading[^1].Labels);
+        Assert.Empty(Foreign(loading[^1], 2, Texts()));
+    }
 }
