@@ -72,6 +72,9 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     /// <summary>Raised after a screenshot was written (or failed) with its path and success.</summary>
     public event Action<string, bool>? ScreenshotSaved;
 
+    /// <summary>Draws the scenes' user-interface canvases over the 3D view (the scene view hides them while editing).</summary>
+    public bool ShowScreenLayers { get; set; } = true;
+
     /// <summary>Debug drawing (the scene view's gizmos) drawn over the 3D view each frame, or null for none.</summary>
     public DebugDrawList? Gizmos { get; set; }
 
@@ -100,7 +103,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
             DrawLabels(camera, new Vector2(width, height));
         }
 
-        runtime.DrawScreenLayers(_painter);
+        if (ShowScreenLayers) runtime.DrawScreenLayers(_painter);
         _painter.ResetClips();
         if (ShowStats) DrawStats(runtime);
         if (_pendingScreenshot is { } path)

@@ -26,6 +26,8 @@ public static class SceneViewHost
                 if (frames + 1 == frameLimit && screenshot is not null) window.Renderer.RequestScreenshot(screenshot);
                 float seconds = frames == 0 ? 1f / 60f : window.FrameSeconds;
                 using (runtime.Enter()) session.BeforeFrame(seconds);
+                // The canvases (a fade, the match screens) would cover the scene being edited.
+                window.Renderer.ShowScreenLayers = !session.Editing;
                 runtime.Step(seconds);
                 window.AfterFrame();
                 frames++;
@@ -35,6 +37,7 @@ public static class SceneViewHost
         finally
         {
             window.Renderer.Gizmos = null;
+            window.Renderer.ShowScreenLayers = true;
         }
         return frames;
     }

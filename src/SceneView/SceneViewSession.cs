@@ -46,6 +46,8 @@ public sealed class SceneViewSession
         if (input.WentDown(KeyCode.F) && Exists(Selected)) _camera.Frame(RendererPicking.WorldBounds(Selected!));
 
         Gizmos.Clear();
+        // Previews that set no colour of their own draw white.
+        Gizmos.Color = Color4.White;
         if (Editing) _runtime.DrawDebug(Gizmos);
         _colliders.Draw(_runtime.ActiveScene, Gizmos);
         if (Exists(Selected))
@@ -86,7 +88,10 @@ public sealed class SceneViewSession
 
     private static bool Exists(MeshDrawer? drawer) => drawer is not null && !drawer.IsDestroyed && drawer.Mesh is not null;
 
-    // The view starts where the scene's own camera looks from, so the first picture is the player's.
+    /// <summary>How far behind the scene's own camera the view starts, so the first picture shows the whole arena round the player's view.</summary>
+    public const float StartBackOff = 30f;
+
+    // The view starts behind where the scene's own camera looks from, along the same line of sight.
     private FreeCamera CreateCamera((Vector3 Position, Quaternion Rotation)? placement)
     {
         var scene = _runtime.ActiveScene;
@@ -109,7 +114,7 @@ public sealed class SceneViewSession
             camera.FarPlane = designed.FarPlane;
         }
         var (position, rotation) = placement
-            ?? (designed is not null ? (designed.Transform.Position, designed.Transform.Rotation) : (new Vector3(0f, 15f, -20f), Rotation.FromEuler(40f, 0f, 0f)));
+            ?? (designed is not null ? (designed.Transform.Position - designed.Transform.Forward * StartBackOff, designed.Transform.Rotation) : (new Vector3(0f, 15f, -20f), Rotation.FromEuler(40f, 0f, 0f)));
         o.Transform.SetPositionAndRotation(position, rotation);
         return new FreeCamera(camera);
     }
