@@ -39,7 +39,7 @@ internal static class CombatArenaScene
 
     public static readonly Vector3 PlayerStart = new(-4f, 0f, -17f);
 
-    public static readonly Vector3[] EnemyStarts = [new(-6f, 0f, 3f), new(4f, 0f, 13f), new(-13f, 0f, 17f), new(13f, 0f, 5f)];
+    public static readonly Vector3[] EnemyStarts = [new(-9f, 0f, 12.6f), new(17f, 0f, 18f), new(-3f, 0f, 18f), new(18.5f, 0f, 1.5f)];
 
     public static readonly Vector3 PitCentre = new(-14f, 0f, 6f);
 
