@@ -186,13 +186,15 @@ internal sealed class CombatAutoplay
         _clicked = true;
     }
 
-    /// <summary>Holds exactly one of the walking keys (or none).</summary>
+    /// <summary>
+    /// Holds exactly one of the walking keys (or none). Reported every frame: in the window the real
+    /// keyboard reports its own (released) keys first, and the autoplayer's hand must win.
+    /// </summary>
     private void Hold(InputState state, KeyCode key)
     {
         foreach (var k in Walk_keys)
         {
             bool want = k == key;
-            if (want == _held.Contains(k)) continue;
             state.Report(k, want);
             if (want) _held.Add(k);
             else _held.Remove(k);
