@@ -69,4 +69,20 @@ public sealed class CombatArenaTests : IDisposable
         Assert.True(fresh.Lose_panel!.ActiveSelf);
         Assert.False(fresh.Win_panel!.ActiveSelf);
     }
+
+    [Fact]
+    public void Hourglass_SlowsEveryEnemyLimbBarrelAndCrate_ForAWhile()
+    {
+        var scene = _runtime.ActiveScene;
+        var player = scene.FindComponent<Player_control_FPS>()!;
+        var glass = scene.Find("Armoury/Hourglass")!;
+        player.Find_out_Body!.MoveTo(glass.Transform.Position - new System.Numerics.Vector3(0f, 1.2f, 0f));
+        _runtime.RunFrames(10, 1f / 60f);
+        var slow = new List<Object_Slow_motion>();
+        scene.FindComponents(slow);
+        Assert.True(slow.Count > 40);
+        Assert.All(slow, s => Assert.True(s.Active_bool));
+        _runtime.RunFrames(6 * 60 + 10, 1f / 60f);
+        Assert.All(slow, s => Assert.False(s.Active_bool));
+    }
 }
