@@ -5,7 +5,8 @@ using CashArena.Engine;
 
 // `stress [frames]` runs the side-by-side physics workload once and prints one line in the peer's
 // format, for alternated whole-process runs against it; anything else picks benchmark classes of this
-// assembly (for example --filter '*Name*'). `render-counts [LEVEL ...]` prints what each arena asks of the
+// assembly (for example --filter '*Name*'). `pile N [MAX_CONTACTS]` heaps N boxes at one point and
+// prints the contact memory it costs; `contacts [LEVEL ...]` the most contacts an arena's match holds. `render-counts [LEVEL ...]` prints what each arena asks of the
 // rasteriser mid-match.
 if (args.Length > 0 && args[0] == "stress")
 {
@@ -17,6 +18,18 @@ if (args.Length > 0 && args[0] == "stress")
     double ms = watch.Elapsed.TotalMilliseconds;
     Console.WriteLine(System.FormattableString.Invariant(
         $"ours frames={frames} wall_ms={ms:F1} fps={frames * 1000.0 / ms:F0} taken={workload.Taken} hits={workload.Hits} nodes={workload.ObjectCount}"));
+    return;
+}
+if (args.Length > 0 && args[0] == "pile")
+{
+    int boxes = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 1000;
+    int? maxContacts = args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : null;
+    CashArena.Bench.PhysicsPile.Run(boxes, maxContacts);
+    return;
+}
+if (args.Length > 0 && args[0] == "contacts")
+{
+    foreach (var level in args.Length > 1 ? args[1..] : ["Level_1", "Level_2", "Level_3"]) CashArena.Bench.ArenaContacts.Print(level);
     return;
 }
 if (args.Length > 0 && args[0] == "render-counts")

@@ -17,7 +17,7 @@ internal static class HeadlessHost
     /// Without any limit the run stops after 10 s of game time, unless <paramref name="untilQuit"/>
     /// says something will end it (a replay that quits when played out). Returns the frames run.
     /// </summary>
-    public static long Run(Runtime runtime, int? frames, float? seconds, int? matches = null, bool untilQuit = false, RunStatistics? statistics = null)
+    public static long Run(Runtime runtime, int? frames, float? seconds, int? matches = null, bool untilQuit = false, RunStatistics? statistics = null, MatchSession? session = null)
     {
         long limit = frames ?? (seconds is null && matches is null && untilQuit
             ? long.MaxValue
@@ -37,7 +37,8 @@ internal static class HeadlessHost
         {
             while (run < limit && !runtime.App.QuitRequested && !(ended >= matches))
             {
-                runtime.Step(FrameSeconds);
+                // A replayed recording steps the frames it recorded (a window's frames vary in length).
+                runtime.Step(session?.NextFrameSeconds(runtime) ?? FrameSeconds);
                 statistics?.FrameDone(runtime, runtime.Stats.TotalMilliseconds);
                 run++;
             }

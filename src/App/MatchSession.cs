@@ -30,6 +30,9 @@ internal sealed class MatchSession : IDisposable
     /// <summary>Why a replayed script stopped early (named by file and line), or null.</summary>
     public string? Failure => _replay?.Failure;
 
+    /// <summary>The exit code of a failed replay: 2 when the recording does not fit the run, 3 when a scenario lost its way.</summary>
+    public int FailureExitCode => _replay?.FailedOnConditions == true ? 2 : 3;
+
     /// <summary>
     /// Attaches everything the options ask for. <paramref name="conditions"/> are the run's own
     /// (written as a recording's header); <paramref name="replay"/> is the already checked file to play.
@@ -87,6 +90,9 @@ internal sealed class MatchSession : IDisposable
         }
         return new MatchSession(trace, recorder, dump, scripted);
     }
+
+    /// <summary>The length the replayed recording gives the frame about to run, or null to step as the host would.</summary>
+    public float? NextFrameSeconds(Runtime runtime) => _replay?.RecordedFrameSeconds(runtime.Clock.FrameCount + 1);
 
     /// <summary>The run's conditions as a recording states them.</summary>
     public static RecordingHeader Conditions(Runtime runtime, CommandLine options, int startScene, Vector2 screen) =>

@@ -24,6 +24,8 @@ if (options.Scene is { } wanted && SceneChoice.Resolve(CashArena.Content.GameSce
     Console.Error.WriteLine($"--scene '{wanted}' is not a scene of this game. Known scenes: {SceneChoice.Known()}.");
     return 2;
 }
+// The window's fonts are found and rasterised while the runtime and the first scene are built.
+if (!options.Headless) WindowHost.PrepareFontsEarly(options);
 CashArena.Automation.AutomationFile? replay = null;
 if (options.Replay is { } replayPath)
 {
@@ -86,7 +88,15 @@ catch (CashArena.Automation.AutomationFileException e)
     return 2;
 }
 using var sessionScope = session;
-if (!runtime.Scenes.LoadNow(start))
+// In the window the first scene builds on another thread while the window opens (the runtime is
+// touched by nothing else until the window host waits for it); headless it builds here.
+Task<bool> firstScene = options.Headless
+    ? Task.FromResult(runtime.Scenes.LoadNow(start))
+    : Task.Run(() =>
+    {
+        using (runtime.Enter()) return runtime.Scenes.LoadNow(start);
+    });
+if (options.Headless && !firstScene.Result)
 {
     Console.Error.WriteLine("The scene list is empty.");
     return 1;
@@ -99,12 +109,12 @@ try
     {
         // A replay that ends itself needs no time limit.
         bool endsItself = replay is not null && options.QuitAfterScript;
-        long frames = HeadlessHost.Run(runtime, options.Frames, options.Seconds, options.Matches, untilQuit: endsItself, statistics);
+        long frames = HeadlessHost.Run(runtime, options.Frames, options.Seconds, options.Matches, untilQuit: endsItself, statistics, session);
         Log.Info($"Headless run ended after {frames} frames ({runtime.Clock.Time.ToString("0.00", CultureInfo.InvariantCulture)} s of game time).");
     }
     else
     {
-        if (WindowHost.Run(runtime, options, session, statistics) is null) return 1;
+        if (WindowHost.Run(runtime, options, session, firstScene, statistics) is null) return 1;
     }
 }
 finally
@@ -114,4 +124,4 @@ finally
     statistics?.Write(runtime);
 }
 // The script's own message (file and line) is already in the log.
-return session.Failure is null ? 0 : 3;
+return session.Failure is null ? 0 : session.FailureExitCode;

@@ -12,35 +12,55 @@ internal static class WindowHost
     /// <summary>Frames run when a screenshot is asked for without a frame count.</summary>
     public const int DefaultScreenshotFrames = 60;
 
-    /// <summary>Opens the window and runs; returns the frames run, or null when no window could be opened.</summary>
     /// <summary>The window's frame-rate cap when --fps is not given.</summary>
     public const int DefaultFps = 60;
 
-    public static long? Run(Runtime runtime, CommandLine options, MatchSession session, RunStatistics? statistics = null)
+    private static Task<TextFonts>? _fonts;
+
+    /// <summary>
+    /// Starts preparing the window's fonts on another thread, before the runtime and the first scene are
+    /// built, so their glyph atlases are ready (for the asked window height) when the window opens.
+    /// </summary>
+    public static void PrepareFontsEarly(CommandLine options) => _fonts ??= RaylibWindow.PrepareFonts(Settings(options));
+
+    private static WindowSettings Settings(CommandLine options) => new()
     {
-        RaylibWindow window;
+        Width = options.Size?.Width ?? 1280,
+        Height = options.Size?.Height ?? 720,
+        Fullscreen = options.Fullscreen ?? false,
+        Vsync = options.Vsync ?? true,
+        // Traffic moves a fixed distance per frame, so the frame rate is capped at 60 unless asked
+        // otherwise: a designer's car speed then means the same on every display.
+        TargetFps = options.Fps ?? DefaultFps,
+        // The packaged files sit beside the executable, as the runtime finds them.
+        LanguageFolder = Path.Combine(AppContext.BaseDirectory, "Packaged", "Languages"),
+    };
+
+    /// <summary>
+    /// Opens the window while <paramref name="firstScene"/> builds, waits for it, and runs; returns the
+    /// frames run, or null when no window could be opened or there was no scene to load.
+    /// </summary>
+    public static long? Run(Runtime runtime, CommandLine options, MatchSession session, Task<bool> firstScene, RunStatistics? statistics = null)
+    {
+        RaylibWindow? window = null;
         try
         {
-            window = RaylibWindow.Open(new WindowSettings
-            {
-                Width = options.Size?.Width ?? 1280,
-                Height = options.Size?.Height ?? 720,
-                Fullscreen = options.Fullscreen ?? false,
-                Vsync = options.Vsync ?? true,
-                // Traffic moves a fixed distance per frame, so the frame rate is capped at 60 unless asked
-                // otherwise: a designer's car speed then means the same on every display.
-                TargetFps = options.Fps ?? DefaultFps,
-                LanguageFolder = Path.Combine(runtime.App.PackagedFiles.Root, "Languages"),
-            });
+            window = RaylibWindow.Open(Settings(options), _fonts);
         }
         catch (NoDisplayException e)
         {
             Log.Error(e.Message);
-            return null;
         }
         catch (InvalidOperationException e)
         {
             Log.Error($"{e.Message} Run with --headless to play without a window.");
+        }
+        // The scene's thread is done with the runtime before this one goes on with it.
+        bool loaded = firstScene.GetAwaiter().GetResult();
+        if (!loaded) Log.Error("The scene list is empty.");
+        if (window is null || !loaded)
+        {
+            window?.Dispose();
             return null;
         }
 
@@ -59,7 +79,7 @@ internal static class WindowHost
             try
             {
                 long started = System.Diagnostics.Stopwatch.GetTimestamp();
-                long frames = Loop(runtime, window, options, statistics);
+                long frames = Loop(runtime, window, options, statistics, session);
                 double seconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds;
                 Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
                     $"Window closed after {frames} frames in {seconds:0.0} s ({frames / Math.Max(seconds, 1e-3):0.0} frames per second)."));
@@ -75,7 +95,7 @@ internal static class WindowHost
         }
     }
 
-    private static long Loop(Runtime runtime, RaylibWindow window, CommandLine options, RunStatistics? statistics)
+    private static long Loop(Runtime runtime, RaylibWindow window, CommandLine options, RunStatistics? statistics, MatchSession session)
     {
         long? frameLimit = options.Frames ?? (options.Screenshot is not null && options.Seconds is null ? DefaultScreenshotFrames : null);
         double? timeLimit = options.Seconds;
@@ -85,7 +105,7 @@ internal static class WindowHost
             bool last = frames + 1 == frameLimit;
             if (last && options.Screenshot is { } path) window.Renderer.RequestScreenshot(path);
             // The first frame has no measured predecessor; it counts as a sixtieth of a second.
-            float seconds = frames == 0 ? 1f / 60f : window.FrameSeconds;
+            float seconds = session.NextFrameSeconds(runtime) ?? (frames == 0 ? 1f / 60f : window.FrameSeconds);
             runtime.Step(seconds);
             window.AfterFrame();
             // The displayed frame's length, as the window measured it (with any wait for the frame-rate cap).

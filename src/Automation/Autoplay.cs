@@ -17,7 +17,7 @@ namespace CashArena.Automation;
 /// It sits in front of the real input device (wrapping whatever device the host installed) so its
 /// pointer is the one the frame's input phase commits; keys and sticks of the real devices still reach the game.
 /// </remarks>
-public sealed class Autoplay : EngineSystem, IInputDevice
+public sealed class Autoplay : EngineSystem, IWrappingInputDevice
 {
     private const float PressDelay = 0.5f;
     private const float ReplanSeconds = 0.25f;
@@ -50,10 +50,13 @@ public sealed class Autoplay : EngineSystem, IInputDevice
     /// <summary>Puts the autoplayer in front of the runtime's input device (done again if the host replaces it).</summary>
     public void Install()
     {
-        if (ReferenceEquals(Runtime.InputDevice, this)) return;
+        if (InputDeviceChain.Contains(Runtime.InputDevice, this)) return;
         _inner = Runtime.InputDevice;
         Runtime.InputDevice = this;
     }
+
+    /// <summary>The device the autoplayer stands in front of.</summary>
+    public IInputDevice? Inner => _inner;
 
     protected override void EndOfFrame() => Install();
 

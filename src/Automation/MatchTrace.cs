@@ -151,6 +151,9 @@ public sealed partial class MatchTrace : EngineSystem, IDisposable
         if (change.Is_text) Quoted(change.Value);
         else _line.Append(change.Value);
         EndOrHoldBack();
+        // A stored language is a language change: every localized text follows it at once.
+        if (change.Name == nameof(Type_parameter_value_int.Language) && int.TryParse(change.Value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int index))
+            Begin("language").Number("index", index).Text("code", Lang_manager.Language_code(index)).EndOrHoldBack();
     }
 
     private void OnSoundPlayed(Sound_play play)

@@ -14,12 +14,10 @@ public sealed class RaylibWindow : IDisposable
     private bool _disposed;
     private bool _wasMinimised;
 
-    private RaylibWindow(WindowSettings settings)
+    private RaylibWindow(WindowSettings settings, TextFonts fonts)
     {
         Settings = settings;
-        var glyphs = new GlyphSet();
-        if (settings.LanguageFolder is { } folder) glyphs.AddFilesUnder(folder);
-        Fonts = new TextFonts(glyphs);
+        Fonts = fonts;
         Renderer = new RaylibRenderer(Fonts);
         Input = new RaylibInput();
     }
@@ -49,8 +47,26 @@ public sealed class RaylibWindow : IDisposable
 
     private const int OpenAttempts = 3;
 
-    /// <summary>Opens the window; throws when no window can be opened.</summary>
-    public static RaylibWindow Open(WindowSettings settings)
+    /// <summary>
+    /// Finds the fonts and rasterises their glyph atlases for the window's height on another thread, so
+    /// the work overlaps the scene build and the window's opening; give the task to <see cref="Open"/>.
+    /// </summary>
+    public static Task<TextFonts> PrepareFonts(WindowSettings settings) => Task.Run(() =>
+    {
+        var fonts = LoadFonts(settings);
+        fonts.RasteriseAhead(settings.Height);
+        return fonts;
+    });
+
+    private static TextFonts LoadFonts(WindowSettings settings)
+    {
+        var glyphs = new GlyphSet();
+        if (settings.LanguageFolder is { } folder) glyphs.AddFilesUnder(folder);
+        return new TextFonts(glyphs);
+    }
+
+    /// <summary>Opens the window (with fonts prepared by <see cref="PrepareFonts"/>, if given); throws when no window can be opened.</summary>
+    public static RaylibWindow Open(WindowSettings settings, Task<TextFonts>? preparedFonts = null)
     {
         if (DisplayProbe.Problem() is { } problem) throw new NoDisplayException(problem);
         // Edge smoothing halves the frame rate of a software driver; where nothing else can draw, ask for none.
@@ -77,6 +93,7 @@ public sealed class RaylibWindow : IDisposable
             Log.Warning($"The window could not be opened (attempt {attempt} of {OpenAttempts}); trying again.");
             Thread.Sleep(250 * attempt);
         }
+        settings = FitToDisplay(settings);
         string? renderer = GraphicsDriver.RendererName();
         if (settings.Multisampling && GraphicsDriver.IsSoftware(renderer))
         {
@@ -95,13 +112,28 @@ public sealed class RaylibWindow : IDisposable
         if (settings.Fullscreen) RL.ToggleBorderlessWindowed();
         try
         {
-            return new RaylibWindow(settings);
+            return new RaylibWindow(settings, preparedFonts?.GetAwaiter().GetResult() ?? LoadFonts(settings));
         }
         catch
         {
             RL.CloseWindow();
             throw;
         }
+    }
+
+    /// <summary>
+    /// A window larger than its display cannot be seen whole and costs a framebuffer no one looks at
+    /// (a software driver then draws a frame in seconds): it is made as large as the display, with a warning.
+    /// </summary>
+    private static WindowSettings FitToDisplay(WindowSettings settings)
+    {
+        int monitor = RL.GetCurrentMonitor();
+        int width = RL.GetMonitorWidth(monitor), height = RL.GetMonitorHeight(monitor);
+        if (width <= 0 || height <= 0 || (settings.Width <= width && settings.Height <= height)) return settings;
+        int fittedWidth = Math.Min(settings.Width, width), fittedHeight = Math.Min(settings.Height, height);
+        Log.Warning($"The window size {settings.Width}x{settings.Height} is larger than the display ({width}x{height}); the window opens at {fittedWidth}x{fittedHeight}.");
+        RL.SetWindowSize(fittedWidth, fittedHeight);
+        return settings with { Width = fittedWidth, Height = fittedHeight };
     }
 
     /// <summary>Handles the window's shortcuts and minimising; call after each frame.</summary>

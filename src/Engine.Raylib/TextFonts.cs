@@ -36,6 +36,10 @@ public sealed unsafe class TextFonts : IDisposable
     private bool _builtIn;
     private bool _rebuildWanted;
     private double _lastBuild = double.NegativeInfinity;
+    // Atlases rasterised ahead of the window (see RasteriseAhead), waiting to be uploaded by the first build.
+    private RasterisedAtlas[]? _ahead;
+    private int _aheadSize;
+    private int _aheadGlyphCount;
 
     /// <summary>Loads the system fonts for the glyphs, or the readable ones of <paramref name="candidates"/> (in fallback order) when given.</summary>
     public TextFonts(GlyphSet glyphs, IReadOnlyList<FontChoice>? candidates = null)
@@ -208,39 +212,76 @@ public sealed unsafe class TextFonts : IDisposable
         return false;
     }
 
+    /// <summary>
+    /// Rasterises the glyph atlases for a window of <paramref name="windowHeight"/> lines without touching
+    /// the graphics context, so it can run on another thread while the window opens and the scene is
+    /// built; the first <see cref="Prepare"/> at that size then only uploads them. Call before any other use.
+    /// </summary>
+    public void RasteriseAhead(float windowHeight)
+    {
+        if (_builtIn || _loaded || _ahead is not null) return;
+        int size = AtlasSizeFor(windowHeight);
+        var perFace = CodepointsPerFace();
+        var ahead = new RasterisedAtlas[_faces.Count];
+        for (int f = 0; f < _faces.Count; f++)
+            if (perFace[f].Count > 0) ahead[f] = Rasterise(_faces[f], perFace[f].ToArray(), size);
+        _ahead = ahead;
+        _aheadSize = size;
+        _aheadGlyphCount = _glyphs.Count;
+    }
+
+    private List<int>[] CodepointsPerFace()
+    {
+        var perFace = new List<int>[_faces.Count];
+        for (int f = 0; f < perFace.Length; f++) perFace[f] = new List<int>();
+        foreach (int cp in _glyphs.ToArray())
+        {
+            int f = FaceFor(cp);
+            if (f >= 0) perFace[f].Add(cp);
+        }
+        return perFace;
+    }
+
+    // The processor's part of loading a font: glyph bitmaps packed into one atlas image (no graphics context needed).
+    private static RasterisedAtlas Rasterise(Face face, int[] codepoints, int pixelSize)
+    {
+        GlyphInfo* glyphs;
+        fixed (byte* data = face.Bytes)
+        fixed (int* cps = codepoints)
+            glyphs = RL.LoadFontData(data, face.Bytes.Length, pixelSize, cps, codepoints.Length, FontType.Default);
+        if (glyphs == null) return default;
+        Rectangle* recs = null;
+        var atlas = RL.GenImageFontAtlas(glyphs, &recs, codepoints.Length, pixelSize, GlyphPadding, 0);
+        // Mipmaps keep small text smooth when the atlas is drawn smaller than its own size; made here,
+        // they cost the graphics driver nothing (a software one spends a tenth of a second on a big atlas).
+        RL.ImageMipmaps(&atlas);
+        return new RasterisedAtlas(glyphs, recs, atlas, codepoints.Length);
+    }
+
+    // Padding around each glyph in the atlas, as the window library leaves it when it loads a font itself.
+    private const int GlyphPadding = 4;
+
     private void Build(int pixelSize)
     {
         AtlasSize = pixelSize;
         if (_builtIn) return;
         Unload();
-        var all = _glyphs.ToArray();
-        var perFace = new List<int>[_faces.Count];
-        for (int f = 0; f < perFace.Length; f++) perFace[f] = new List<int>();
-        foreach (int cp in all)
-        {
-            int f = FaceFor(cp);
-            if (f >= 0) perFace[f].Add(cp);
-        }
+        var ahead = TakeAhead(pixelSize);
+        var perFace = ahead is null ? CodepointsPerFace() : null;
         for (int f = 0; f < _faces.Count; f++)
         {
             var face = _faces[f];
-            if (perFace[f].Count == 0) continue;
-            var codepoints = perFace[f].ToArray();
-            Font font;
-            fixed (byte* data = face.Bytes)
-            fixed (int* cps = codepoints)
-            {
-            fixed (sbyte* type = TrueType)
-                font = RL.LoadFontFromMemory(type, data, face.Bytes.Length, pixelSize, cps, codepoints.Length);
-            }
+            var atlas = ahead is not null ? ahead[f] : perFace![f].Count > 0 ? Rasterise(face, perFace[f].ToArray(), pixelSize) : default;
+            if (atlas.Count == 0) continue;
+            var font = Upload(atlas, pixelSize);
             if (font.GlyphCount == 0 || font.Texture.Id == 0)
             {
+                if (font.GlyphCount > 0) RL.UnloadFont(font);
                 Log.Warning($"The font '{Path.GetFileName(face.Path)}' could not be rasterised; its characters are drawn as boxes.");
                 continue;
             }
-            // Mipmaps keep small text smooth when the atlas is drawn smaller than its own size.
             var texture = font.Texture;
-            RL.GenTextureMipmaps(ref texture);
+            if (texture.Mipmaps <= 1) RL.GenTextureMipmaps(ref texture);
             RL.SetTextureFilter(texture, TextureFilter.Trilinear);
             font.Texture = texture;
             face.Font = font;
@@ -258,6 +299,53 @@ public sealed unsafe class TextFonts : IDisposable
         _loaded = true;
     }
 
+    /// <summary>The atlases rasterised ahead when they suit this size and still hold every glyph wanted; otherwise none (and they are freed).</summary>
+    private RasterisedAtlas[]? TakeAhead(int pixelSize)
+    {
+        var ahead = _ahead;
+        _ahead = null;
+        if (ahead is null) return null;
+        if (pixelSize == _aheadSize && _glyphs.Count == _aheadGlyphCount) return ahead;
+        FreeAhead(ahead);
+        return null;
+    }
+
+    private static void FreeAhead(RasterisedAtlas[] ahead)
+    {
+        foreach (var atlas in ahead)
+        {
+            if (atlas.Count == 0) continue;
+            RL.UnloadImage(atlas.Image);
+            RL.UnloadFontData(atlas.Glyphs, atlas.Count);
+            RL.MemFree(atlas.Recs);
+        }
+    }
+
+    // The graphics part: the atlas becomes a texture and the font takes over the glyph data.
+    private static Font Upload(RasterisedAtlas atlas, int pixelSize)
+    {
+        var font = new Font
+        {
+            BaseSize = pixelSize,
+            GlyphCount = atlas.Count,
+            GlyphPadding = GlyphPadding,
+            Glyphs = atlas.Glyphs,
+            Recs = atlas.Recs,
+            Texture = RL.LoadTextureFromImage(atlas.Image),
+        };
+        RL.UnloadImage(atlas.Image);
+        return font;
+    }
+
+    /// <summary>Glyph bitmaps and their packed atlas image, before any texture exists.</summary>
+    private readonly struct RasterisedAtlas(GlyphInfo* glyphs, Rectangle* recs, Image image, int count)
+    {
+        public GlyphInfo* Glyphs { get; } = glyphs;
+        public Rectangle* Recs { get; } = recs;
+        public Image Image { get; } = image;
+        public int Count { get; } = count;
+    }
+
     private void Unload()
     {
         foreach (var face in _faces)
@@ -269,7 +357,12 @@ public sealed unsafe class TextFonts : IDisposable
         _loaded = false;
     }
 
-    public void Dispose() => Unload();
+    public void Dispose()
+    {
+        if (_ahead is { } ahead) FreeAhead(ahead);
+        _ahead = null;
+        Unload();
+    }
 
     /// <summary>One font file: its bytes stay alive while its atlas exists.</summary>
     private sealed class Face(string path, byte[] bytes, FontCoverage coverage)

@@ -89,6 +89,32 @@ public sealed class RecordReplayTests
     }
 
     [Fact]
+    public void Header_CarriesTheScreenOfTheFirstFrame_AndAReplayOnAnotherScreenStops()
+    {
+        var stream = new MemoryStream();
+        using (var world = new TestWorld(seed: 1))
+        {
+            // A window that did not get the size it asked for: the header says what the frames really had.
+            world.Runtime.Input.ScreenSize = new Vector2(1024, 600);
+            var recorder = world.Runtime.GetSystem<InputRecorder>();
+            recorder.Open(stream, Conditions, ownsStream: false);
+            world.Runtime.Input.Press(KeyCode.Space);
+            world.Step(3);
+            recorder.Dispose();
+        }
+        var lines = Encoding.UTF8.GetString(stream.ToArray()).TrimEnd('\n').Split('\n');
+        Assert.Contains("\"size\":[1024,600]", lines[0]);
+
+        using var replayWorld = new TestWorld(seed: 1);
+        var replay = replayWorld.Runtime.GetSystem<ScriptedInput>();
+        replay.Play(AutomationFileReader.Parse("small.rec", lines));
+        replayWorld.Step(3);
+        Assert.Equal("small.rec, line 1: it was recorded at 1024x600, but the screen is 1280x720.", replay.Failure);
+        Assert.False(replayWorld.Runtime.Input.IsHeld(KeyCode.Space));
+        Assert.True(replayWorld.Runtime.App.QuitRequested);
+    }
+
+    [Fact]
     public void Recorder_WarmFrames_AllocateNothing()
     {
         using var world = new TestWorld(seed: 1);

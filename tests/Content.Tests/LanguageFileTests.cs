@@ -13,6 +13,9 @@ public sealed partial class LanguageFileTests
 {
     private static readonly string[] Codes = ["Ru", "Eng", "Jap", "Ukr"];
 
+    // Written on the keys themselves, so every language writes them alike.
+    private static readonly string[] KeyNames = ["Esc"];
+
     private static string LanguagesFolder => Path.Combine(AppContext.BaseDirectory, "Packaged", "Languages");
 
     private static XDocument Read(string folder, string code)
@@ -64,9 +67,9 @@ public sealed partial class LanguageFileTests
                 Assert.False(string.IsNullOrWhiteSpace(text), $"{folder}/{code} {key} is empty");
                 if (code == "Eng" || !HasWords().IsMatch(eng[key])) continue;
                 Assert.True(text != eng[key], $"{folder}/{code} {key} is the English text '{text}'");
-                // A word of three or more Latin letters is English left behind (key names like WASD aside).
+                // A word of three or more Latin letters is English left behind (key names like WASD and Esc aside).
                 foreach (Match word in LatinWord().Matches(text))
-                    Assert.True(word.Value.All(char.IsUpper), $"{folder}/{code} {key} has the English word '{word.Value}'");
+                    Assert.True(word.Value.All(char.IsUpper) || KeyNames.Contains(word.Value), $"{folder}/{code} {key} has the English word '{word.Value}'");
                 if (code is "Ru" or "Ukr") Assert.Matches(Cyrillic(), text);
                 if (code == "Jap") Assert.Matches(Japanese(), text);
             }
@@ -132,8 +135,13 @@ public sealed partial class LanguageFileTests
     /// <summary>An active container with its four inactive hints, each with a localized label, none taking the pointer.</summary>
     private static void CheckHintContainer(Scene scene)
     {
-        var container = scene.Find("Description_hint");
-        Assert.NotNull(container);
+        // A scene may switch off whole canvases (the flyover films the world only); the container
+        // itself stays active under its canvas.
+        var containers = new List<SceneObject>();
+        scene.ForEachObject(o => { if (o.Name == "Description_hint") containers.Add(o); });
+        var container = Assert.Single(containers);
+        Assert.True(container.ActiveSelf);
+        Assert.True(container.Parent is null || container.Parent.Parent is null, "the container sits at the top of its canvas");
         foreach (var name in new[] { "Hint_up_left", "Hint_up_right", "Hint_down_left", "Hint_down_right" })
         {
             var hint = container.Transform.Find(name)?.Object;

@@ -34,10 +34,9 @@ public sealed class ScriptedMatchTests
         List<string> replayed;
         using (var run = new MatchRun("Level_2", seed: 4, autoplay: false))
         {
-            var replay = run.Runtime.GetSystem<ScriptedInput>();
-            replay.QuitWhenDone = true;
-            replay.Play(AutomationFileReader.Parse("recording", recording));
-            run.Runtime.RunUntil(() => run.Runtime.App.QuitRequested, 30f);
+            var replay = run.Play(recording);
+            run.RunUntilQuit(30f);
+            Assert.Null(replay.Failure);
             replayed = run.Trace.ToList();
         }
         var comparison = TraceComparison.Compare(played, replayed);

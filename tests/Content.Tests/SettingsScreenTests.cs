@@ -120,6 +120,28 @@ public sealed class SettingsScreenTests : IDisposable
     }
 
     [Fact]
+    public void ACaptureStartedFromThePad_TakesTheArrowsAndPadButtonsAsKeys_WithoutMovingTheFocus()
+    {
+        ClickOn("Settings");
+        var ui = _runtime.GetSystem<UiSystem>();
+        ui.SetFocus(Find("Key_down").GetComponent<UiSelectable>());
+        Key(KeyCode.GamepadButton0);
+        Assert.Equal("???", KeyLabel("Key_down"));
+        Key(KeyCode.UpArrow);
+        Assert.Equal("Up Arrow", KeyLabel("Key_down"));
+        Assert.Equal("Key_down", ui.Focused?.Name);
+
+        Key(KeyCode.Return);
+        Key(KeyCode.GamepadButton0);
+        Assert.Equal("Pad A", KeyLabel("Key_down"));
+        Assert.Equal("GamepadButton0", _runtime.Preferences.GetString(Key_bindings.Key_down));
+        Assert.Equal("Key_down", ui.Focused?.Name);
+        // Navigation is the player's again once the key is taken.
+        Key(KeyCode.DownArrow);
+        Assert.Equal("Key_left", ui.Focused?.Name);
+    }
+
+    [Fact]
     public void Reset_RestoresVolumesSwitchesAndEveryBinding_ButNotTheLanguage()
     {
         ClickOn("Settings");

@@ -34,3 +34,20 @@ public class ScreenshotKeyTests
         File.Delete(ours);
     }
 }
+
+/// <summary>A window asked larger than its display opens as large as the display.</summary>
+[Collection(WindowCollection.Name)]
+public class WindowSizeTests
+{
+    [WindowFact]
+    public void WindowLargerThanTheDisplay_IsFittedToIt_WithOneWarning()
+    {
+        using var log = Log.Capture();
+        using var window = RaylibWindow.Open(new WindowSettings { Width = 4000, Height = 3000, Vsync = false, Multisampling = false });
+        int monitor = Raylib_cs.Raylib.GetCurrentMonitor();
+        Assert.True(window.Settings.Width <= Raylib_cs.Raylib.GetMonitorWidth(monitor));
+        Assert.True(window.Settings.Height <= Raylib_cs.Raylib.GetMonitorHeight(monitor));
+        Assert.True(Raylib_cs.Raylib.GetScreenWidth() <= Raylib_cs.Raylib.GetMonitorWidth(monitor));
+        Assert.Single(log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("larger than the display", StringComparison.Ordinal));
+    }
+}

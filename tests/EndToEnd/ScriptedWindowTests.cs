@@ -10,25 +10,30 @@ public sealed class ScriptedWindowTests : IDisposable
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
-    [WindowFact]
-    public void Scenario_InTheWindow_TapsToStart_PlaysTheMatch_AndRestarts()
+    private void RunApp(params string[] args)
     {
-        string trace = Path.Combine(_folder, "trace.jsonl");
-        string dump = Path.Combine(_folder, "ui.jsonl");
-        string scenario = Path.Combine(AppContext.BaseDirectory, "Scenarios", "match-start-to-restart.jsonl");
         var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "cash-arena.dll"), "--windowed", "--size", "1280x720", "--scene", "Level_1", "--seed", "2",
-                     "--replay", scenario, "--quit-after-script", "--trace", trace, "--ui-dump", dump, "--prefs", _folder, "--analytics", Path.Combine(_folder, "analytics.jsonl") })
-            start.ArgumentList.Add(a);
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "cash-arena.dll"));
+        foreach (var a in args) start.ArgumentList.Add(a);
+        foreach (var a in new[] { "--prefs", _folder, "--analytics", Path.Combine(_folder, "analytics.jsonl") }) start.ArgumentList.Add(a);
         using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(180_000))
         {
             process.Kill(entireProcessTree: true);
-            Assert.Fail("The scenario did not end the run within three minutes.");
+            Assert.Fail("The run did not end within three minutes.");
         }
         Assert.True(process.ExitCode == 0, $"exit {process.ExitCode}: {stderr.Result}{stdout.Result}");
+    }
+
+    [WindowFact]
+    public void Scenario_InTheWindow_TapsToStart_PlaysTheMatch_AndRestarts()
+    {
+        string trace = Path.Combine(_folder, "trace.jsonl");
+        string dump = Path.Combine(_folder, "ui.jsonl");
+        string scenario = Path.Combine(AppContext.BaseDirectory, "Scenarios", "match-start-to-restart.jsonl");
+        RunApp("--windowed", "--size", "1280x720", "--scene", "Level_1", "--seed", "2", "--replay", scenario, "--quit-after-script", "--trace", trace, "--ui-dump", dump);
 
         var lines = File.ReadAllLines(trace);
         int started = Array.FindIndex(lines, l => l.Contains("\"event\":\"match_started\"", StringComparison.Ordinal));
@@ -36,5 +41,19 @@ public sealed class ScriptedWindowTests : IDisposable
         int reloaded = Array.FindLastIndex(lines, l => l.Contains("\"event\":\"scene_loaded\"", StringComparison.Ordinal));
         Assert.True(started > 0 && ended > started && reloaded > ended, string.Join("\n", lines));
         Assert.Contains(File.ReadLines(dump), l => l.Contains("{\"name\":\"Restart\",\"kind\":\"button\"", StringComparison.Ordinal));
+    }
+
+    [WindowFact]
+    public void WindowRecording_ReplayedHeadless_WritesAByteIdenticalTrace()
+    {
+        string recording = Path.Combine(_folder, "window.rec");
+        string played = Path.Combine(_folder, "played.jsonl");
+        string replayed = Path.Combine(_folder, "replayed.jsonl");
+        RunApp("--windowed", "--size", "1280x720", "--scene", "Level_2", "--seed", "8", "--seconds", "6", "--autoplay", "--record", recording, "--trace", played);
+        // The window's frames vary in length; the recording keeps each length so the replay steps the same frames.
+        Assert.Contains(File.ReadLines(recording), l => l.Contains("\"dt\":", StringComparison.Ordinal));
+        RunApp("--headless", "--scene", "Level_2", "--seed", "8", "--replay", recording, "--quit-after-script", "--trace", replayed);
+        Assert.Contains("match_started", File.ReadAllText(played));
+        Assert.Equal(File.ReadAllBytes(played), File.ReadAllBytes(replayed));
     }
 }

@@ -243,6 +243,38 @@ public class WindowRenderTests
         Assert.Single(log.Lines, l => l.Level == LogLevel.Warning);
     }
 
+    [WindowFact]
+    public void AtlasesRasterisedAheadOnAnotherThread_AreTheOnesTheFirstFrameUses()
+    {
+        var text = "Hello · Привіт · こんにちは";
+        var glyphs = new GlyphSet();
+        glyphs.AddText(text);
+        // Before the window exists, on another thread, as the executable does while its scene builds.
+        using var ahead = Task.Run(() =>
+        {
+            var fonts = new TextFonts(glyphs);
+            fonts.RasteriseAhead(240f);
+            return fonts;
+        }).GetAwaiter().GetResult();
+        using var window = RaylibWindow.Open(new WindowSettings { Width = 320, Height = 240, Vsync = false, Multisampling = false });
+        using var plain = new TextFonts(glyphs);
+        using var log = Log.Capture();
+        ahead.Prepare(240f, 0);
+        plain.Prepare(240f, 0);
+        if (plain.FontName == "built-in") return;
+
+        Assert.Equal(plain.GlyphCount, ahead.GlyphCount);
+        Assert.Equal(plain.AtlasSize, ahead.AtlasSize);
+        Assert.Equal(plain.Measure(text, 20f), ahead.Measure(text, 20f));
+        Assert.True(ahead.Font.Texture.Id != 0 && ahead.Font.Texture.Mipmaps > 1);
+        Assert.DoesNotContain(log.Lines, l => l.Level >= LogLevel.Warning);
+
+        // Another height than the one rasterised for: the atlases are made again at the right size.
+        ahead.Prepare(480f, 1);
+        Assert.Equal(TextFonts.AtlasSizeFor(480f), ahead.AtlasSize);
+        Assert.Equal(plain.GlyphCount, ahead.GlyphCount);
+    }
+
     private sealed class Sparks : Component, IParticleBatch
     {
         public int ParticleCount => 3;

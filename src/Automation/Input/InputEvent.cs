@@ -20,6 +20,8 @@ public readonly record struct InputEvent(long Frame, InputEventKind Kind, KeyCod
 
     public static InputEvent MouseMovement(long frame, Vector2 delta) => new(frame, InputEventKind.MouseDelta, KeyCode.None, delta, 0f, null);
 
+    public static InputEvent FrameLength(long frame, float seconds) => new(frame, InputEventKind.FrameTime, KeyCode.None, default, seconds, null);
+
     public static InputEvent FocusChange(long frame, bool focused) => new(frame, InputEventKind.Focus, KeyCode.None, default, focused ? 1f : 0f, null);
 
     /// <summary>Reports the event to the input layer, as a device would.</summary>

@@ -10,7 +10,8 @@ namespace CashArena.Automation;
 /// One input event as one JSON line: <c>{"frame":N,"pointer":[x,y]}</c>, <c>"press"</c> and
 /// <c>"release"</c> (a mouse button, with <c>"at":[x,y]</c>), <c>"key_down"</c> and <c>"key_up"</c>
 /// (keys and gamepad buttons by the input layer's key names), <c>"axis"</c> with <c>"value"</c>,
-/// <c>"wheel"</c> (notches), <c>"mouse_delta":[dx,dy]</c> and <c>"focus"</c> (true or false). Writing fills a caller's byte buffer, so
+/// <c>"wheel"</c> (notches), <c>"mouse_delta":[dx,dy]</c> and <c>"focus"</c> (true or false); and
+/// <c>"dt"</c>, the length of the frame in seconds whenever it changes, so a replay steps the same frames. Writing fills a caller's byte buffer, so
 /// a recording allocates nothing per frame; numbers are written so that they read back exactly.
 /// </summary>
 public static class InputEventFormat
@@ -59,6 +60,10 @@ public static class InputEventFormat
             case InputEventKind.Focus:
                 w.Raw(e.Value != 0f ? ",\"focus\":true"u8 : ",\"focus\":false"u8);
                 break;
+            case InputEventKind.FrameTime:
+                w.Raw(",\"dt\":"u8);
+                w.Number(e.Value);
+                break;
         }
         w.Raw("}\n"u8);
         return w.Length;
@@ -76,7 +81,7 @@ public static class InputEventFormat
     public static bool IsEvent(JsonElement line) =>
         line.TryGetProperty("pointer", out _) || line.TryGetProperty("press", out _) || line.TryGetProperty("release", out _)
         || line.TryGetProperty("key_down", out _) || line.TryGetProperty("key_up", out _) || line.TryGetProperty("axis", out _)
-        || line.TryGetProperty("wheel", out _) || line.TryGetProperty("mouse_delta", out _) || line.TryGetProperty("focus", out _);
+        || line.TryGetProperty("wheel", out _) || line.TryGetProperty("mouse_delta", out _) || line.TryGetProperty("focus", out _) || line.TryGetProperty("dt", out _);
 
     /// <summary>Reads an event line; a bad field is a <see cref="FormatException"/> naming it.</summary>
     public static InputEvent Parse(JsonElement line)
@@ -91,6 +96,8 @@ public static class InputEventFormat
             return InputEvent.AxisValue(frame, axis.ValueKind == JsonValueKind.String ? axis.GetString()! : throw new FormatException("\"axis\" must be an axis name"), Number(Need(line, "value"), "value"));
         if (line.TryGetProperty("wheel", out var wheel)) return InputEvent.WheelTurn(frame, Number(wheel, "wheel"));
         if (line.TryGetProperty("mouse_delta", out var delta)) return InputEvent.MouseMovement(frame, Pair(delta, "mouse_delta"));
+        if (line.TryGetProperty("dt", out var dt))
+            return InputEvent.FrameLength(frame, dt.ValueKind == JsonValueKind.Number && dt.GetSingle() is var length && length >= 0f && float.IsFinite(length) ? length : throw new FormatException("\"dt\" must be a frame length in seconds"));
         if (line.TryGetProperty("focus", out var focus))
             return InputEvent.FocusChange(frame, focus.ValueKind switch { JsonValueKind.True => true, JsonValueKind.False => false, _ => throw new FormatException("\"focus\" must be true or false") });
         throw new FormatException("the line is no input event");

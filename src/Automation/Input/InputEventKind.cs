@@ -19,6 +19,8 @@ public enum InputEventKind
     Wheel,
     /// <summary>Raw mouse movement <see cref="InputEvent.Position"/> (cursor locked views).</summary>
     MouseDelta,
+    /// <summary>The frame lasted <see cref="InputEvent.Value"/> seconds (and so do the next ones until the next such line); no input.</summary>
+    FrameTime,
     /// <summary>The window gained (<see cref="InputEvent.Value"/> 1) or lost (0) the keyboard focus.</summary>
     Focus,
 }

@@ -21,19 +21,22 @@ public sealed class InputRecorder : EngineSystem, IDisposable
     private Vector2 _pointer;
     private float _wheel;
     private bool _focused;
+    private float _frameSeconds = float.NaN;
     private bool _wrote;
+    private RecordingHeader? _header;
 
     /// <summary>Events written so far.</summary>
     public long EventCount { get; private set; }
 
-    /// <summary>Starts recording into <paramref name="stream"/> with the run's header line.</summary>
+    /// <summary>
+    /// Starts recording into <paramref name="stream"/>. The header line is written with the first
+    /// frame, with the screen size the devices then report (a window may not get the size it asked for).
+    /// </summary>
     public void Open(Stream stream, RecordingHeader header, bool ownsStream = true)
     {
         _stream = stream;
         _ownsStream = ownsStream;
-        var first = Encoding.UTF8.GetBytes(header.ToJson() + "\n");
-        stream.Write(first);
-        stream.Flush();
+        _header = header;
         // What the input layer holds now is where the recording starts from (a fresh runtime: nothing).
         _pointer = Runtime.Input.PointerPosition;
         _wheel = Runtime.Input.Axis(RecordedAxes.Wheel);
@@ -45,7 +48,12 @@ public sealed class InputRecorder : EngineSystem, IDisposable
     {
         if (_stream is null) return;
         var input = Runtime.Input;
+        if (_header is { } header) WriteHeader(header with { Width = (int)input.ScreenSize.X, Height = (int)input.ScreenSize.Y });
         long frame = Runtime.Clock.FrameCount;
+        // A window's frames differ in length; a replay steps the recorded lengths so the game runs the same.
+        float length = Runtime.Clock.UnscaledDeltaTime;
+        if (!(length == _frameSeconds)) Write(InputEvent.FrameLength(frame, length));
+        _frameSeconds = length;
         var pointer = input.PointerPosition;
         var codes = KeyNames.All;
         bool buttonEvent = false;
@@ -95,6 +103,13 @@ public sealed class InputRecorder : EngineSystem, IDisposable
         _wrote = false;
     }
 
+    private void WriteHeader(RecordingHeader header)
+    {
+        _header = null;
+        _stream!.Write(Encoding.UTF8.GetBytes(header.ToJson() + "\n"));
+        _wrote = true;
+    }
+
     private void Write(in InputEvent e)
     {
         int n = InputEventFormat.Write(e, _line);
@@ -107,6 +122,7 @@ public sealed class InputRecorder : EngineSystem, IDisposable
     public void Dispose()
     {
         if (_stream is null) return;
+        if (_header is { } header) WriteHeader(header);
         var end = Encoding.UTF8.GetBytes($"{{\"frame\":{Runtime.Clock.FrameCount.ToString(System.Globalization.CultureInfo.InvariantCulture)},\"end\":true}}\n");
         _stream.Write(end);
         _stream.Flush();

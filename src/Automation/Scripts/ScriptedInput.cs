@@ -10,7 +10,7 @@ namespace CashArena.Automation;
 /// A recording's events are applied on the frames they were recorded on and the run ends with the
 /// recorded run's last frame; a script ends <see cref="QuitDelayFrames"/> frames after its last line.
 /// </summary>
-public sealed class ScriptedInput : EngineSystem, IInputDevice
+public sealed class ScriptedInput : EngineSystem, IWrappingInputDevice
 {
     /// <summary>Frames a run goes on after the last script line (with <c>--quit-after-script</c>), so its effect is seen.</summary>
     public const int QuitDelayFrames = 60;
@@ -20,12 +20,20 @@ public sealed class ScriptedInput : EngineSystem, IInputDevice
     private ScriptRunner? _script;
     private IInputDevice? _inner;
     private int _nextEvent;
+    private readonly List<InputEvent> _frameLengths = new();
+    private int _nextLength;
+    private float? _length;
+    private bool _checkScreen;
+    private string? _failure;
 
     /// <summary>Whether the run ends once the file has been played out.</summary>
     public bool QuitWhenDone { get; set; }
 
     /// <summary>Why the scenario stopped early (named by file and line), or null.</summary>
-    public string? Failure => _script?.Failure;
+    public string? Failure => _failure ?? _script?.Failure;
+
+    /// <summary>True when the run stopped because its screen differs from the recording's (bad input, not a lost scenario).</summary>
+    public bool FailedOnConditions => _failure is not null;
 
     /// <summary>The frame on which the last line or event was applied, once everything has been.</summary>
     public long? FinishedFrame { get; private set; }
@@ -37,16 +45,40 @@ public sealed class ScriptedInput : EngineSystem, IInputDevice
         _nextEvent = 0;
         _script = file.IsRecording ? null : new ScriptRunner(file.Path, file.Script);
         FinishedFrame = null;
+        _failure = null;
+        _checkScreen = true;
+        _frameLengths.Clear();
+        _nextLength = 0;
+        _length = null;
+        for (int i = 0; i < file.Events.Count; i++)
+            if (file.Events[i].Kind == InputEventKind.FrameTime) _frameLengths.Add(file.Events[i]);
         Install();
+    }
+
+    /// <summary>
+    /// How long frame <paramref name="frame"/> lasted in the recorded run, for the host to step it
+    /// alike; null when the file says nothing (a script, or before its first length). Ask frame by frame, in order.
+    /// </summary>
+    public float? RecordedFrameSeconds(long frame)
+    {
+        while (_nextLength < _frameLengths.Count && _frameLengths[_nextLength].Frame <= frame)
+        {
+            _length = _frameLengths[_nextLength].Value;
+            _nextLength++;
+        }
+        return _file is null ? null : _length;
     }
 
     /// <summary>Puts itself in front of the runtime's input device (again after the host replaces it).</summary>
     public void Install()
     {
-        if (ReferenceEquals(Runtime.InputDevice, this)) return;
+        if (InputDeviceChain.Contains(Runtime.InputDevice, this)) return;
         _inner = Runtime.InputDevice;
         Runtime.InputDevice = this;
     }
+
+    /// <summary>The real device, asked only for the window size.</summary>
+    public IInputDevice? Inner => _inner;
 
     public void Poll(InputState state)
     {
@@ -61,6 +93,20 @@ public sealed class ScriptedInput : EngineSystem, IInputDevice
         var file = _file;
         if (file is null) return;
         long frame = Runtime.Clock.FrameCount;
+        if (_checkScreen && file.Header is { } header)
+        {
+            _checkScreen = false;
+            // A window may not get the size it asked for (a full screen, a small desktop): the recording would go elsewhere.
+            if ((int)state.ScreenSize.X != header.Width || (int)state.ScreenSize.Y != header.Height)
+            {
+                _failure = string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                    $"{file.Path}, line 1: it was recorded at {header.Width}x{header.Height}, but the screen is {(int)state.ScreenSize.X}x{(int)state.ScreenSize.Y}.");
+                Log.Error(_failure);
+                Runtime.App.Quit();
+                _file = null;
+                return;
+            }
+        }
         if (_script is { } script)
         {
             script.Step(Runtime, frame, state);

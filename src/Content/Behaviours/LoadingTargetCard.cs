@@ -19,7 +19,13 @@ internal sealed class LoadingTargetCard : Component
             return;
         }
         string scene = Runtime.SceneList[index].Name;
-        if (Name_text is not null) Name_text.Text = ArenaCatalog.TitleOf(scene) ?? Unknown_title;
+        if (Name_text is not null)
+        {
+            var title = ArenaCatalog.TitleOf(scene);
+            Name_text.Text = title ?? Unknown_title;
+            // An arena is called what its own start panel calls it, in the player's language.
+            if (title is not null) Localized.Text(Name_text, "Match", "Arena", title.Replace(' ', '_'));
+        }
         // The level list has usually drawn this picture already; it is kept for the run.
         if (Picture is not null && ArenaPictures.For(Runtime, index) is { } texture)
         {

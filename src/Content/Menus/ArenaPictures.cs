@@ -29,8 +29,9 @@ internal static class ArenaPictures
         runtime.Scenes.BuildOffstage(sceneIndex, scene =>
         {
             float reach = MathF.Max(plan.Size.X, plan.Size.Y);
-            var eye = new Vector3(0f, reach * 0.95f, -reach * 0.92f);
-            picture = SceneSnapshot.Render(scene, eye, new Vector3(0f, 0f, -reach * 0.06f), 42f, Width, Height, Palette.Sky, "Picture of " + name);
+            // Steep enough that the near buildings do not hide the street behind them.
+            var eye = new Vector3(0f, reach * 1.25f, -reach * 0.62f);
+            picture = SceneSnapshot.Render(scene, eye, new Vector3(0f, 0f, -reach * 0.04f), 40f, Width, Height, Palette.Sky, "Picture of " + name);
         });
         if (picture is not null)
             lock (Gate) Made[name] = picture;

@@ -16,7 +16,7 @@ internal static class LoadingScene
     private static class Texts
     {
         public const string Loading = "Loading…";
-        public const string Missing = "This arena cannot be found: ";
+        public const string Missing = "This arena cannot be found:";
         public const string Unknown = "Next stop";
     }
 
@@ -45,14 +45,18 @@ internal static class LoadingScene
         fill.HitTarget = false;
         fill.Fill = ImageFill.Horizontal;
         fill.FillAmount = 0f;
-        var message = MenuKit.Text(canvas, "Message", "", new Vector2(0f, -420f), new Vector2(1600f, 60f), 42f, MenuKit.Red);
+        var missing = MenuKit.Panel(canvas, "Missing");
+        MenuKit.Localize(MenuKit.Text(missing, "Missing caption", Texts.Missing, new Vector2(0f, -410f), new Vector2(1600f, 60f), 42f, MenuKit.Red), "Loading", "Missing");
+        var message = MenuKit.Text(missing, "Message", "", new Vector2(0f, -470f), new Vector2(1600f, 60f), 42f, Color4.White);
+        missing.SetActive(false);
 
         var manager = scene.CreateObject("Level loading");
         var loading = manager.AddComponent<LevelLoading>();
         loading.ProgressIm = fill;
         loading.Player_button_enter = false;
         loading.Message_text = message;
-        loading.Missing_scene_message = Texts.Missing;
+        loading.Missing_scene_message = "";
+        loading.Message_panel = missing;
         loading.Return_scene_name = MainMenuScene.SceneName;
 
         var card = manager.AddComponent<LoadingTargetCard>();

@@ -30,9 +30,8 @@ internal sealed class MainMenuScene : SceneDefinition
         public const string Next = "NEXT";
         public const string Previous = "PREV";
         public const string Back = "BACK";
-        public const string Best = "Best: $";
-        public const string NoBest = "No best total yet";
-        public static string Page(int n, int of) => string.Create(CultureInfo.InvariantCulture, $"Arena {n} of {of}");
+        public const string Best = "Best total";
+        public static string Page(int n, int of) => string.Create(CultureInfo.InvariantCulture, $"{n} / {of}");
     }
 
     public MainMenuScene() : base(SceneName) => Group = "Menu";
@@ -74,6 +73,8 @@ internal sealed class MainMenuScene : SceneDefinition
         var combat = MenuKit.Localize(MenuKit.Button(column.Object, "Combat", Texts.Combat, Vector2.Zero, MenuKit.Red), "Main", "Combat");
         combat.OnClick.Add(menu, nameof(GameMenu.Load_scene), CombatArenaScene.SceneName);
         var quit = MenuKit.Localize(MenuKit.Button(column.Object, "Quit", Texts.Quit, Vector2.Zero, MenuKit.Slate), "Main", "Quit");
+        foreach (var (button, hint) in new[] { (play, "Play"), (settings, "Settings"), (credits, "Credits"), (quit, "Quit") })
+            HintLayer.Add(button.Object, HintCorner.BesideRight, MenuKit.LanguageFolder, "Main_hints", hint);
         credits.OnClick.Add(menu, nameof(GameMenu.Load_scene), CreditsScene.SceneName);
         quit.OnClick.Add(menu, nameof(GameMenu.Exit_game));
 
@@ -133,11 +134,11 @@ internal sealed class MainMenuScene : SceneDefinition
             // The arena names are the match screens' own, so a page and its match call the arena alike.
             Localized.Text(MenuKit.Text(page, "Name", title, new Vector2(0f, -245f), new Vector2(1200f, 90f), 68f, Color4.White), "Match", "Arena", title.Replace(' ', '_'));
             MenuKit.Text(page, "Page", Texts.Page(i + 1, count), new Vector2(0f, 372f), new Vector2(600f, 50f), 36f, MenuKit.Mist);
-            var best = MenuKit.Text(page, "Best", "", new Vector2(0f, -315f), new Vector2(900f, 60f), 44f, MenuKit.Gold);
+            // A caption in the player's language and the number beside it.
+            MenuKit.Localize(MenuKit.Text(page, "Best caption", Texts.Best, new Vector2(-120f, -315f), new Vector2(440f, 60f), 44f, MenuKit.Mist, TextAlign.Right), "List", "Best");
+            var best = MenuKit.Text(page, "Best", "", new Vector2(230f, -315f), new Vector2(240f, 60f), 48f, MenuKit.Gold, TextAlign.Left);
             var bestLabel = page.AddComponent<Best_total_label>();
             bestLabel.Total_text = best;
-            bestLabel.Prefix = Texts.Best;
-            bestLabel.Never_played = Texts.NoBest;
             var startButton = MenuKit.Localize(MenuKit.Button(page, "Start", Texts.Start, new Vector2(0f, -420f), MenuKit.Green), "List", "Start");
             startButton.OnClick.Add(launcher, nameof(Load_scene.Load));
             var entry = page.AddComponent<List_lvl>();

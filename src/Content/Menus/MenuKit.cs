@@ -34,12 +34,20 @@ internal static class MenuKit
 
     public static SceneObject Canvas(Scene scene, string name, int sortOrder) => UiBuild.Canvas(scene, name, sortOrder).Object;
 
-    /// <summary>The night-sky backdrop: a deep blue with a lighter band behind the title.</summary>
+    /// <summary>The night-sky backdrop: deep blue, lighter towards the top in soft steps.</summary>
     public static void Backdrop(SceneObject canvas)
     {
         UiBuild.FullScreenImage(canvas, "Backdrop", Night).HitTarget = false;
-        var glow = UiBuild.Image(canvas, "Glow", new Vector2(0f, 300f), new Vector2(2400f, 520f), NightHigh.WithAlpha(0.8f), Pill);
-        glow.HitTarget = false;
+        const int bands = 12;
+        for (int i = 0; i < bands; i++)
+        {
+            // Each band reaches down a little less far than the one before, so the sky brightens upwards.
+            var band = UiBuild.Image(canvas, "Sky band", Vector2.Zero, Vector2.Zero, NightHigh.WithAlpha(0.14f), null);
+            band.HitTarget = false;
+            var rect = band.Object.GetComponent<UiRect>()!;
+            rect.StretchToParent();
+            rect.AnchorMin = new Vector2(0f, 0.25f + 0.055f * i);
+        }
     }
 
     public static SceneObject Panel(SceneObject parent, string name)

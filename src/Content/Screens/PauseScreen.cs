@@ -5,7 +5,8 @@ using CashArena.Game;
 namespace CashArena.Content;
 
 /// <summary>
-/// The pause of a match on its own canvas, above the match screens and below the fade: the Pause
+/// The pause of a match on its own canvas, above the match screens and the fade (a pause stops the
+/// fade where it is, so the panel must not lie under it): the Pause
 /// button in the top-right corner from the first frame on, and the pause panel with Resume,
 /// Restart, Settings and Main_menu. The pause key and a lost window focus open the panel too.
 /// </summary>
@@ -23,7 +24,7 @@ internal static class PauseScreen
 
     public static Pause_menu Build(Scene scene, GameMenu menu)
     {
-        var canvasComponent = UiBuild.Canvas(scene, "Pause canvas", sortOrder: 40);
+        var canvasComponent = UiBuild.Canvas(scene, "Pause canvas", sortOrder: 110);
         var canvas = canvasComponent.Object;
         var pause = canvas.AddComponent<Pause_menu>();
         pause.Time_control = canvas.AddComponent<Time_game_change>();
@@ -42,9 +43,11 @@ internal static class PauseScreen
         resume.OnClick.Add(pause, nameof(Pause_menu.Resume));
         var restart = MenuKit.Localize(MenuKit.Button(card, "Restart", Texts.Restart, new Vector2(0f, 15f), MenuKit.Blue), "Pause", "Restart");
         restart.OnClick.Add(menu, nameof(GameMenu.Restart_scene));
+        restart.OnClick.Add(pause, nameof(Pause_menu.Leave));
         var settings = MenuKit.Localize(MenuKit.Button(card, "Settings", Texts.Settings, new Vector2(0f, -120f), MenuKit.Blue), "Pause", "Settings");
         var home = MenuKit.Localize(MenuKit.Button(card, "Main_menu", Texts.Menu, new Vector2(0f, -255f), MenuKit.Slate), "Pause", "Menu");
         home.OnClick.Add(menu, nameof(GameMenu.Load_scene), MainMenuScene.SceneName);
+        home.OnClick.Add(pause, nameof(Pause_menu.Leave));
         panel.SetActive(false);
 
         var screen = SettingsScreen.Build(canvasComponent, panel);

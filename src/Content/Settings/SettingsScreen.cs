@@ -112,6 +112,7 @@ public static class SettingsScreen
         SceneAudio.ButtonSounds(reset);
         SceneAudio.ButtonSounds(back);
 
+        SettingsHints.Apply(card);
         switcher.Panel = panel;
         switcher.First_focus = effect;
         switcher.Language_list = language;

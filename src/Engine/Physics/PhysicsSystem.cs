@@ -31,6 +31,7 @@ namespace CashArena.Engine;
 public sealed partial class PhysicsSystem : EngineSystem
 {
     private readonly WorldHolder _holder;
+    private readonly ContactPairFilter _pairFilter;
     private readonly World _world;
     private readonly List<ColliderLink> _colliders = new();
     private readonly List<ColliderLink> _pending = new();
@@ -47,10 +48,33 @@ public sealed partial class PhysicsSystem : EngineSystem
         _holder = new WorldHolder();
         _world = _holder.World;
         _world.Gravity = new Jitter2.LinearMath.JVector(0f, -9.81f, 0f);
-        _world.BroadPhaseFilter = new ContactPairFilter();
+        _pairFilter = new ContactPairFilter { World = _world };
+        _world.BroadPhaseFilter = _pairFilter;
         _rayPre = RayPreFilter;
         _rayPost = RayPostFilter;
     }
+
+    /// <summary>The contact budget a new physics world starts with: far above any arena's busiest moment, a few megabytes of memory.</summary>
+    public const int DefaultMaxContacts = 16_384;
+
+    /// <summary>
+    /// Most pairs of shapes in contact at once. Past it, new pairs pass through each other (one warning)
+    /// while pairs already touching go on, so a heap of bodies costs bounded memory, not the square of its size.
+    /// </summary>
+    public int MaxContacts
+    {
+        get => _pairFilter.MaxContacts;
+        set => _pairFilter.MaxContacts = value >= 1 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "At least one contact is needed.");
+    }
+
+    /// <summary>Pairs of shapes in contact now (the physics library's contact records).</summary>
+    public int ContactCount => _world.RawData.Contacts.Length;
+
+    /// <summary>Pair checks the contact budget refused so far.</summary>
+    public long RefusedContactPairs => _pairFilter.RefusedPairs;
+
+    /// <summary>Bytes the physics library holds outside the managed heap (bodies, contacts, joints).</summary>
+    public long NativeBytes => _world.RawData.TotalBytesAllocated;
 
     /// <summary>Gravity in world units per second squared; (0, −9.81, 0) by default.</summary>
     public Vector3 Gravity

@@ -36,6 +36,9 @@ public static class SceneSnapshot
         var skyAmbient = sun is null ? new Vector3(0.48f, 0.53f, 0.62f) : new Vector3(sun.SkyAmbient.R, sun.SkyAmbient.G, sun.SkyAmbient.B);
         var groundAmbient = sun is null ? new Vector3(0.3f, 0.28f, 0.26f) : new Vector3(sun.GroundAmbient.R, sun.GroundAmbient.G, sun.GroundAmbient.B);
 
+        const float near = 0.05f;
+        Span<Vector3> view = stackalloc Vector3[3];
+        Span<Vector3> clipped = stackalloc Vector3[4];
         Span<Vector3> screen = stackalloc Vector3[3];
         foreach (var (drawer, world) in drawers)
         {
@@ -48,17 +51,14 @@ public static class SceneSnapshot
             var normalMatrix = world with { M41 = 0, M42 = 0, M43 = 0 };
             for (int t = 0; t < indices.Length; t += 3)
             {
-                bool visible = true;
                 var shade = Vector3.Zero;
+                int behind = 0;
                 for (int k = 0; k < 3; k++)
                 {
                     int index = indices[t + k];
                     var p = Vector3.Transform(positions[index], world) - eye;
-                    float z = Vector3.Dot(p, forward);
-                    if (z < 0.05f) { visible = false; break; }
-                    float x = Vector3.Dot(p, right) * focal / (aspect * z);
-                    float y = Vector3.Dot(p, up) * focal / z;
-                    screen[k] = new Vector3((x + 1f) * 0.5f * w, (1f - y) * 0.5f * h, z);
+                    view[k] = new Vector3(Vector3.Dot(p, right), Vector3.Dot(p, up), Vector3.Dot(p, forward));
+                    if (view[k].Z < near) behind++;
                     var n = Vector3.Normalize(Vector3.TransformNormal(normals[index], normalMatrix));
                     var baseColour = new Vector3(tint.R, tint.G, tint.B);
                     if (colours.Length > 0) baseColour *= new Vector3(colours[index].R, colours[index].G, colours[index].B);
@@ -66,8 +66,17 @@ public static class SceneSnapshot
                     var ambient = Vector3.Lerp(groundAmbient, skyAmbient, hemisphere);
                     shade += baseColour * (ambient + sunColour * MathF.Max(0f, Vector3.Dot(n, toSun)) * 0.8f);
                 }
-                if (!visible) continue;
-                Fill(screen, shade / 3f, colour, depth, w, h);
+                if (behind == 3) continue;
+                shade /= 3f;
+                // A triangle reaching behind the eye (the ground under the camera) is cut at the near plane.
+                int count = ClipNear(view, clipped, near);
+                for (int f = 1; f + 1 < count; f++)
+                {
+                    screen[0] = Project(clipped[0], focal, aspect, w, h);
+                    screen[1] = Project(clipped[f], focal, aspect, w, h);
+                    screen[2] = Project(clipped[f + 1], focal, aspect, w, h);
+                    Fill(screen, shade, colour, depth, w, h);
+                }
             }
         }
 
@@ -88,6 +97,28 @@ public static class SceneSnapshot
                 rgba[o + 3] = 255;
             }
         return new TextureImage(name, width, height, rgba);
+    }
+
+    private static Vector3 Project(Vector3 v, float focal, float aspect, int w, int h)
+    {
+        float x = v.X * focal / (aspect * v.Z);
+        float y = v.Y * focal / v.Z;
+        return new Vector3((x + 1f) * 0.5f * w, (1f - y) * 0.5f * h, v.Z);
+    }
+
+    /// <summary>The part of a triangle in front of the near plane: 0, 3 or 4 corners in order.</summary>
+    private static int ClipNear(ReadOnlySpan<Vector3> v, Span<Vector3> result, float near)
+    {
+        int count = 0;
+        for (int i = 0; i < 3; i++)
+        {
+            var a = v[i];
+            var b = v[(i + 1) % 3];
+            bool aIn = a.Z >= near, bIn = b.Z >= near;
+            if (aIn) result[count++] = a;
+            if (aIn != bIn) result[count++] = Vector3.Lerp(a, b, (near - a.Z) / (b.Z - a.Z));
+        }
+        return count;
     }
 
     private static void Collect(SceneObject o, List<(MeshDrawer, Matrix4x4)> drawers, ref Sunlight? sun)

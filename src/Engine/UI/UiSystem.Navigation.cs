@@ -9,6 +9,12 @@ public sealed partial class UiSystem
     // holds although the layout has not collected that widget yet.
     private bool _focusSetAfterLayout;
 
+    /// <summary>
+    /// Holds keyboard and pad navigation (arrows, d-pad, Return, the south button) while something
+    /// else listens to those keys, such as a key-binding button waiting for the key to bind.
+    /// </summary>
+    public bool NavigationHeld { get; set; }
+
     /// <summary>The widget with keyboard and gamepad focus, or null.</summary>
     public UiSelectable? Focused => _focused;
 
@@ -28,6 +34,8 @@ public sealed partial class UiSystem
     private void Navigate(InputState input)
     {
         if (_focused is not null && (!_focused.CanOperate || (!_focusSetAfterLayout && !_selectables.Contains(_focused)))) SetFocus(null);
+
+        if (NavigationHeld) return;
 
         if ((input.WentDown(KeyCode.Escape) || input.WentDown(KeyCode.GamepadButton1)) && _openDropDown is not null)
             _openDropDown.Close();

@@ -55,7 +55,7 @@ public class Explosion_Barrel : Component, I_damage
     {
         var target = other.Object.GetComponent<I_damage>();
         if (target is null) return;
-        Log.Info(other.Name);
+        Runtime.Log.Info(other.Name);
         _hit.Add(other.Name);
         target.Damage();
     }

@@ -12,11 +12,11 @@ public class Best_total_label : Component
     /// <summary>The label that shows the total.</summary>
     public UiLabel? Total_text;
 
-    /// <summary>The words before the total.</summary>
-    public string Prefix = "Best: $";
+    /// <summary>Written before the total.</summary>
+    public string Prefix = "$";
 
-    /// <summary>Shown while the level has never been won with money banked.</summary>
-    public string Never_played = "No best yet";
+    /// <summary>Shown while no match of the level has banked any money.</summary>
+    public string Never_played = "—";
 
     protected override void OnActivated()
     {

@@ -5,5 +5,5 @@ namespace CashArena.Game;
 /// <summary>A reminder for whoever lays out a scene: screenshots are taken from the inspector.</summary>
 public class CaptureScreenshotPlaymode : Component
 {
-    protected override void OnFirstFrame() => Log.Info("Use the Inspector to take a screenshot");
+    protected override void OnFirstFrame() => Runtime.Log.Info("Use the Inspector to take a screenshot");
 }

@@ -37,6 +37,9 @@ public class LevelLoading : Component
     /// <summary>Where the screen names a target that cannot be loaded.</summary>
     public UiLabel? Message_text;
 
+    /// <summary>Shown with the name of a target that cannot be loaded (its caption, say); hidden until then.</summary>
+    public SceneObject? Message_panel;
+
     /// <summary>The words before the missing target's name.</summary>
     public string Missing_scene_message = "This level cannot be found: ";
 
@@ -72,6 +75,7 @@ public class LevelLoading : Component
             Find_out_Target_missing = true;
             string shown = string.IsNullOrEmpty(name) ? "#" + id.ToString(System.Globalization.CultureInfo.InvariantCulture) : name;
             if (Message_text is not null) Message_text.Text = Missing_scene_message + shown;
+            Message_panel?.SetActive(true);
             yield return Wait.ForRealSeconds(Message_seconds);
             Runtime.Scenes.Load(Return_scene_name);
             yield break;

@@ -65,6 +65,17 @@ public class Pause_menu : Component
         Read_key();
     }
 
+    /// <summary>
+    /// Takes the panel down for a scene change started from it (Restart, Main_menu): game time is the
+    /// scene-flow manager's from here on, and nothing of the pause should stay over its fade.
+    /// </summary>
+    public void Leave()
+    {
+        if (Settings_screen is not null) Settings_screen.Close();
+        Pause_panel?.SetActive(false);
+        foreach (var o in Hidden_while_paused) o.SetActive(false);
+    }
+
     /// <summary>Pauses when running, resumes when paused.</summary>
     public void Toggle()
     {

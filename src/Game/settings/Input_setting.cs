@@ -61,6 +61,7 @@ public class Input_setting : Component
         {
             Coroutine = null;
             Show(Active_key_code);
+            Hold_navigation(false);
         }
         if (EngineObject.Exists(Swap_notice)) Swap_notice.Object.SetActive(false);
         var menu = _subscribed;
@@ -76,6 +77,8 @@ public class Input_setting : Component
         if (Coroutine is not null) return;
         if (Button_text is not null) Button_text.Text = Pending_text;
         Coroutine = StartRoutine(Wait());
+        // The arrows, Return and the pad's buttons are keys to bind now, not steps between widgets.
+        if (Coroutine is not null) Hold_navigation(true);
     }
 
     private void Load_key()
@@ -109,6 +112,7 @@ public class Input_setting : Component
             if (input.WentDown(KeyCode.Escape))
             {
                 Coroutine = null;
+                Hold_navigation(false);
                 Load_key();
                 yield break;
             }
@@ -118,6 +122,7 @@ public class Input_setting : Component
                 // Every code that went down in this frame is taken in ascending order: the highest
                 // stays bound, and the menu hears of each one.
                 for (int i = 0; i < pressed.Count; i++) Take(pressed[i]);
+                Hold_navigation(false);
                 yield break;
             }
             yield return Engine.Wait.NextFrame;
@@ -172,6 +177,8 @@ public class Input_setting : Component
         yield return Engine.Wait.ForRealSeconds(Swap_notice_seconds);
         if (EngineObject.Exists(Swap_notice)) Swap_notice.Object.SetActive(false);
     }
+
+    private void Hold_navigation(bool held) => Runtime.GetSystem<UiSystem>().NavigationHeld = held;
 
     private void Show(KeyCode code)
     {

@@ -41,6 +41,29 @@ public sealed class MatchRun : IDisposable
 
     public void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds / FrameSeconds));
 
+    /// <summary>
+    /// Plays script lines (or a recording's lines) through the input layer from the next frame, as
+    /// <c>--replay</c> does; the run asks to quit when they are played out or a line loses its way.
+    /// </summary>
+    public ScriptedInput Play(params string[] lines)
+    {
+        var input = Runtime.GetSystem<ScriptedInput>();
+        input.QuitWhenDone = true;
+        input.Play(AutomationFileReader.Parse("script", lines));
+        return input;
+    }
+
+    /// <summary>Starts an in-memory UI dump (as <c>--ui-dump</c> writes it) and returns it.</summary>
+    public UiDump DumpUi()
+    {
+        var dump = Runtime.GetSystem<UiDump>();
+        dump.Open(null);
+        return dump;
+    }
+
+    /// <summary>Steps until the run asks to quit (a played-out script, a failed line); fails after <paramref name="timeoutSeconds"/> of game time.</summary>
+    public void RunUntilQuit(float timeoutSeconds) => Runtime.RunUntil(() => Runtime.App.QuitRequested, timeoutSeconds, FrameSeconds);
+
     public void Dispose()
     {
         _trace?.Dispose();

@@ -6,11 +6,12 @@ namespace CashArena.Engine.Tests.Animation;
 public class AnimationStateMachineTests
 {
     /// <summary>A body with a "Leg" child; "Walk" swings the leg, "Harm" tips the body, "Idle" rests.</summary>
-    private sealed class Rig
+    private sealed class Rig : IDisposable
     {
+        private readonly TestWorld _world = new();
+
         public Rig()
         {
-            Runtime = new Runtime().MakeCurrent();
             var scene = Runtime.LoadEmptyScene();
             Body = scene.CreateObject("Body");
             Leg = Body.CreateChild("Leg", new Vector3(0, -0.5f, 0)).Transform;
@@ -28,11 +29,13 @@ public class AnimationStateMachineTests
             Machine.Graph = Graph;
         }
 
-        public Runtime Runtime { get; }
+        public Runtime Runtime => _world.Runtime;
         public SceneObject Body { get; }
         public Transform Leg { get; }
         public AnimationGraph Graph { get; }
         public AnimationStateMachine Machine { get; }
+
+        public void Dispose() => _world.Dispose();
 
         public float LegPitch => MathOps.Angle(Leg.LocalRotation, Quaternion.Identity);
 
@@ -47,7 +50,7 @@ public class AnimationStateMachineTests
     [Fact]
     public void Parameters_DriveTransitionsBothWays()
     {
-        var rig = new Rig();
+        using var rig = new Rig();
         rig.Step(2);
         Assert.Equal("Idle", rig.State);
 
@@ -66,7 +69,7 @@ public class AnimationStateMachineTests
     [Fact]
     public void SpeedParameter_ScalesHowFastTheStatePlays()
     {
-        var rig = new Rig();
+        using var rig = new Rig();
         rig.Machine.SetBool("Move", true);
         rig.Step(1);
         rig.Machine.SetFloat("Move_value", 0.5f);
@@ -78,7 +81,7 @@ public class AnimationStateMachineTests
     [Fact]
     public void Trigger_FiresOnceAndIsConsumed_ThenExitTimeReturns()
     {
-        var rig = new Rig();
+        using var rig = new Rig();
         rig.Step(1);
         rig.Machine.SetTrigger("Hit");
         rig.Step(1);
@@ -92,7 +95,7 @@ public class AnimationStateMachineTests
     [Fact]
     public void Play_ByName_StartsAtTheGivenNormalisedTime()
     {
-        var rig = new Rig();
+        using var rig = new Rig();
         rig.Step(1);
         rig.Machine.Play("Harm", 0, 0.5f);
         Assert.Equal("Harm", rig.State);
@@ -108,7 +111,7 @@ public class AnimationStateMachineTests
     [Fact]
     public void UnknownNames_DoNothingAndLogOnce()
     {
-        var rig = new Rig();
+        using var rig = new Rig();
         using var log = Log.Capture();
         rig.Machine.Play("Fly");
         rig.Machine.Play("Fly");
@@ -121,7 +124,7 @@ public class AnimationStateMachineTests
     [Fact]
     public void DisabledMachine_FreezesThePose()
     {
-        var rig = new Rig();
+        using var rig = new Rig();
         rig.Machine.SetBool("Move", true);
         rig.Step(3);
         rig.Machine.Enabled = false;
@@ -141,7 +144,7 @@ public class AnimationStateMachineTests
     [Fact]
     public void CrossFade_BlendsFromTheOldPose()
     {
-        var rig = new Rig();
+        using var rig = new Rig();
         rig.Machine.SetFloat("Move_value", 0f);   // the walk holds still, so the old pose is fixed
         rig.Machine.Play("Walk", 0, 0.25f);       // leg out by 40°
         rig.Step(1, dt: 0f);
@@ -173,7 +176,7 @@ public class AnimationStateMachineTests
     [Fact]
     public void Behaviours_SeeExitOfTheOldStateBeforeEntryOfTheNew()
     {
-        var rig = new Rig();
+        using var rig = new Rig();
         var events = new List<string>();
         var recorder = new Recorder { Events = events };
         foreach (var state in rig.Graph.BaseLayer.States) state.AddBehaviour(recorder);

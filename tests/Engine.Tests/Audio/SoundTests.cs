@@ -1,4 +1,5 @@
 using CashArena.Engine;
+using CashArena.TestSupport;
 
 namespace CashArena.Engine.Tests.Audio;
 
@@ -32,9 +33,9 @@ public class ClipSynthesizerTests
 
 public class SoundSourceTests
 {
-    private static (Runtime Runtime, SoundSource Source, SilentAudioDevice Device) Fixture()
+    private static (Runtime Runtime, SoundSource Source, SilentAudioDevice Device) Fixture(TestWorld world)
     {
-        var rt = new Runtime().MakeCurrent();
+        var rt = world.Runtime;
         var scene = rt.LoadEmptyScene();
         var device = new SilentAudioDevice();
         rt.GetSystem<SoundMixer>().Device = device;
@@ -47,7 +48,8 @@ public class SoundSourceTests
     [Fact]
     public void OneShot_PlaysForTheClipsLength_InRealTime()
     {
-        var (rt, source, _) = Fixture();
+        using var world = new TestWorld();
+        var (rt, source, _) = Fixture(world);
         source.Clip = Clip(0.5f);
         rt.Clock.TimeScale = 0f; // sounds follow real time, not game time
         source.Play();
@@ -60,7 +62,8 @@ public class SoundSourceTests
     [Fact]
     public void Loop_PlaysUntilStopped_AndPlayRestartsIt()
     {
-        var (rt, source, device) = Fixture();
+        using var world = new TestWorld();
+        var (rt, source, device) = Fixture(world);
         source.Clip = Clip(0.1f);
         source.Loop = true;
         source.Play();
@@ -75,7 +78,8 @@ public class SoundSourceTests
     [Fact]
     public void PlayOnce_LayersOverTheOwnClip_AndStopEndsBoth()
     {
-        var (_, source, device) = Fixture();
+        using var world = new TestWorld();
+        var (_, source, device) = Fixture(world);
         source.Clip = Clip(2f);
         source.Play();
         source.PlayOnce(Clip(1f));
@@ -89,7 +93,8 @@ public class SoundSourceTests
     [Fact]
     public void Deactivation_StopsTheSource_AndPlayOnActivationStartsIt()
     {
-        var (_, source, device) = Fixture();
+        using var world = new TestWorld();
+        var (_, source, device) = Fixture(world);
         source.Clip = Clip(2f);
         source.PlayOnActivation = true;
         source.Object.SetActive(false);
@@ -105,7 +110,8 @@ public class SoundSourceTests
     [Fact]
     public void Volume_IsClamped_AndReachesThePlayingVoice()
     {
-        var (rt, source, device) = Fixture();
+        using var world = new TestWorld();
+        var (rt, source, device) = Fixture(world);
         source.Clip = Clip(2f);
         source.Play();
         source.Volume = 3f;
@@ -119,7 +125,8 @@ public class SoundSourceTests
     [Fact]
     public void PausedDevice_HoldsVoices()
     {
-        var (rt, source, device) = Fixture();
+        using var world = new TestWorld();
+        var (rt, source, device) = Fixture(world);
         source.Clip = Clip(0.1f);
         source.Play();
         device.Paused = true;

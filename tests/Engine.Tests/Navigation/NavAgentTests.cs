@@ -9,7 +9,7 @@ public class NavAgentTests
     [Fact]
     public void Agent_WalksRoundAWall_WithoutEnteringItAndArrives()
     {
-        var f = new NavFixture();
+        using var f = new NavFixture();
         var wallCentre = new Vector3(-2, 0, 0);
         var wallSize = new Vector3(12, 2, 1);
         f.Box(wallCentre, wallSize);
@@ -28,7 +28,7 @@ public class NavAgentTests
     [Fact]
     public void Agent_FacesItsTravelDirection()
     {
-        var f = new NavFixture();
+        using var f = new NavFixture();
         var agent = f.Agent(Vector3.Zero);
         agent.SetDestination(new Vector3(8, 0, 0));
         f.Step(30);
@@ -42,7 +42,7 @@ public class NavAgentTests
     [InlineData(3f)]
     public void Agent_Arrival_HaltsWithinTheStoppingDistance(float stoppingDistance)
     {
-        var f = new NavFixture();
+        using var f = new NavFixture();
         var agent = f.Agent(new Vector3(-6, 0, 0));
         agent.StoppingDistance = stoppingDistance;
         agent.SetDestination(new Vector3(6, 0, 0));
@@ -61,7 +61,7 @@ public class NavAgentTests
     [Fact]
     public void Agent_Stopped_HoldsStillAndWalksOnWhenCleared()
     {
-        var f = new NavFixture();
+        using var f = new NavFixture();
         var agent = f.Agent(new Vector3(-6, 0, 0));
         agent.SetDestination(new Vector3(6, 0, 0));
         f.Step(10);
@@ -80,7 +80,7 @@ public class NavAgentTests
     [Fact]
     public void Agent_Disabled_DoesNotMoveAndKeepsNoPath()
     {
-        var f = new NavFixture();
+        using var f = new NavFixture();
         var agent = f.Agent(new Vector3(-6, 0, 0));
         agent.SetDestination(new Vector3(6, 0, 0));
         f.Step(10);
@@ -101,7 +101,7 @@ public class NavAgentTests
     [Fact]
     public void Agent_SpeedChangedMidPath_TakesEffectAtOnce()
     {
-        var f = new NavFixture();
+        using var f = new NavFixture();
         var agent = f.Agent(new Vector3(-9, 0, 0), speed: 2f);
         agent.SetDestination(new Vector3(9, 0, 0));
         f.Step(60);
@@ -117,7 +117,7 @@ public class NavAgentTests
     [Fact]
     public void Agent_UnreachableDestination_WalksToTheNearestPointAndHalts()
     {
-        var f = new NavFixture();
+        using var f = new NavFixture();
         f.Box(Vector3.Zero, new Vector3(4, 2, 4));
         var agent = f.Agent(new Vector3(0, 0, -8));
 
@@ -135,7 +135,7 @@ public class NavAgentTests
     [Fact]
     public void Agents_NeverLeaveTheMesh()
     {
-        var f = new NavFixture(floorSize: 10f);
+        using var f = new NavFixture(floorSize: 10f);
         var agent = f.Agent(new Vector3(4, 0, 0));
         agent.SetDestination(new Vector3(40, 0, 3));
         bool left = false;
@@ -147,7 +147,7 @@ public class NavAgentTests
     [Fact]
     public void Agents_WalkingThroughEachOther_KeepApartAndBothArrive()
     {
-        var f = new NavFixture();
+        using var f = new NavFixture();
         var a = f.Agent(new Vector3(-6, 0, 0));
         var b = f.Agent(new Vector3(6, 0, 0));
         a.SetDestination(new Vector3(6, 0, 0));
@@ -164,7 +164,7 @@ public class NavAgentTests
     [Fact]
     public void Agents_SentToTheSamePoint_StandSideBySide()
     {
-        var f = new NavFixture();
+        using var f = new NavFixture();
         var agents = new[]
         {
             f.Agent(new Vector3(-6, 0, -3)), f.Agent(new Vector3(-6, 0, 0)), f.Agent(new Vector3(-6, 0, 3)),
@@ -184,7 +184,7 @@ public class NavAgentTests
     [Fact]
     public void Agent_PlacedElsewhereMidPath_PlansFromItsNewPlace()
     {
-        var f = new NavFixture();
+        using var f = new NavFixture();
         f.Box(new Vector3(-2, 0, 0), new Vector3(12, 2, 1));
         var agent = f.Agent(new Vector3(0, 0, -5));
         agent.SetDestination(new Vector3(0, 0, 5));
@@ -200,7 +200,7 @@ public class NavAgentTests
     [Fact]
     public void Agent_WithAPhysicalBody_WalksOnTheGroundAndArrives()
     {
-        var f = new NavFixture();
+        using var f = new NavFixture();
         var floor = f.Scene.Roots[0];
         floor.Transform.Position = new Vector3(0, -0.5f, 0);
         floor.GetComponent<NavWalkableArea>()!.Center = new Vector3(0, 0.5f, 0);
@@ -220,7 +220,7 @@ public class NavAgentTests
     [Fact]
     public void Agent_MeetingOneStandingInItsWay_GoesRoundIt()
     {
-        var f = new NavFixture();
+        using var f = new NavFixture();
         var standing = f.Agent(Vector3.Zero);
         var walker = f.Agent(new Vector3(-6, 0, 0));
         walker.SetDestination(new Vector3(6, 0, 0));

@@ -1,20 +1,22 @@
 using System.Numerics;
+using CashArena.TestSupport;
 
 namespace CashArena.Engine.Tests.Navigation;
 
 /// <summary>A headless scene with a square floor; obstacles and agents are added per test.</summary>
-internal sealed class NavFixture
+internal sealed class NavFixture : IDisposable
 {
+    private readonly TestWorld _world = new(new RuntimeOptions { Seed = 7 });
+
     public NavFixture(float floorSize = 20f)
     {
-        Runtime = new Runtime(new RuntimeOptions { Seed = 7 }).MakeCurrent();
         Scene = Runtime.LoadEmptyScene();
         var floor = Scene.CreateObject("Floor");
         floor.AddComponent<NavWalkableArea>().Size = new Vector3(floorSize, 0f, floorSize);
         Mesh = Runtime.GetSystem<NavigationMesh>();
     }
 
-    public Runtime Runtime { get; }
+    public Runtime Runtime => _world.Runtime;
     public Scene Scene { get; }
     public NavigationMesh Mesh { get; }
 
@@ -84,4 +86,6 @@ internal sealed class NavFixture
         float dz = MathF.Max(0f, MathF.Abs(p.Z - centre.Z) - size.Z / 2f);
         return MathF.Sqrt(dx * dx + dz * dz);
     }
+
+    public void Dispose() => _world.Dispose();
 }

@@ -8,7 +8,7 @@ public class NavigationMeshTests
     [Fact]
     public void Path_OnOpenGround_IsOneStraightSegment()
     {
-        var f = new NavFixture();
+        using var f = new NavFixture();
         var path = f.Path(new Vector3(-8, 0, -8), new Vector3(7, 0, 6), out var status);
         Assert.Equal(NavPathStatus.Complete, status);
         var only = Assert.Single(path);
@@ -19,7 +19,7 @@ public class NavigationMeshTests
     [Fact]
     public void Path_AroundAWall_HugsTheWallEndAndKeepsTheRadius()
     {
-        var f = new NavFixture();
+        using var f = new NavFixture();
         var wallCentre = new Vector3(-2, 0, 0);
         var wallSize = new Vector3(12, 2, 1);   // from x = -8 to x = 4
         f.Box(wallCentre, wallSize);
@@ -47,7 +47,7 @@ public class NavigationMeshTests
     [Fact]
     public void Path_BetweenTwoObstacles_TakesTheGap()
     {
-        var f = new NavFixture();
+        using var f = new NavFixture();
         // Two boxes leave a gap of 2 between x = -1 and x = 1 on the line z = 0.
         f.Box(new Vector3(-5, 0, 0), new Vector3(8, 2, 2));
         f.Box(new Vector3(5, 0, 0), new Vector3(8, 2, 2));
@@ -66,7 +66,7 @@ public class NavigationMeshTests
     [Fact]
     public void Path_ThroughAGapNarrowerThanTheAgent_GoesRound()
     {
-        var f = new NavFixture();
+        using var f = new NavFixture();
         // Gap of 0.8 between the boxes: an agent of radius 0.5 needs 1.
         f.Box(new Vector3(-4.4f, 0, 0), new Vector3(8, 2, 2));
         f.Box(new Vector3(4.4f, 0, 0), new Vector3(8, 2, 2));
@@ -83,7 +83,7 @@ public class NavigationMeshTests
     [Fact]
     public void Destination_InsideAnObstacle_EndsAtTheNearestReachablePoint()
     {
-        var f = new NavFixture();
+        using var f = new NavFixture();
         f.Box(Vector3.Zero, new Vector3(4, 2, 4));
         var path = f.Path(new Vector3(0, 0, -8), new Vector3(0, 0, 0.5f), out var status);
 
@@ -97,7 +97,7 @@ public class NavigationMeshTests
     [Fact]
     public void Destination_InAWalledOffRoom_EndsOutsideTheRoomNearIt()
     {
-        var f = new NavFixture();
+        using var f = new NavFixture();
         // A closed room of four walls round (5, 0, 5).
         f.Box(new Vector3(5, 0, 3), new Vector3(5, 2, 0.5f));
         f.Box(new Vector3(5, 0, 7), new Vector3(5, 2, 0.5f));
@@ -119,7 +119,7 @@ public class NavigationMeshTests
     [Fact]
     public void Destination_OffTheFloor_IsClampedInsideTheFloorEdge()
     {
-        var f = new NavFixture(floorSize: 10f);
+        using var f = new NavFixture(floorSize: 10f);
         var path = f.Path(Vector3.Zero, new Vector3(30, 0, 0), out var status);
         Assert.Equal(NavPathStatus.Partial, status);
         Assert.InRange(path[^1].X, 4.25f, 4.5f);   // the floor edge at 5 less the radius
@@ -128,7 +128,7 @@ public class NavigationMeshTests
     [Fact]
     public void Rebake_AfterAnObstacleMoves_ClearsItsOldPlace()
     {
-        var f = new NavFixture();
+        using var f = new NavFixture();
         var box = f.Box(Vector3.Zero, new Vector3(2, 2, 2));
         Assert.False(f.Mesh.IsWalkable(Vector3.Zero));
         int version = f.Mesh.Version;
@@ -150,7 +150,7 @@ public class NavigationMeshTests
     public void Obstacles_Shapes_CutTheirWidenedFootprint(string shape, float x, float z, bool walkable)
     {
         // The probes are cell centres, so the answer is the bake's own, not rounding to a cell.
-        var f = new NavFixture();
+        using var f = new NavFixture();
         if (shape == "post") f.Cylinder(Vector3.Zero, 1f);
         else f.Box(Vector3.Zero, new Vector3(2, 2, 2), shape == "turned" ? 45f : 0f);
         Assert.Equal(walkable, f.Mesh.IsWalkable(new Vector3(x, 0, z)));
@@ -159,7 +159,7 @@ public class NavigationMeshTests
     [Fact]
     public void Obstacle_AboveHeadHeight_DoesNotBlock()
     {
-        var f = new NavFixture();
+        using var f = new NavFixture();
         f.Box(new Vector3(0, 5, 0), new Vector3(4, 1, 4));
         Assert.True(f.Mesh.IsWalkable(Vector3.Zero));
     }
@@ -167,7 +167,7 @@ public class NavigationMeshTests
     [Fact]
     public void StaticColliders_AreCutOut_ButNotTheFloorTriggersOrBodies()
     {
-        var f = new NavFixture();
+        using var f = new NavFixture();
         f.Scene.Roots[0].AddComponent<ColliderBox>().Size = new Vector3(20, 0.2f, 20);   // the floor's own collider
         var crate = f.Scene.CreateObject("Crate");
         crate.Transform.Position = new Vector3(3, 0.5f, 0);

@@ -21,7 +21,7 @@ public class SteadyStateAllocationTests
     [Fact]
     public void WalkingAnimatedAgentsAndParticles_AllocateNothingOnceWarm()
     {
-        var f = new NavFixture();
+        using var f = new NavFixture();
         f.Box(new Vector3(0, 0, 0), new Vector3(6, 2, 1));
         f.Cylinder(new Vector3(-4, 0, 4), 1f);
         var points = new[] { new Vector3(0, 0, 6), new Vector3(6, 0, -6), new Vector3(-6, 0, -5), new Vector3(-7, 0, 7) };

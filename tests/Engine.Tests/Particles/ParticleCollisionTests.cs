@@ -1,4 +1,5 @@
 using System.Numerics;
+using CashArena.TestSupport;
 
 namespace CashArena.Engine.Tests.Particles;
 
@@ -18,9 +19,9 @@ public class ParticleCollisionTests
         }
     }
 
-    private static (Runtime, ParticleEffect, SceneObject Wall) Setup()
+    private static (Runtime, ParticleEffect, SceneObject Wall) Setup(TestWorld world)
     {
-        var rt = new Runtime(new RuntimeOptions { Seed = 3 }).MakeCurrent();
+        var rt = world.Runtime;
         var scene = rt.LoadEmptyScene();
         var wall = scene.CreateObject("Wall");
         wall.Transform.Position = new Vector3(0, 0, 5);
@@ -45,7 +46,8 @@ public class ParticleCollisionTests
     [Fact]
     public void Hits_ReportPointNormalVelocityAndObject_OnBothObjects()
     {
-        var (rt, effect, wall) = Setup();
+        using var world = new TestWorld(new RuntimeOptions { Seed = 3 });
+        var (rt, effect, wall) = Setup(world);
         var shooter = effect.Object.AddComponent<HitRecorder>();
         shooter.Effect = effect;
         var target = wall.AddComponent<HitRecorder>();
@@ -73,7 +75,8 @@ public class ParticleCollisionTests
     [Fact]
     public void Hits_WithBounce_SendTheParticleBack()
     {
-        var (rt, effect, _) = Setup();
+        using var world = new TestWorld(new RuntimeOptions { Seed = 3 });
+        var (rt, effect, _) = Setup(world);
         effect.LifetimeLossOnHit = 0f;
         effect.Bounce = 0.5f;
         effect.Play();
@@ -91,7 +94,8 @@ public class ParticleCollisionTests
     [Fact]
     public void Hits_OnlyOnTheCollisionLayers()
     {
-        var (rt, effect, wall) = Setup();
+        using var world = new TestWorld(new RuntimeOptions { Seed = 3 });
+        var (rt, effect, wall) = Setup(world);
         wall.Layer = 5;
         effect.CollisionLayers = QueryLayers.Of(4);
         effect.Play();

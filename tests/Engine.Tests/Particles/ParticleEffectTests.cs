@@ -1,12 +1,13 @@
 using System.Numerics;
+using CashArena.TestSupport;
 
 namespace CashArena.Engine.Tests.Particles;
 
 public class ParticleEffectTests
 {
-    private static (Runtime Runtime, Scene Scene) World()
+    private static (Runtime Runtime, Scene Scene) World(TestWorld world)
     {
-        var rt = new Runtime(new RuntimeOptions { Seed = 11 }).MakeCurrent();
+        var rt = world.Runtime;
         return (rt, rt.LoadEmptyScene());
     }
 
@@ -29,7 +30,8 @@ public class ParticleEffectTests
     [InlineData(30, 20, 20)]   // capped by the particle budget
     public void Burst_EmitsItsCountOnce(int count, int budget, int expected)
     {
-        var (rt, scene) = World();
+        using var world = new TestWorld(new RuntimeOptions { Seed = 11 });
+        var (rt, scene) = World(world);
         var effect = Burst(scene, count);
         effect.MaxParticles = budget;
         effect.Play();   // the budget applies from the next play
@@ -43,7 +45,8 @@ public class ParticleEffectTests
     [Fact]
     public void Bursts_Later_InTheCycle_FireWhenTheirTimeComes_AndAgainEachLoop()
     {
-        var (rt, scene) = World();
+        using var world = new TestWorld(new RuntimeOptions { Seed = 11 });
+        var (rt, scene) = World(world);
         var effect = Burst(scene, 0, lifetime: 10f, looping: true);
         effect.Duration = 1f;
         effect.Bursts = new[] { new ParticleBurst(0f, 3), new ParticleBurst(0.5f, 5) };
@@ -61,7 +64,8 @@ public class ParticleEffectTests
     [Fact]
     public void Rate_EmitsPerSecondOfEmission_AndAOneCycleEffectEnds()
     {
-        var (rt, scene) = World();
+        using var world = new TestWorld(new RuntimeOptions { Seed = 11 });
+        var (rt, scene) = World(world);
         var effect = Burst(scene, 0, lifetime: 10f);
         effect.Bursts = Array.Empty<ParticleBurst>();
         effect.EmissionRate = 20f;
@@ -80,7 +84,8 @@ public class ParticleEffectTests
     [Fact]
     public void Particles_DieAtTheEndOfTheirLifetime()
     {
-        var (rt, scene) = World();
+        using var world = new TestWorld(new RuntimeOptions { Seed = 11 });
+        var (rt, scene) = World(world);
         var effect = Burst(scene, 10, lifetime: 0.5f);
         effect.Lifetime = new FloatRange(0.3f, 0.5f);
         effect.Play();
@@ -97,7 +102,8 @@ public class ParticleEffectTests
     [Fact]
     public void Particles_FlyAtTheirSpeedAlongTheConeAndFallWithGravity()
     {
-        var (rt, scene) = World();
+        using var world = new TestWorld(new RuntimeOptions { Seed = 11 });
+        var (rt, scene) = World(world);
         var effect = Burst(scene, 5, lifetime: 5f);
         effect.StartSpeed = FloatRange.Of(4f);
         effect.ConeAngle = 0f;
@@ -121,7 +127,8 @@ public class ParticleEffectTests
     [Fact]
     public void SizeAndColour_FollowTheirOverLifetimeSettings()
     {
-        var (rt, scene) = World();
+        using var world = new TestWorld(new RuntimeOptions { Seed = 11 });
+        var (rt, scene) = World(world);
         var effect = Burst(scene, 1, lifetime: 1f);
         effect.StartSize = FloatRange.Of(2f);
         effect.SizeOverLifetime = KeyframeCurve.Linear(0f, 1f, 1f, 0f);
@@ -141,7 +148,8 @@ public class ParticleEffectTests
     [Fact]
     public void LocalSpace_ParticlesMoveWithTheObject_WorldSpace_StayBehind()
     {
-        var (rt, scene) = World();
+        using var host = new TestWorld(new RuntimeOptions { Seed = 11 });
+        var (rt, scene) = World(host);
         var local = Burst(scene, 1, lifetime: 5f);
         var world = Burst(scene, 1, lifetime: 5f);
         foreach (var e in new[] { local, world }) { e.StartSpeed = FloatRange.Of(0f); e.ShapeRadius = 0f; }
@@ -159,7 +167,8 @@ public class ParticleEffectTests
     [Fact]
     public void EffectCopy_PlaysOnActivation_AndRemovesItselfWhenDone()
     {
-        var (rt, _) = World();
+        using var world = new TestWorld(new RuntimeOptions { Seed = 11 });
+        var (rt, _) = World(world);
         var template = new SceneObject("Puff");
         var effect = template.AddComponent<ParticleEffect>();
         effect.Looping = false;
@@ -185,7 +194,8 @@ public class ParticleEffectTests
     [Fact]
     public void Stop_EndsEmission_AndClearRemovesTheParticles()
     {
-        var (rt, scene) = World();
+        using var world = new TestWorld(new RuntimeOptions { Seed = 11 });
+        var (rt, scene) = World(world);
         var effect = Burst(scene, 0, lifetime: 10f, looping: true);
         effect.EmissionRate = 100f;
         effect.Play();

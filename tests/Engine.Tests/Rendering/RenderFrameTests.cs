@@ -1,13 +1,14 @@
 using System.Numerics;
 using CashArena.Engine;
+using CashArena.TestSupport;
 
 namespace CashArena.Engine.Tests.Rendering;
 
 public class RenderFrameTests
 {
-    private static (Runtime Runtime, Scene Scene) WorldWithCamera()
+    private static (Runtime Runtime, Scene Scene) WorldWithCamera(TestWorld world)
     {
-        var rt = new Runtime().MakeCurrent();
+        var rt = world.Runtime;
         var scene = rt.LoadEmptyScene();
         var cam = scene.CreateObject("Camera");
         cam.Transform.Position = new Vector3(0, 10, -30);
@@ -29,7 +30,8 @@ public class RenderFrameTests
     [Fact]
     public void Gather_ThousandObjectsInFiftyMeshes_MakesFiftyBatches()
     {
-        var (_, scene) = WorldWithCamera();
+        using var world = new TestWorld();
+        var (_, scene) = WorldWithCamera(world);
         var meshes = Enumerable.Range(0, 50).Select(i => MeshShapes.Sphere(0.2f + i * 0.001f, 8, 6)).ToArray();
         for (int i = 0; i < 1000; i++)
             Drawer(scene, meshes[i % 50], new Vector3(i % 20 - 10, 0, i / 20 % 10), new Color4(i / 1000f, 0.5f, 0.5f));
@@ -47,7 +49,8 @@ public class RenderFrameTests
     [Fact]
     public void Gather_SkipsDisabledRenderersInactiveObjectsAndEmptyMeshes()
     {
-        var (_, scene) = WorldWithCamera();
+        using var world = new TestWorld();
+        var (_, scene) = WorldWithCamera(world);
         var box = MeshShapes.Box();
         Drawer(scene, box, Vector3.Zero, Color4.Red);
         Drawer(scene, box, Vector3.UnitX, Color4.Red).Enabled = false;
@@ -63,7 +66,8 @@ public class RenderFrameTests
     [Fact]
     public void Gather_ColourChangeAndReEnable_ShowInTheNextFrame()
     {
-        var (_, scene) = WorldWithCamera();
+        using var world = new TestWorld();
+        var (_, scene) = WorldWithCamera(world);
         var d = Drawer(scene, MeshShapes.Box(), Vector3.Zero, Color4.Red);
         var frame = new RenderFrame();
         d.Enabled = false;
@@ -79,7 +83,8 @@ public class RenderFrameTests
     [Fact]
     public void Gather_SeeThroughBatches_ComeAfterSolidOnes()
     {
-        var (_, scene) = WorldWithCamera();
+        using var world = new TestWorld();
+        var (_, scene) = WorldWithCamera(world);
         Drawer(scene, MeshShapes.Sphere(), Vector3.Zero, Color4.Red.WithAlpha(0.5f));
         Drawer(scene, MeshShapes.Box(), Vector3.UnitX, Color4.Red);
         var frame = new RenderFrame();
@@ -92,7 +97,8 @@ public class RenderFrameTests
     public void Gather_SolidBatchesRunNearestFirst_SeeThroughOnesFarthestFirst()
     {
         // The camera stands at z = −30 looking at the origin.
-        var (_, scene) = WorldWithCamera();
+        using var world = new TestWorld();
+        var (_, scene) = WorldWithCamera(world);
         var far = Drawer(scene, MeshShapes.Box(), new Vector3(0, 0, 10), Color4.Red);
         var near = Drawer(scene, MeshShapes.Sphere(), new Vector3(0, 0, -10), Color4.Red);
         var farGlass = Drawer(scene, MeshShapes.Cylinder(), new Vector3(0, 0, 10), Color4.Red.WithAlpha(0.4f));
@@ -105,7 +111,8 @@ public class RenderFrameTests
     [Fact]
     public void Gather_ObjectBehindTheCameraAndFarFromShadows_IsCulled()
     {
-        var (_, scene) = WorldWithCamera();
+        using var world = new TestWorld();
+        var (_, scene) = WorldWithCamera(world);
         Drawer(scene, MeshShapes.Box(), new Vector3(0, 10, -200), Color4.Red);
         Drawer(scene, MeshShapes.Box(), Vector3.Zero, Color4.Red);
         var frame = new RenderFrame();
@@ -117,7 +124,8 @@ public class RenderFrameTests
     [Fact]
     public void Gather_BroadGroundUnderTheCamera_IsDrawnAfterTheThingsStandingOnIt()
     {
-        var (_, scene) = WorldWithCamera();
+        using var world = new TestWorld();
+        var (_, scene) = WorldWithCamera(world);
         var ground = Drawer(scene, MeshShapes.Plane(200f, 200f), new Vector3(0, 0, -20), Color4.Green);
         var box = Drawer(scene, MeshShapes.Box(), new Vector3(0, 0.5f, 5), Color4.Red);
         var frame = new RenderFrame();
@@ -134,7 +142,8 @@ public class RenderFrameTests
     [InlineData(200f, 0.5f, 0f, true, false, false)]      // neither: culled
     public void Gather_MarksEachInstanceForTheViewAndTheShadowMap(float x, float y, float z, bool castsShadows, bool seen, bool inShadowMap)
     {
-        var (_, scene) = WorldWithCamera();
+        using var world = new TestWorld();
+        var (_, scene) = WorldWithCamera(world);
         // The ground the shadows fall on; it throws none itself.
         Drawer(scene, MeshShapes.Plane(400f, 400f), Vector3.Zero, Color4.Green).CastsShadows = false;
         var box = Drawer(scene, MeshShapes.Box(), new Vector3(x, y, z), Color4.Red);
@@ -158,7 +167,8 @@ public class RenderFrameTests
     [Fact]
     public void Gather_MeshScaledToNothing_IsNeitherDrawnNorShadowed()
     {
-        var (_, scene) = WorldWithCamera();
+        using var world = new TestWorld();
+        var (_, scene) = WorldWithCamera(world);
         Drawer(scene, MeshShapes.Box(), Vector3.Zero, Color4.Red).Transform.LocalScale = Vector3.Zero;
         Drawer(scene, MeshShapes.Box(), Vector3.UnitX, Color4.Red).Transform.LocalScale = new Vector3(1f, 0f, 1f);
         var frame = new RenderFrame();
@@ -171,7 +181,8 @@ public class RenderFrameTests
     [Fact]
     public void Gather_CountsTrianglesOfBothPasses_TheShadowPassWithStandIns()
     {
-        var (_, scene) = WorldWithCamera();
+        using var world = new TestWorld();
+        var (_, scene) = WorldWithCamera(world);
         var ball = MeshShapes.Sphere(1f, 32, 24);
         Drawer(scene, ball, new Vector3(0, 1, 0), Color4.Red);
         var frame = new RenderFrame();
@@ -184,7 +195,8 @@ public class RenderFrameTests
     [Fact]
     public void Gather_HighestPriorityCameraDraws_LabelsAndParticlesAreListed()
     {
-        var (_, scene) = WorldWithCamera();
+        using var world = new TestWorld();
+        var (_, scene) = WorldWithCamera(world);
         var second = scene.CreateObject("Second").AddComponent<SceneCamera>();
         second.Priority = 5;
         var label = scene.CreateObject("Label").AddComponent<WorldLabel>();
@@ -203,7 +215,8 @@ public class RenderFrameTests
     [Fact]
     public void Gather_WarmFrames_AllocateNothing()
     {
-        var (_, scene) = WorldWithCamera();
+        using var world = new TestWorld();
+        var (_, scene) = WorldWithCamera(world);
         for (int i = 0; i < 200; i++) Drawer(scene, i % 2 == 0 ? MeshShapes.Box() : MeshShapes.Sphere(), new Vector3(i % 10, 0, i / 10), Color4.White);
         var frame = new RenderFrame();
         Assert.Equal(0, CashArena.TestSupport.SteadyAllocation.BytesOnceWarm(_ => frame.Gather(scene, 1.5f), framesPerBatch: 20, measuredFrames: 200));

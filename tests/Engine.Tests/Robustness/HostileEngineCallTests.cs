@@ -89,6 +89,26 @@ public sealed class HostileEngineCallTests
         Assert.Equal(1, world.Runtime.RunningRoutineCount);
     }
 
+    [Fact]
+    public void HeapOfBodiesAtOnePoint_HoldsNoMoreContactsThanTheBudget_WithOneWarning()
+    {
+        using var world = new PhysicsFixture();
+        world.World.MaxContacts = 60;
+        world.Floor();
+        for (int i = 0; i < 40; i++) world.Box("Heaped", new Vector3(0, 1, 0), new Vector3(0.8f), Motion.Dynamic);
+        using var log = Log.Capture();
+        int most = 0;
+        for (int i = 0; i < 20; i++)
+        {
+            world.Steps(1);
+            most = Math.Max(most, world.World.ContactCount);
+        }
+        // 40 boxes in one place would make 780 pairs; the budget holds them at 60 (plus the pairs of one step's admissions).
+        Assert.InRange(most, 1, 60 + 40);
+        Assert.True(world.World.RefusedContactPairs > 0);
+        Assert.Single(log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("pass through", StringComparison.Ordinal));
+    }
+
     public sealed class LaterTarget : Component
     {
         public int Rings;

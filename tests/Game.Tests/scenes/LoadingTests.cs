@@ -169,13 +169,15 @@ public sealed class LoadingTests : IDisposable
         }
     }
 
-    [Fact]
-    public void PlayVideo_EscapeDuringThePreparationWait_LoadsTheTargetAtOnce()
+    [Theory]
+    [InlineData(KeyCode.Escape)]
+    [InlineData(KeyCode.Mouse0)]
+    public void PlayVideo_EscapeOrAClickDuringThePreparationWait_LoadsTheTargetAtOnce(KeyCode key)
     {
         var intro = IntroWith(new FakeDecoder(seconds: 3));
         _world.Step(2);
         Assert.False(intro.Active);
-        _world.Runtime.Input.Press(KeyCode.Escape);
+        _world.Runtime.Input.Press(key);
         _world.Step();
         Assert.Equal(new[] { "Level_1" }, _loaded);
         Assert.Equal(PlayVideo.Video_state.Skipped, intro.Find_out_State);

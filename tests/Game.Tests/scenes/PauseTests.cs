@@ -64,6 +64,16 @@ public sealed class PauseTests : IDisposable
     }
 
     [Fact]
+    public void Leave_TakesThePanelAndTheButtonDown_AndLeavesTimeToTheSceneChange()
+    {
+        var menu = Pause(out var panel, out var button);
+        menu.Pause();
+        menu.Leave();
+        Assert.False(panel.ActiveSelf || button.ActiveSelf);
+        Assert.Equal(0f, _world.Runtime.Clock.TimeScale);
+    }
+
+    [Fact]
     public void LosingTheFocus_Pauses_ButAWindowThatNeverHadItIsNotPaused()
     {
         var menu = Pause(out _, out _);
