@@ -30,7 +30,7 @@ public static class SceneViewHost
         long frames = 0;
         try
         {
-            while (!window.CloseRequested)
+            while (!window.CloseRequested && !runtime.App.QuitRequested)
             {
                 if (frames + 1 == frameLimit && screenshot is not null) window.Renderer.RequestScreenshot(screenshot);
                 float seconds = frames == 0 ? 1f / 60f : window.FrameSeconds;
