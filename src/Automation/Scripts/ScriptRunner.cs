@@ -76,12 +76,15 @@ internal sealed class ScriptRunner
             _next++;
             if (!Start(runtime, line, frame, ref visible)) return;
         }
+        // Applied in the order they were scheduled; what is still ahead keeps its place.
+        int kept = 0;
         for (int i = 0; i < _pending.Count; i++)
         {
-            if (_pending[i].Frame != frame) continue;
-            _pending[i].ApplyTo(state);
+            var e = _pending[i];
+            if (e.Frame == frame) e.ApplyTo(state);
+            if (e.Frame > frame) _pending[kept++] = e;
         }
-        _pending.RemoveAll(e => e.Frame <= frame);
+        _pending.RemoveRange(kept, _pending.Count - kept);
         if (_next >= _lines.Count && _waiting is null && _pending.Count == 0 && FinishedFrame is null) FinishedFrame = Math.Max(frame, _previousDone);
     }
 
