@@ -22,6 +22,7 @@ internal static class ArenaDressing
         foreach (var road in plan.Roads) BuildRoad(scene, roads, road);
         var props = scene.CreateObject("Scenery", root.Transform);
         for (int i = 0; i < plan.Props.Count; i++) BuildProp(scene, props, plan.Props[i], i);
+        SwingingSign.Build(scene, root, plan);
     }
 
     private static void BuildFloor(Scene scene, SceneObject root, ArenaPlan plan)
@@ -41,19 +42,29 @@ internal static class ArenaDressing
         // Invisible walls keep everyone inside; traffic (a trigger on a kinematic body) drives through them.
         var walls = scene.CreateObject("Boundary", root.Transform);
         float hx = plan.Size.X / 2f, hz = plan.Size.Y / 2f;
-        Wall(scene, walls, new Vector3(0f, 0f, -hz - 0.5f), new Vector3(plan.Size.X + 2f, BoundaryHeight, 1f));
-        Wall(scene, walls, new Vector3(0f, 0f, hz + 0.5f), new Vector3(plan.Size.X + 2f, BoundaryHeight, 1f));
-        Wall(scene, walls, new Vector3(-hx - 0.5f, 0f, 0f), new Vector3(1f, BoundaryHeight, plan.Size.Y + 2f));
-        Wall(scene, walls, new Vector3(hx + 0.5f, 0f, 0f), new Vector3(1f, BoundaryHeight, plan.Size.Y + 2f));
+        // Each wall carries a box drawn only in the scene view, so a designer sees where the edge is.
+        walls.AddComponent<Game.Displaying_collider_meshes>().Renderer_mesh_array =
+        [
+            Wall(scene, walls, new Vector3(0f, 0f, -hz - 0.5f), new Vector3(plan.Size.X + 2f, BoundaryHeight, 1f)),
+            Wall(scene, walls, new Vector3(0f, 0f, hz + 0.5f), new Vector3(plan.Size.X + 2f, BoundaryHeight, 1f)),
+            Wall(scene, walls, new Vector3(-hx - 0.5f, 0f, 0f), new Vector3(1f, BoundaryHeight, plan.Size.Y + 2f)),
+            Wall(scene, walls, new Vector3(hx + 0.5f, 0f, 0f), new Vector3(1f, BoundaryHeight, plan.Size.Y + 2f)),
+        ];
     }
 
-    private static void Wall(Scene scene, SceneObject parent, Vector3 position, Vector3 size)
+    private static MeshDrawer Wall(Scene scene, SceneObject parent, Vector3 position, Vector3 size)
     {
         var wall = scene.CreateObject("Wall", parent.Transform);
         wall.Transform.Position = position;
         var box = wall.AddComponent<ColliderBox>();
         box.Size = size;
         box.Center = new Vector3(0f, size.Y / 2f, 0f);
+        var display = scene.CreateObject("Wall display", wall.Transform);
+        display.Transform.LocalPosition = box.Center;
+        var drawer = display.AddComponent<MeshDrawer>();
+        drawer.Show(MeshShapes.Box(size), Color4.White).CastsShadows = false;
+        drawer.Enabled = false;
+        return drawer;
     }
 
     private static void BuildPatch(Scene scene, SceneObject parent, FloorPatch patch)
