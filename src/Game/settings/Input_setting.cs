@@ -196,8 +196,9 @@ public class Input_setting : Component
         if (Coroutine is null && Button_text is not null) Button_text.Text = Lang_key_names.Of(Runtime, Active_key_code, _index);
     }
 
+    // Read straight from the store: naming a key must not lay down the first-run defaults (and flush them).
     private string Label_of(KeyCode code) =>
-        Lang_key_names.Of(Runtime, code, Save_Parameter_store.Know_parameter(Type_parameter_value_int.Language));
+        Lang_key_names.Of(Runtime, code, Runtime.Preferences.GetInt(nameof(Type_parameter_value_int.Language)));
 
     // Written straight onto the preference store with no flush of its own: the next settings write
     // (or the clean exit) carries it to disk.
