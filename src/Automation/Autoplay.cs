@@ -42,6 +42,7 @@ public sealed class Autoplay : EngineSystem, IWrappingInputDevice
     private int _clickStage;
     private bool _clicking;
     private Vector2 _click;
+    private readonly CombatAutoplay _combat = new();
 
     /// <summary>Whether to press Next on the end screen (attract mode in the window).</summary>
     public bool AdvanceAfterEnd { get; set; }
@@ -63,6 +64,12 @@ public sealed class Autoplay : EngineSystem, IWrappingInputDevice
     {
         _inner?.Poll(state);
         if (Runtime.ActiveScene != _scene) Restart();
+        // A first-person combat scene is played with keys and mouse instead of the thumb.
+        if (_combat.Active)
+        {
+            _combat.Poll(state, Runtime);
+            return;
+        }
         // The real devices report the mouse every frame; the autoplayer's thumb overrides them.
         if (_pressed && !_released)
         {
@@ -120,6 +127,7 @@ public sealed class Autoplay : EngineSystem, IWrappingInputDevice
         _scene.FindComponents(_traffic);
         _joystick = _scene.FindComponent<UiJoystick>();
         _endScreens = _scene.FindComponent<End_game_UI>();
+        _combat.Attach(_scene);
     }
 
     private void LetGo(InputState state)

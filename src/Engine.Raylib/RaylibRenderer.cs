@@ -75,6 +75,9 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     /// <summary>Draws the scenes' user-interface canvases over the 3D view (the scene view hides them while editing).</summary>
     public bool ShowScreenLayers { get; set; } = true;
 
+    /// <summary>Drawn last over the screen in window pixels, before the statistics and any screenshot (the scene view's panels).</summary>
+    public Action? ScreenOverlay { get; set; }
+
     /// <summary>Debug drawing (the scene view's gizmos) drawn over the 3D view each frame, or null for none.</summary>
     public DebugDrawList? Gizmos { get; set; }
 
@@ -105,6 +108,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
 
         if (ShowScreenLayers) runtime.DrawScreenLayers(_painter);
         _painter.ResetClips();
+        ScreenOverlay?.Invoke();
         if (ShowStats) DrawStats(runtime);
         if (_pendingScreenshot is { } path)
         {

@@ -35,9 +35,9 @@ internal sealed class FreeCamera
     public Transform Transform => Camera.Transform;
 
     /// <summary>Moves the camera for one frame of input.</summary>
-    public void Update(InputState input, float seconds)
+    public void Update(InputState input, float seconds, bool pointerFree = true)
     {
-        float wheel = input.Axis("Mouse Wheel");
+        float wheel = pointerFree ? input.Axis("Mouse Wheel") : 0f;
         if (wheel != 0f) Speed = Math.Clamp(Speed * MathF.Pow(WheelFactor, wheel), 0.5f, 200f);
         if (input.IsHeld(KeyCode.Mouse1))
         {

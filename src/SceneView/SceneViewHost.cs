@@ -18,14 +18,24 @@ public static class SceneViewHost
         SceneViewSession session;
         using (runtime.Enter()) session = new SceneViewSession(runtime);
         window.Renderer.Gizmos = session.Gizmos;
+        using var panels = new ImGuiRlglBackend();
+        var inspector = new Inspector(session);
+        float frameSeconds = 1f / 60f;
+        window.Renderer.ScreenOverlay = () =>
+        {
+            panels.NewFrame(frameSeconds);
+            inspector.Draw(runtime.ActiveScene, new System.Numerics.Vector2(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight()));
+            panels.Render();
+        };
         long frames = 0;
         try
         {
-            while (!window.CloseRequested)
+            while (!window.CloseRequested && !runtime.App.QuitRequested)
             {
                 if (frames + 1 == frameLimit && screenshot is not null) window.Renderer.RequestScreenshot(screenshot);
                 float seconds = frames == 0 ? 1f / 60f : window.FrameSeconds;
-                using (runtime.Enter()) session.BeforeFrame(seconds);
+                frameSeconds = seconds;
+                using (runtime.Enter()) session.BeforeFrame(seconds, !panels.WantsMouse, !panels.WantsKeyboard);
                 // The canvases (a fade, the match screens) would cover the scene being edited.
                 window.Renderer.ShowScreenLayers = !session.Editing;
                 runtime.Step(seconds);
@@ -37,6 +47,7 @@ public static class SceneViewHost
         finally
         {
             window.Renderer.Gizmos = null;
+            window.Renderer.ScreenOverlay = null;
             window.Renderer.ShowScreenLayers = true;
         }
         return frames;

@@ -30,43 +30,61 @@ public sealed class SceneViewSession
     /// <summary>True while the scene is edited, false while it plays.</summary>
     public bool Editing => _runtime.EditMode;
 
-    /// <summary>The renderer whose object is selected, or null.</summary>
-    public MeshDrawer? Selected { get; private set; }
+    /// <summary>The selected object, or null.</summary>
+    public SceneObject? SelectedObject { get; private set; }
 
     /// <summary>The free camera's own object (not part of the scene as designed).</summary>
     public SceneCamera Camera => _camera.Camera;
 
-    /// <summary>Reacts to the input of the last frame and gathers this frame's gizmos; call before each runtime step.</summary>
-    public void BeforeFrame(float seconds)
+    /// <summary>
+    /// Reacts to the input of the last frame and gathers this frame's gizmos; call before each runtime
+    /// step. <paramref name="pointerFree"/> and <paramref name="keysFree"/> are false while a panel has the mouse or a text field the keys.
+    /// </summary>
+    public void BeforeFrame(float seconds, bool pointerFree = true, bool keysFree = true)
     {
         var input = _runtime.Input;
-        if (input.WentDown(KeyCode.F5)) TogglePlay();
-        _camera.Update(input, seconds);
-        if (input.WentDown(KeyCode.Mouse0) && !input.IsHeld(KeyCode.Mouse1)) SelectAt(input.PointerPosition, input.ScreenSize);
-        if (input.WentDown(KeyCode.F) && Exists(Selected)) _camera.Frame(RendererPicking.WorldBounds(Selected!));
+        if (keysFree && input.WentDown(KeyCode.F5)) TogglePlay();
+        if (keysFree) _camera.Update(input, seconds, pointerFree);
+        if (pointerFree && input.WentDown(KeyCode.Mouse0) && !input.IsHeld(KeyCode.Mouse1)) SelectAt(input.PointerPosition, input.ScreenSize);
+        if (keysFree && input.WentDown(KeyCode.F) && SelectionBounds() is { } framed) _camera.Frame(framed);
 
         Gizmos.Clear();
-        // Previews that set no colour of their own draw white.
-        Gizmos.Color = Color4.White;
         if (Editing) _runtime.DrawDebug(Gizmos);
         _colliders.Draw(_runtime.ActiveScene, Gizmos);
-        if (Exists(Selected))
+        if (SelectionBounds() is { } box)
         {
-            var box = RendererPicking.WorldBounds(Selected!);
             Gizmos.Color = SelectionColour;
             Gizmos.WireBox(box.Center, box.Size);
         }
     }
 
-    /// <summary>Selects the nearest renderer under a window pixel (or nothing); returns it.</summary>
-    public MeshDrawer? SelectAt(Vector2 pixel, Vector2 screenSize)
+    /// <summary>Selects the object of the nearest renderer under a window pixel (or nothing); returns it.</summary>
+    public SceneObject? SelectAt(Vector2 pixel, Vector2 screenSize)
     {
         var (origin, direction) = _camera.Camera.ScreenRay(pixel, screenSize);
         _runtime.ActiveScene.FindComponents(_drawers);
-        Selected = RendererPicking.Pick(origin, direction, _drawers);
+        var hit = RendererPicking.Pick(origin, direction, _drawers);
         _drawers.Clear();
-        if (Selected is not null) _runtime.Log.Info($"Scene view: selected '{Selected.Name}'.");
-        return Selected;
+        Select(hit?.Object);
+        return SelectedObject;
+    }
+
+    /// <summary>Selects an object (from the object tree or a click), or nothing.</summary>
+    public void Select(SceneObject? o)
+    {
+        SelectedObject = o;
+        if (o is not null) _runtime.Log.Info($"Scene view: selected '{o.Name}'.");
+    }
+
+    /// <summary>The selected object's drawn bounds, or a metre box round it when it draws nothing.</summary>
+    public BoundingBox? SelectionBounds()
+    {
+        var o = SelectedObject;
+        if (o is null || o.IsDestroyed) return null;
+        var drawer = o.GetComponent<MeshDrawer>();
+        if (drawer?.Mesh is not null) return RendererPicking.WorldBounds(drawer);
+        var p = o.Transform.Position;
+        return new BoundingBox(p - new Vector3(0.5f), p + new Vector3(0.5f));
     }
 
     /// <summary>Starts the game from the scene as it stands, or ends it and loads the scene as it was.</summary>
@@ -82,11 +100,9 @@ public sealed class SceneViewSession
         _runtime.Scenes.LoadNow(_runtime.ActiveScene.Index);
         _runtime.EditMode = true;
         _camera = CreateCamera(placement);
-        Selected = null;
+        SelectedObject = null;
         _runtime.Log.Info("Scene view: editing.");
     }
-
-    private static bool Exists(MeshDrawer? drawer) => drawer is not null && !drawer.IsDestroyed && drawer.Mesh is not null;
 
     /// <summary>How far behind the scene's own camera the view starts, so the first picture shows the whole arena round the player's view.</summary>
     public const float StartBackOff = 30f;

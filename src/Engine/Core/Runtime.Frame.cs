@@ -112,7 +112,7 @@ public sealed partial class Runtime
 
     /// <summary>
     /// Runs the debug-drawing hook of every active, enabled component of the loaded scene, in hierarchy
-    /// order, into <paramref name="draw"/>. Nothing in a game run calls it; the scene view does, every frame.
+    /// order, into <paramref name="draw"/>, each starting with the colour white. Nothing in a game run calls it; the scene view does, every frame.
     /// </summary>
     public void DrawDebug(IDebugDraw draw)
     {
@@ -123,7 +123,10 @@ public sealed partial class Runtime
             for (int i = 0; i < _debugDrawn.Count; i++)
             {
                 var c = _debugDrawn[i];
-                if (c.IsActiveAndEnabled) c.OnDebugDraw(draw);
+                if (!c.IsActiveAndEnabled) continue;
+                // Every component starts in white, whatever colour the one before it left.
+                draw.Color = Color4.White;
+                c.OnDebugDraw(draw);
             }
             _debugDrawn.Clear();
         }
