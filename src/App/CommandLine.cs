@@ -7,6 +7,9 @@ internal sealed class CommandLine
 {
     public bool Headless { get; private set; }
     public string? Scene { get; private set; }
+
+    /// <summary>Show <see cref="Scene"/> in the scene view (edit mode) instead of playing it.</summary>
+    public bool SceneView { get; private set; }
     public float? Seconds { get; private set; }
     public int? Frames { get; private set; }
     public int? Seed { get; private set; }
@@ -51,6 +54,7 @@ internal sealed class CommandLine
             {
                 case "--headless": line.Headless = true; break;
                 case "--scene": line.Scene = Value(); break;
+                case "--scene-view": line.Scene = Value(); line.SceneView = true; break;
                 case "--seconds": line.Seconds = OptionChecks.Seconds(arg, Value()); break;
                 case "--frames": line.Frames = OptionChecks.Count(arg, Value(), OptionChecks.MaxFrames); break;
                 case "--seed": line.Seed = Int(arg, Value()); break;
@@ -82,6 +86,9 @@ internal sealed class CommandLine
         cash-arena [options]
           --headless              run without a window
           --scene NAME|POSITION   start in this scene (default: the first of the list)
+          --scene-view NAME       open the scene for editing in the window without running its game:
+                                  right drag looks, W A S D Q E fly, wheel sets the speed, click selects,
+                                  F frames the selection, F5 plays and F5 again goes back to editing
           --seconds N | --frames N   stop after this much game time (at most a week) or this many frames;
                                   headless without either stops after 10 s
           --matches N             play N matches back to back, each on the next arena, then stop

@@ -24,6 +24,11 @@ if (options.Scene is { } wanted && SceneChoice.Resolve(CashArena.Content.GameSce
     Console.Error.WriteLine($"--scene '{wanted}' is not a scene of this game. Known scenes: {SceneChoice.Known()}.");
     return 2;
 }
+if (options.SceneView && options.Headless)
+{
+    Console.Error.WriteLine("--scene-view shows a scene in the window; it cannot run with --headless.");
+    return 2;
+}
 // The window's fonts are found and rasterised while the runtime and the first scene are built.
 if (!options.Headless) WindowHost.PrepareFontsEarly(options);
 CashArena.Automation.AutomationFile? replay = null;

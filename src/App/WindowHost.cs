@@ -79,7 +79,9 @@ internal static class WindowHost
             try
             {
                 long started = System.Diagnostics.Stopwatch.GetTimestamp();
-                long frames = Loop(runtime, window, options, statistics, session);
+                long frames = options.SceneView
+                    ? CashArena.SceneView.SceneViewHost.Run(runtime, window, options.Frames, options.Screenshot)
+                    : Loop(runtime, window, options, statistics, session);
                 double seconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds;
                 Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
                     $"Window closed after {frames} frames in {seconds:0.0} s ({frames / Math.Max(seconds, 1e-3):0.0} frames per second)."));

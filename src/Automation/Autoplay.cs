@@ -17,7 +17,7 @@ namespace CashArena.Automation;
 /// It sits in front of the real input device (wrapping whatever device the host installed) so its
 /// pointer is the one the frame's input phase commits; keys and sticks of the real devices still reach the game.
 /// </remarks>
-public sealed class Autoplay : EngineSystem, IInputDevice
+public sealed class Autoplay : EngineSystem, IWrappingInputDevice
 {
     private const float PressDelay = 0.5f;
     private const float ReplanSeconds = 0.25f;
@@ -42,6 +42,7 @@ public sealed class Autoplay : EngineSystem, IInputDevice
     private int _clickStage;
     private bool _clicking;
     private Vector2 _click;
+    private readonly CombatAutoplay _combat = new();
 
     /// <summary>Whether to press Next on the end screen (attract mode in the window).</summary>
     public bool AdvanceAfterEnd { get; set; }
@@ -49,10 +50,13 @@ public sealed class Autoplay : EngineSystem, IInputDevice
     /// <summary>Puts the autoplayer in front of the runtime's input device (done again if the host replaces it).</summary>
     public void Install()
     {
-        if (ReferenceEquals(Runtime.InputDevice, this)) return;
+        if (InputDeviceChain.Contains(Runtime.InputDevice, this)) return;
         _inner = Runtime.InputDevice;
         Runtime.InputDevice = this;
     }
+
+    /// <summary>The device the autoplayer stands in front of.</summary>
+    public IInputDevice? Inner => _inner;
 
     protected override void EndOfFrame() => Install();
 
@@ -60,6 +64,12 @@ public sealed class Autoplay : EngineSystem, IInputDevice
     {
         _inner?.Poll(state);
         if (Runtime.ActiveScene != _scene) Restart();
+        // A first-person combat scene is played with keys and mouse instead of the thumb.
+        if (_combat.Active)
+        {
+            _combat.Poll(state, Runtime);
+            return;
+        }
         // The real devices report the mouse every frame; the autoplayer's thumb overrides them.
         if (_pressed && !_released)
         {
@@ -117,6 +127,7 @@ public sealed class Autoplay : EngineSystem, IInputDevice
         _scene.FindComponents(_traffic);
         _joystick = _scene.FindComponent<UiJoystick>();
         _endScreens = _scene.FindComponent<End_game_UI>();
+        _combat.Attach(_scene);
     }
 
     private void LetGo(InputState state)

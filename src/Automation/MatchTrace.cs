@@ -31,6 +31,7 @@ public sealed partial class MatchTrace : EngineSystem, IDisposable
     private readonly Action<Component, string> _onEnemyState;
     private readonly Action<Component, IReadOnlyList<string>> _onExploded;
     private readonly Action<Component> _onUsed;
+    private readonly Action<Component, string, bool> _onPanel;
     private OutputFile? _output;
     private Scene? _scene;
     private bool _panelsSeen;
@@ -55,6 +56,7 @@ public sealed partial class MatchTrace : EngineSystem, IDisposable
         _onEnemyState = OnEnemyState;
         _onExploded = OnExploded;
         _onUsed = OnUsed;
+        _onPanel = OnCombatPanel;
     }
 
     /// <summary>Every line written so far (kept for in-process readers such as tests).</summary>
@@ -84,6 +86,7 @@ public sealed partial class MatchTrace : EngineSystem, IDisposable
         Combat_report.Enemy_state += _onEnemyState;
         Combat_report.Exploded += _onExploded;
         Combat_report.Used += _onUsed;
+        Combat_report.Panel += _onPanel;
         if (Runtime.ActiveScene.Index >= 0) OnSceneLoaded(Runtime.ActiveScene);
     }
 
@@ -105,6 +108,7 @@ public sealed partial class MatchTrace : EngineSystem, IDisposable
         Combat_report.Enemy_state -= _onEnemyState;
         Combat_report.Exploded -= _onExploded;
         Combat_report.Used -= _onUsed;
+        Combat_report.Panel -= _onPanel;
         _output?.Dispose();
         _output = null;
     }
@@ -369,6 +373,12 @@ public sealed partial class MatchTrace : EngineSystem, IDisposable
     {
         if (barrel.Runtime != Runtime) return;
         Begin("exploded").Text("barrel", barrel.Name).Texts("hit", hit).End();
+    }
+
+    private void OnCombatPanel(Component round, string name, bool visible)
+    {
+        if (round.Runtime != Runtime) return;
+        Begin("panel").Text("name", name).Flag("visible", visible).End();
     }
 
     private void OnUsed(Component item)

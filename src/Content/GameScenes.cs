@@ -4,8 +4,8 @@ namespace CashArena.Content;
 
 /// <summary>
 /// The build's scene list: the three match arenas in play order (group "Arena": "Next" and its
-/// random draw stay among them), then the intro, the main menu, the loading screen and the
-/// credits. The demo scenes (render test, widget demo, navigation demo) join the list only for a
+/// random draw stay among them), then the intro, the main menu, the loading screen, the
+/// credits and the combat yard. The demo scenes (render test, widget demo, navigation demo) join the list only for a
 /// run that asks for one of them by name.
 /// </summary>
 public static class GameScenes
@@ -32,6 +32,7 @@ public static class GameScenes
         list.Add(new MainMenuScene());
         list.Add(LoadingScene.Definition());
         list.Add(CreditsScene.Definition());
+        list.Add(CombatArenaScene.Definition());
         if (withDemos)
             foreach (var demo in Demos) list.Add(demo);
         return list;

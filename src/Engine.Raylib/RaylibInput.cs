@@ -16,7 +16,10 @@ public sealed class RaylibInput : IInputDevice, IDisposable
     private readonly bool[] _queuedKeys = new bool[KeyMap.Keyboard.Length];
     private bool _cursorLocked;
     private bool _cursorVisible = true;
-    private bool _first = true;
+    // Frames whose mouse movement is a jump of the cursor, not the player's: the first few (the device
+    // reports the cursor's start as a move from the corner), and the two after the cursor is locked or
+    // freed (the device reports the warp a frame late).
+    private int _skipDeltas = 3;
 
     public RaylibInput() => _shortPresses = new ShortPresses(_buttonEvents);
 
@@ -47,8 +50,8 @@ public sealed class RaylibInput : IInputDevice, IDisposable
         }
         state.ReportPointer(touches > 0 ? RL.GetTouchPosition(0) : RL.GetMousePosition());
         // The first frame's delta is the jump from wherever the cursor was, not a movement.
-        if (!_first) state.ReportMouseMovement(MouseDelta());
-        _first = false;
+        if (_skipDeltas > 0) _skipDeltas--;
+        else state.ReportMouseMovement(MouseDelta());
         // One unit a notch, positive away from the user; reported every frame so it falls back to 0.
         state.ReportAxis("Mouse Wheel", RL.GetMouseWheelMove());
 
@@ -81,6 +84,7 @@ public sealed class RaylibInput : IInputDevice, IDisposable
         if (state.CursorLocked != _cursorLocked)
         {
             _cursorLocked = state.CursorLocked;
+            _skipDeltas = 2;
             if (_cursorLocked)
             {
                 RL.DisableCursor();

@@ -72,6 +72,15 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     /// <summary>Raised after a screenshot was written (or failed) with its path and success.</summary>
     public event Action<string, bool>? ScreenshotSaved;
 
+    /// <summary>Draws the scenes' user-interface canvases over the 3D view (the scene view hides them while editing).</summary>
+    public bool ShowScreenLayers { get; set; } = true;
+
+    /// <summary>Drawn last over the screen in window pixels, before the statistics and any screenshot (the scene view's panels).</summary>
+    public Action? ScreenOverlay { get; set; }
+
+    /// <summary>Debug drawing (the scene view's gizmos) drawn over the 3D view each frame, or null for none.</summary>
+    public DebugDrawList? Gizmos { get; set; }
+
     public void Render(Runtime runtime)
     {
         int width = Math.Max(1, RL.GetScreenWidth());
@@ -93,11 +102,13 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         if (camera is not null)
         {
             DrawScene(camera, sun, shadows);
+            if (Gizmos is { } gizmos) DrawGizmos(gizmos);
             DrawLabels(camera, new Vector2(width, height));
         }
 
-        runtime.DrawScreenLayers(_painter);
+        if (ShowScreenLayers) runtime.DrawScreenLayers(_painter);
         _painter.ResetClips();
+        ScreenOverlay?.Invoke();
         if (ShowStats) DrawStats(runtime);
         if (_pendingScreenshot is { } path)
         {
@@ -176,6 +187,43 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
             Rlgl.DisableTexture();
             Rlgl.ActiveTextureSlot(0);
         }
+        RL.EndMode3D();
+    }
+
+    private void DrawGizmos(DebugDrawList gizmos)
+    {
+        BeginView(_frame.View, _frame.Projection);
+        // See-through previews blend over the scene without hiding each other; lines draw on top.
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        var meshes = gizmos.Meshes;
+        for (int i = 0; i < meshes.Count; i++)
+        {
+            var m = meshes[i];
+            var colour = Colors.ToRaylib(m.Color);
+            var positions = m.Mesh.Positions;
+            var indices = m.Mesh.Indices;
+            Rlgl.Begin(DrawMode.Triangles);
+            Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
+            for (int k = 0; k < indices.Length; k++)
+            {
+                var p = AxisConversion.ToRenderer(Vector3.Transform(positions[indices[k]], m.World));
+                Rlgl.Vertex3f(p.X, p.Y, p.Z);
+            }
+            Rlgl.End();
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        var lines = gizmos.Lines;
+        for (int i = 0; i < lines.Count; i++)
+        {
+            var l = lines[i];
+            RL.DrawLine3D(AxisConversion.ToRenderer(l.From), AxisConversion.ToRenderer(l.To), Colors.ToRaylib(l.Color));
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
         RL.EndMode3D();
     }
 

@@ -102,6 +102,20 @@ public sealed class ScriptTests : IDisposable
     }
 
     [Fact]
+    public void ScriptAndAutoplayer_StandInFrontOfEachOtherOnce_NotInTurn()
+    {
+        var script = Play("""{"frame":3,"click":"Ok"}""");
+        var autoplay = _world.Runtime.GetSystem<Autoplay>();
+        autoplay.Install();
+        // Each re-installs itself at the end of every frame; neither may wrap the other again.
+        _world.Step(10);
+        Assert.Same(autoplay, _world.Runtime.InputDevice);
+        Assert.Same(script, autoplay.Inner);
+        Assert.Null(script.Inner);
+        Assert.Equal(1, _clicks);
+    }
+
+    [Fact]
     public void LineWhoseFrameHasPassed_StopsTheRun()
     {
         var script = Play("""{"wait":"Later","frames":100}""", """{"frame":5,"click":"Ok"}""");

@@ -19,7 +19,7 @@ public sealed class HeadlessRunTests : IDisposable
     [Theory]
     [InlineData("No_such_scene")]
     [InlineData("-1")]
-    [InlineData("7")]
+    [InlineData("8")]
     [InlineData("")]
     public void UnknownScene_ExitsTwo_ListingTheKnownScenes(string scene)
     {
@@ -54,7 +54,7 @@ public sealed class HeadlessRunTests : IDisposable
     {
         var result = AppProcess.Run("--help");
         Assert.Equal(0, result.ExitCode);
-        Assert.Contains("0 Level_1, 1 Level_2, 2 Level_3, 3 Intro, 4 Main_menu, 5 Loading, 6 Credits, RenderTest, WidgetDemo, NavigationDemo, IntroFlyover", result.Output);
+        Assert.Contains("0 Level_1, 1 Level_2, 2 Level_3, 3 Intro, 4 Main_menu, 5 Loading, 6 Credits, 7 Combat_arena, RenderTest, WidgetDemo, NavigationDemo, IntroFlyover", result.Output);
         Assert.Contains("headless without either stops after 10 s", result.Output);
     }
 

@@ -108,4 +108,23 @@ public sealed class LanguageScenarioTests : IDisposable
         Assert.Contains("駐車場", loading[^1].Labels);
         Assert.Empty(Foreign(loading[^1], 2, Texts()));
     }
+
+    [Fact]
+    public void ALanguageChosenFromThePauseMenu_RelabelsTheMatchScreenInTheSameFrame()
+    {
+        var run = AppProcess.Run("--headless", "--scene", "Level_1", "--replay", Path.Combine(AppContext.BaseDirectory, "Scenarios", "match-language-from-pause.jsonl"),
+            "--quit-after-script", "--trace", In("trace.jsonl"), "--ui-dump", In("ui.jsonl"), "--prefs", In("prefs"), "--analytics", In("analytics.jsonl"));
+        Assert.True(run.ExitCode == 0, run.Errors);
+        var change = Assert.Single(File.ReadAllLines(In("trace.jsonl")).Select(l => JsonDocument.Parse(l).RootElement), e => e.GetProperty("event").GetString() == "language");
+        Assert.Equal("Ukr", change.GetProperty("code").GetString());
+        long at = change.GetProperty("frame").GetInt64();
+
+        var texts = Texts();
+        var frames = Dump(In("ui.jsonl"));
+        Assert.Contains("НАЖМИ, ЧТОБЫ НАЧАТЬ", frames.Last(f => f.Number < at).Labels);
+        var after = frames.Where(f => f.Number >= at).ToList();
+        Assert.Equal(at, after[0].Number);
+        Assert.Contains("НАТИСНИ, ЩОБ ПОЧАТИ", after[0].Labels);
+        Assert.All(after, f => Assert.Empty(Foreign(f, 3, texts)));
+    }
 }

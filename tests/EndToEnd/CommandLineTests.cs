@@ -73,7 +73,7 @@ public sealed class CommandLineTests : IDisposable
 
     [Theory]
     [InlineData("-1")]
-    [InlineData("7")]
+    [InlineData("8")]
     [InlineData("")]
     [InlineData("Level_9")]
     public void SceneThatIsNotInTheList_IsUnknown(string scene) =>
@@ -84,6 +84,6 @@ public sealed class CommandLineTests : IDisposable
     {
         Assert.Equal(1, SceneChoice.Resolve(CashArena.Content.GameScenes.Create(), "Level_2"));
         Assert.Equal(2, SceneChoice.Resolve(CashArena.Content.GameScenes.Create(), "2"));
-        Assert.StartsWith("0 Level_1, 1 Level_2, 2 Level_3, 3 Intro, 4 Main_menu, 5 Loading, 6 Credits, RenderTest", SceneChoice.Known(), StringComparison.Ordinal);
+        Assert.StartsWith("0 Level_1, 1 Level_2, 2 Level_3, 3 Intro, 4 Main_menu, 5 Loading, 6 Credits, 7 Combat_arena, RenderTest", SceneChoice.Known(), StringComparison.Ordinal);
     }
 }

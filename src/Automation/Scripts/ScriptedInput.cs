@@ -10,7 +10,7 @@ namespace CashArena.Automation;
 /// A recording's events are applied on the frames they were recorded on and the run ends with the
 /// recorded run's last frame; a script ends <see cref="QuitDelayFrames"/> frames after its last line.
 /// </summary>
-public sealed class ScriptedInput : EngineSystem, IInputDevice
+public sealed class ScriptedInput : EngineSystem, IWrappingInputDevice
 {
     /// <summary>Frames a run goes on after the last script line (with <c>--quit-after-script</c>), so its effect is seen.</summary>
     public const int QuitDelayFrames = 60;
@@ -72,10 +72,13 @@ public sealed class ScriptedInput : EngineSystem, IInputDevice
     /// <summary>Puts itself in front of the runtime's input device (again after the host replaces it).</summary>
     public void Install()
     {
-        if (ReferenceEquals(Runtime.InputDevice, this)) return;
+        if (InputDeviceChain.Contains(Runtime.InputDevice, this)) return;
         _inner = Runtime.InputDevice;
         Runtime.InputDevice = this;
     }
+
+    /// <summary>The real device, asked only for the window size.</summary>
+    public IInputDevice? Inner => _inner;
 
     public void Poll(InputState state)
     {

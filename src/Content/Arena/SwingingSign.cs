@@ -15,15 +15,15 @@ internal static class SwingingSign
 
     public static void Build(Scene scene, SceneObject root, ArenaPlan plan)
     {
-        float hx = plan.Size.X / 2f, z = plan.Size.Y / 2f + 2.5f;
+        float hx = plan.Size.X / 2f, z = plan.Size.Y / 2f + 1.5f;
         var track = scene.CreateObject("Sign track", root.Transform);
-        track.Transform.Position = new Vector3(0f, 4f, z);
+        track.Transform.Position = new Vector3(0f, 3.6f, z);
         var board = scene.CreateObject("Sign", root.Transform);
         board.AddComponent<MeshDrawer>().Show(BoardMesh(), Color4.White).Glow = 0.35f;
         var mover = track.AddComponent<Movement_bezier_object>();
         mover.Start_point = Marker(scene, track, "Sign start", new Vector3(-hx * 0.6f, 0f, 0f));
-        mover.Middle_Point = Marker(scene, track, "Sign bend 1", new Vector3(-hx * 0.2f, 3f, 0f));
-        mover.Middle_Point_2 = Marker(scene, track, "Sign bend 2", new Vector3(hx * 0.2f, 3f, 0f));
+        mover.Middle_Point = Marker(scene, track, "Sign bend 1", new Vector3(-hx * 0.2f, 2.5f, 0f));
+        mover.Middle_Point_2 = Marker(scene, track, "Sign bend 2", new Vector3(hx * 0.2f, 2.5f, 0f));
         mover.End_point = Marker(scene, track, "Sign end", new Vector3(hx * 0.6f, 0f, 0f));
         mover.Object = board.Transform;
         mover.Object_mesh = MeshShapes.Box(BoardSize);

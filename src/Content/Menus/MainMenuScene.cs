@@ -6,8 +6,8 @@ using CashArena.Game;
 namespace CashArena.Content;
 
 /// <summary>
-/// "Main_menu": the title, the version, and the buttons Play, Settings, Credits and Quit in a column
-/// with room for more. Play opens the level list: one page per arena with a picture rendered from
+/// "Main_menu": the title, the version, and the buttons Play, Settings, Credits, Combat and Quit in a
+/// column. Play opens the level list: one page per arena with a picture rendered from
 /// the arena, its name, the player's best banked total and Start, which goes through the loading
 /// screen; Next_page and Previous_page wrap round. Settings opens the settings screen.
 /// </summary>
@@ -23,6 +23,7 @@ internal sealed class MainMenuScene : SceneDefinition
         public const string Play = "PLAY";
         public const string Settings = "SETTINGS";
         public const string Credits = "CREDITS";
+        public const string Combat = "COMBAT";
         public const string Quit = "QUIT";
         public const string Choose = "Choose an arena";
         public const string Start = "START";
@@ -69,6 +70,8 @@ internal sealed class MainMenuScene : SceneDefinition
         var play = MenuKit.Localize(MenuKit.Button(column.Object, "Play", Texts.Play, Vector2.Zero, MenuKit.Gold), "Main", "Play");
         var settings = MenuKit.Localize(MenuKit.Button(column.Object, "Settings", Texts.Settings, Vector2.Zero, MenuKit.Blue), "Main", "Settings");
         var credits = MenuKit.Localize(MenuKit.Button(column.Object, "Credits", Texts.Credits, Vector2.Zero, MenuKit.Blue), "Main", "Credits");
+        var combat = MenuKit.Localize(MenuKit.Button(column.Object, "Combat", Texts.Combat, Vector2.Zero, MenuKit.Red), "Main", "Combat");
+        combat.OnClick.Add(menu, nameof(GameMenu.Load_scene), CombatArenaScene.SceneName);
         var quit = MenuKit.Localize(MenuKit.Button(column.Object, "Quit", Texts.Quit, Vector2.Zero, MenuKit.Slate), "Main", "Quit");
         foreach (var (button, hint) in new[] { (play, "Play"), (settings, "Settings"), (credits, "Credits"), (quit, "Quit") })
             HintLayer.Add(button.Object, HintCorner.BesideRight, MenuKit.LanguageFolder, "Main_hints", hint);

@@ -85,14 +85,51 @@ public sealed partial class Runtime
         long frameStart = Stopwatch.GetTimestamp();
         long phaseStart = frameStart;
         var schedule = _schedule;
+        bool editing = EditMode;
         for (int i = 0; i < schedule.Length; i++)
         {
+            if (editing && !RunsWhileEditing(schedule[i].Phase)) continue;
             schedule[i].Run();
             long now = Stopwatch.GetTimestamp();
             Stats.Record(schedule[i].Phase, phaseStart, now);
             phaseStart = now;
         }
         Stats.RecordTotal(frameStart, phaseStart);
+    }
+
+    /// <summary>
+    /// Edit mode: the scene is shown without its game running. A frame samples input, draws and applies
+    /// destructions and scene changes; pointer events, physics, first-frame, per-frame, routine and late
+    /// hooks wait until edit mode ends (a component that became active meanwhile gets its first frame then).
+    /// The scene view calls <see cref="DrawDebug"/> in this mode.
+    /// </summary>
+    public bool EditMode { get; set; }
+
+    private static bool RunsWhileEditing(FramePhase phase) =>
+        phase is FramePhase.Input or FramePhase.Render or FramePhase.EndOfFrame;
+
+    private readonly List<Component> _debugDrawn = new();
+
+    /// <summary>
+    /// Runs the debug-drawing hook of every active, enabled component of the loaded scene, in hierarchy
+    /// order, into <paramref name="draw"/>, each starting with the colour white. Nothing in a game run calls it; the scene view does, every frame.
+    /// </summary>
+    public void DrawDebug(IDebugDraw draw)
+    {
+        ArgumentNullException.ThrowIfNull(draw);
+        using (Enter())
+        {
+            ActiveScene.FindComponents(_debugDrawn);
+            for (int i = 0; i < _debugDrawn.Count; i++)
+            {
+                var c = _debugDrawn[i];
+                if (!c.IsActiveAndEnabled) continue;
+                // Every component starts in white, whatever colour the one before it left.
+                draw.Color = Color4.White;
+                c.OnDebugDraw(draw);
+            }
+            _debugDrawn.Clear();
+        }
     }
 
     private void SampleInput()

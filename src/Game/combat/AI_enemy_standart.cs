@@ -27,15 +27,16 @@ public class AI_enemy_standart : Game_character
     /// <summary>The target routine in progress.</summary>
     public RoutineHandle? Coroutine_target;
 
-    [NotCopied] private string _state = "idle";
+    [NotCopied] private string _state = "";
     [NotCopied] private Health.Killer_attack? _listener;
 
     /// <summary>What the enemy is doing: idle, chase, attack, back_off or dead.</summary>
-    public string Find_out_State => _state;
+    public string Find_out_State => _state.Length == 0 ? "idle" : _state;
 
     protected override void OnFirstFrame()
     {
         base.OnFirstFrame();
+        Report("idle");
         if (Navigation_agent is not null) Navigation_agent.Speed = Speed_movement;
         _listener ??= New_target_killer;
         if (Health_script is not null) Health_script.Killer_attack_delegate += _listener;

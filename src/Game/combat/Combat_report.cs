@@ -29,6 +29,11 @@ public static class Combat_report
     /// <summary>The player used something (an item, a button or a usable object).</summary>
     public static event Action<Component>? Used;
 
+    /// <summary>An end panel of a combat round was shown or hidden ("Win" or "Lose").</summary>
+    public static event Action<Component, string, bool>? Panel;
+
+    internal static void Report_panel(Component round, string name, bool visible) => Panel?.Invoke(round, name, visible);
+
     internal static void Report_enemy_state(Component enemy, string state) => Enemy_state?.Invoke(enemy, state);
 
     internal static void Report_exploded(Component barrel, IReadOnlyList<string> hit) => Exploded?.Invoke(barrel, hit);

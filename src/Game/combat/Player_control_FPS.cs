@@ -38,6 +38,7 @@ public class Player_control_FPS : Game_character
     public float Pad_look_speed = 150f;
 
     [NotCopied] private bool _paused;
+    [NotCopied] private bool _movement_before_pause;
     [NotCopied] private bool _trigger_was_down;
 
     /// <summary>Gamepad names for the stick and trigger axes the window reports.</summary>
@@ -69,10 +70,12 @@ public class Player_control_FPS : Game_character
         bool paused = Pause is { IsDestroyed: false, Find_out_Paused: true };
         if (paused == _paused) return;
         _paused = paused;
-        Movement_bool = !paused;
+        // Resume gives back what the pause took: a player whose round is over stays stopped and free.
+        if (paused) _movement_before_pause = Movement_bool;
+        Movement_bool = !paused && _movement_before_pause;
         var input = Runtime.Input;
-        input.CursorLocked = !paused;
-        input.CursorVisible = paused;
+        input.CursorLocked = Movement_bool;
+        input.CursorVisible = !Movement_bool;
     }
 
     private void Movement(InputState input)

@@ -114,6 +114,28 @@ public sealed class Player_control_FPSTests : IDisposable
     }
 
     [Fact]
+    public void PauseMenu_TakesTheInputAndFreesTheCursor_AndResumeGivesThemBack()
+    {
+        var pause = _w.Create("Pause").AddComponent<Pause_menu>();
+        _player.Pause = pause;
+        _w.Step();
+        pause.Pause();
+        _w.Step();
+        Assert.False(_player.Movement_bool);
+        Assert.False(_w.Runtime.Input.CursorLocked);
+        // A click on the panel neither fires nor turns the view.
+        _w.Runtime.Input.ReportMouseMovement(new Vector2(40, 0));
+        Frame(KeyCode.Mouse0);
+        Assert.Null(_w.Scene.Find("Bullet"));
+        Assert.Equal(Quaternion.Identity, _player.Transform.Rotation);
+
+        pause.Resume();
+        _w.Step();
+        Assert.True(_player.Movement_bool);
+        Assert.True(_w.Runtime.Input.CursorLocked);
+    }
+
+    [Fact]
     public void WithMovementOff_NoInputHasAnyEffect()
     {
         _player.Movement_bool = false;

@@ -1,0 +1,55 @@
+using CashArena.Engine;
+using CashArena.Engine.Raylib;
+
+namespace CashArena.SceneView;
+
+/// <summary>Runs a <see cref="SceneViewSession"/> in an open window until it closes or the frame limit is reached.</summary>
+public static class SceneViewHost
+{
+    /// <summary>Frames run when a screenshot is asked for without a frame count.</summary>
+    public const int DefaultScreenshotFrames = 60;
+
+    /// <summary>Shows the loaded scene for editing; returns the frames run.</summary>
+    public static long Run(Runtime runtime, RaylibWindow window, long? frameLimit, string? screenshot)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentNullException.ThrowIfNull(window);
+        frameLimit ??= screenshot is not null ? DefaultScreenshotFrames : null;
+        SceneViewSession session;
+        using (runtime.Enter()) session = new SceneViewSession(runtime);
+        window.Renderer.Gizmos = session.Gizmos;
+        using var panels = new ImGuiRlglBackend();
+        var inspector = new Inspector(session);
+        float frameSeconds = 1f / 60f;
+        window.Renderer.ScreenOverlay = () =>
+        {
+            panels.NewFrame(frameSeconds);
+            inspector.Draw(runtime.ActiveScene, new System.Numerics.Vector2(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight()));
+            panels.Render();
+        };
+        long frames = 0;
+        try
+        {
+            while (!window.CloseRequested && !runtime.App.QuitRequested)
+            {
+                if (frames + 1 == frameLimit && screenshot is not null) window.Renderer.RequestScreenshot(screenshot);
+                float seconds = frames == 0 ? 1f / 60f : window.FrameSeconds;
+                frameSeconds = seconds;
+                using (runtime.Enter()) session.BeforeFrame(seconds, !panels.WantsMouse, !panels.WantsKeyboard);
+                // The canvases (a fade, the match screens) would cover the scene being edited.
+                window.Renderer.ShowScreenLayers = !session.Editing;
+                runtime.Step(seconds);
+                window.AfterFrame();
+                frames++;
+                if (frames >= frameLimit) break;
+            }
+        }
+        finally
+        {
+            window.Renderer.Gizmos = null;
+            window.Renderer.ScreenOverlay = null;
+            window.Renderer.ShowScreenLayers = true;
+        }
+        return frames;
+    }
+}

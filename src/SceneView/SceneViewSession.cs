@@ -1,0 +1,137 @@
+using System.Numerics;
+using CashArena.Engine;
+
+namespace CashArena.SceneView;
+
+/// <summary>
+/// One scene shown for editing: the runtime in edit mode (the components' debug drawing runs every
+/// frame, the game's own hooks do not), a free camera, click selection with the selected renderer's
+/// bounds outlined, and gizmos for every collision volume. F5 plays the scene from where it stands;
+/// F5 again loads it afresh, as it was before playing, and goes back to editing.
+/// </summary>
+public sealed class SceneViewSession
+{
+    private static readonly Color4 SelectionColour = new(1f, 0.95f, 0.2f);
+    private readonly Runtime _runtime;
+    private readonly ColliderGizmos _colliders = new();
+    private readonly List<MeshDrawer> _drawers = new();
+    private FreeCamera _camera;
+
+    public SceneViewSession(Runtime runtime)
+    {
+        _runtime = runtime;
+        _runtime.EditMode = true;
+        _camera = CreateCamera(null);
+    }
+
+    /// <summary>What the renderer draws over the scene this frame.</summary>
+    public DebugDrawList Gizmos { get; } = new();
+
+    /// <summary>True while the scene is edited, false while it plays.</summary>
+    public bool Editing => _runtime.EditMode;
+
+    /// <summary>The selected object, or null.</summary>
+    public SceneObject? SelectedObject { get; private set; }
+
+    /// <summary>The free camera's own object (not part of the scene as designed).</summary>
+    public SceneCamera Camera => _camera.Camera;
+
+    /// <summary>
+    /// Reacts to the input of the last frame and gathers this frame's gizmos; call before each runtime
+    /// step. <paramref name="pointerFree"/> and <paramref name="keysFree"/> are false while a panel has the mouse or a text field the keys.
+    /// </summary>
+    public void BeforeFrame(float seconds, bool pointerFree = true, bool keysFree = true)
+    {
+        var input = _runtime.Input;
+        if (keysFree && input.WentDown(KeyCode.F5)) TogglePlay();
+        if (keysFree) _camera.Update(input, seconds, pointerFree);
+        if (pointerFree && input.WentDown(KeyCode.Mouse0) && !input.IsHeld(KeyCode.Mouse1)) SelectAt(input.PointerPosition, input.ScreenSize);
+        if (keysFree && input.WentDown(KeyCode.F) && SelectionBounds() is { } framed) _camera.Frame(framed);
+
+        Gizmos.Clear();
+        if (Editing) _runtime.DrawDebug(Gizmos);
+        _colliders.Draw(_runtime.ActiveScene, Gizmos);
+        if (SelectionBounds() is { } box)
+        {
+            Gizmos.Color = SelectionColour;
+            Gizmos.WireBox(box.Center, box.Size);
+        }
+    }
+
+    /// <summary>Selects the object of the nearest renderer under a window pixel (or nothing); returns it.</summary>
+    public SceneObject? SelectAt(Vector2 pixel, Vector2 screenSize)
+    {
+        var (origin, direction) = _camera.Camera.ScreenRay(pixel, screenSize);
+        _runtime.ActiveScene.FindComponents(_drawers);
+        var hit = RendererPicking.Pick(origin, direction, _drawers);
+        _drawers.Clear();
+        Select(hit?.Object);
+        return SelectedObject;
+    }
+
+    /// <summary>Selects an object (from the object tree or a click), or nothing.</summary>
+    public void Select(SceneObject? o)
+    {
+        SelectedObject = o;
+        if (o is not null) _runtime.Log.Info($"Scene view: selected '{o.Name}'.");
+    }
+
+    /// <summary>The selected object's drawn bounds, or a metre box round it when it draws nothing.</summary>
+    public BoundingBox? SelectionBounds()
+    {
+        var o = SelectedObject;
+        if (o is null || o.IsDestroyed) return null;
+        var drawer = o.GetComponent<MeshDrawer>();
+        if (drawer?.Mesh is not null) return RendererPicking.WorldBounds(drawer);
+        var p = o.Transform.Position;
+        return new BoundingBox(p - new Vector3(0.5f), p + new Vector3(0.5f));
+    }
+
+    /// <summary>Starts the game from the scene as it stands, or ends it and loads the scene as it was.</summary>
+    public void TogglePlay()
+    {
+        if (Editing)
+        {
+            _runtime.EditMode = false;
+            _runtime.Log.Info("Scene view: playing.");
+            return;
+        }
+        var placement = (_camera.Transform.Position, _camera.Transform.Rotation);
+        _runtime.Scenes.LoadNow(_runtime.ActiveScene.Index);
+        _runtime.EditMode = true;
+        _camera = CreateCamera(placement);
+        SelectedObject = null;
+        _runtime.Log.Info("Scene view: editing.");
+    }
+
+    /// <summary>How far behind the scene's own camera the view starts, so the first picture shows the whole arena round the player's view.</summary>
+    public const float StartBackOff = 30f;
+
+    // The view starts behind where the scene's own camera looks from, along the same line of sight.
+    private FreeCamera CreateCamera((Vector3 Position, Quaternion Rotation)? placement)
+    {
+        var scene = _runtime.ActiveScene;
+        SceneCamera? designed = null;
+        var cameras = new List<SceneCamera>();
+        scene.FindComponents(cameras);
+        foreach (var c in cameras)
+            if (designed is null || c.Priority > designed.Priority) designed = c;
+
+        var o = scene.CreateObject("Scene view camera");
+        var camera = o.AddComponent<SceneCamera>();
+        camera.Priority = int.MaxValue;
+        if (designed is not null)
+        {
+            camera.FieldOfView = designed.FieldOfView;
+            camera.Background = designed.Background;
+            camera.SkyTop = designed.SkyTop;
+            camera.FogStart = designed.FogStart;
+            camera.FogEnd = designed.FogEnd;
+            camera.FarPlane = designed.FarPlane;
+        }
+        var (position, rotation) = placement
+            ?? (designed is not null ? (designed.Transform.Position - designed.Transform.Forward * StartBackOff, designed.Transform.Rotation) : (new Vector3(0f, 15f, -20f), Rotation.FromEuler(40f, 0f, 0f)));
+        o.Transform.SetPositionAndRotation(position, rotation);
+        return new FreeCamera(camera);
+    }
+}

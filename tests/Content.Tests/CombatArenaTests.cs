@@ -1,0 +1,88 @@
+using CashArena.Engine;
+using CashArena.Game;
+using CashArena.TestSupport;
+
+namespace CashArena.Content.Tests;
+
+public sealed class CombatArenaTests : IDisposable
+{
+    private readonly Runtime _runtime = new(new RuntimeOptions { Seed = 2, SceneList = GameScenes.Create() });
+    private readonly RuntimeScope _scope;
+
+    public CombatArenaTests()
+    {
+        _scope = _runtime.Enter();
+        Assert.True(_runtime.Scenes.LoadNow(CombatArenaScene.SceneName));
+        _runtime.RunFrames(5, 1f / 60f);
+    }
+
+    public void Dispose()
+    {
+        _runtime.LoadEmptyScene("After test");
+        _scope.Dispose();
+    }
+
+    [Fact]
+    public void Yard_HoldsThePlayer_FourSleepingEnemies_Barrels_TheDoorAndThePit_WithTheEndPanelsHidden()
+    {
+        var scene = _runtime.ActiveScene;
+        var player = scene.FindComponent<Player_control_FPS>()!;
+        Assert.Equal("Player", player.Object.Tag);
+        var enemies = new List<AI_enemy_standart>();
+        scene.FindComponents(enemies);
+        Assert.True(enemies.Count >= 4);
+        Assert.All(enemies, e => Assert.Equal("idle", e.Find_out_State));
+        var names = enemies.Select(e => e.Object.Name).ToList();
+        Assert.Equal(names.Count, names.Distinct().Count());
+        var barrels = new List<Explosion_Barrel>();
+        scene.FindComponents(barrels);
+        Assert.True(barrels.Count >= 4);
+        Assert.NotNull(scene.FindComponent<I_button>());
+        Assert.NotNull(scene.FindComponent<Death_zone>());
+        Assert.NotNull(scene.FindComponent<Item>());
+        var round = scene.FindComponent<Combat_round>()!;
+        Assert.False(round.Win_panel!.ActiveSelf);
+        Assert.False(round.Lose_panel!.ActiveSelf);
+        Assert.True(_runtime.Input.CursorLocked);
+    }
+
+    [Fact]
+    public void EveryEnemyDown_ShowsWin_AndAPitFallShowsLose()
+    {
+        var scene = _runtime.ActiveScene;
+        var round = scene.FindComponent<Combat_round>()!;
+        foreach (var h in round.Enemy_health_array) h.Damage_add(1000, null);
+        _runtime.RunFrames(2, 1f / 60f);
+        Assert.True(round.Win_panel!.ActiveSelf);
+        Assert.False(_runtime.Input.CursorLocked);
+        Assert.All(round.Enemy_health_array, h => Assert.True(h.Ragdoll_script!.Active_bool));
+
+        // A fresh yard: the player walking into the pit dies at its floor.
+        Assert.True(_runtime.Scenes.LoadNow(CombatArenaScene.SceneName));
+        _runtime.RunFrames(3, 1f / 60f);
+        var player = _runtime.ActiveScene.FindComponent<Player_control_FPS>()!;
+        // Placed the way the player's own steps place it: a move of its body (the last move before a step wins).
+        player.Find_out_Body!.MoveTo(CombatArenaScene.PitCentre + new System.Numerics.Vector3(0f, 0.5f, 0f));
+        _runtime.RunFrames(120, 1f / 60f);
+        var fresh = _runtime.ActiveScene.FindComponent<Combat_round>()!;
+        Assert.False(fresh.Player_health!.Find_out_Alive);
+        Assert.True(fresh.Lose_panel!.ActiveSelf);
+        Assert.False(fresh.Win_panel!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Hourglass_SlowsEveryEnemyLimbBarrelAndCrate_ForAWhile()
+    {
+        var scene = _runtime.ActiveScene;
+        var player = scene.FindComponent<Player_control_FPS>()!;
+        var glass = scene.Find("Armoury/Hourglass")!;
+        player.Find_out_Body!.MoveTo(glass.Transform.Position - new System.Numerics.Vector3(0f, 1.2f, 0f));
+        _runtime.RunFrames(10, 1f / 60f);
+        var slow = new List<Object_Slow_motion>();
+        scene.FindComponents(slow);
+        Assert.True(slow.Count > 40);
+        Assert.All(slow, s => Assert.True(s.Active_bool));
+        _runtime.RunFrames(6 * 60 + 10, 1f / 60f);
+        Assert.All(slow, s => Assert.False(s.Active_bool));
+    }
+}

@@ -1,0 +1,45 @@
+using System.Diagnostics;
+
+namespace CashArena.EndToEnd.Tests;
+
+/// <summary>Opens an arena in the scene view in a real window, clicks an object by script and looks at the picture.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class SceneViewWindowTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("cash-arena-scene-view-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    [WindowFact]
+    public void SceneView_ShowsTintedWallsAndGizmos_AndAClickSelectsTheTruck()
+    {
+        string shot = Path.Combine(_folder, "view.png");
+        string script = Path.Combine(_folder, "click.jsonl");
+        // The player's truck stands at this pixel of the scene view's first picture of Level_1.
+        File.WriteAllText(script, "{\"after\":10,\"click_at\":[640,375]}\n");
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "cash-arena.dll"), "--scene-view", "Level_1", "--size", "1280x720",
+                     "--vsync", "off", "--replay", script, "--screenshot", shot, "--frames", "40", "--prefs", _folder })
+            start.ArgumentList.Add(a);
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        Assert.True(process.WaitForExit(120_000), "the scene view did not close");
+        Assert.True(process.ExitCode == 0, $"exit {process.ExitCode}: {stderr.Result}{stdout.Result}");
+        Assert.Contains("Scene view: selected 'Model'", stdout.Result + stderr.Result, StringComparison.Ordinal);
+
+        var picture = Screenshot.Load(shot);
+        // The invisible walls' display boxes, switched on and tinted translucent red by the debug drawing.
+        int tinted = picture.Count(430, 510, 930, 550, c => c.R > c.G + 60 && c.R > c.B + 60);
+        Assert.True(tinted > 2000, $"only {tinted} tinted wall pixels");
+        // Wireframes of the colliders: bright green lines all over the arena.
+        int wires = picture.Count(0, 0, 1280, 720, c => c.G > 220 && c.R < 120 && c.B < 140);
+        Assert.True(wires > 1500, $"only {wires} collider wireframe pixels");
+        // The selection's yellow outline round the truck.
+        int outline = picture.Count(590, 340, 690, 400, c => c.R > 220 && c.G > 200 && c.B < 90);
+        Assert.True(outline > 60, $"only {outline} outline pixels");
+        // The inspector panel on the right, dark behind its text.
+        int panel = picture.Count(940, 300, 1260, 560, c => c.R < 40 && c.G < 40 && c.B < 50);
+        Assert.True(panel > 40000, $"only {panel} panel pixels");
+    }
+}
