@@ -9,7 +9,7 @@ public sealed class CombatAutoplayTests
     [Theory]
     [InlineData(1)]
     [InlineData(6)]
-    public void Autoplay_UsesTheDoor_WakesAndDownsEveryEnemy_AndStaysOnTheWinPanel(int seed)
+    public void Autoplay_UsesTheDoor_ShootsABarrel_DownsEveryEnemy_AndStaysOnTheWinPanel(int seed)
     {
         using var run = new MatchRun(CombatArenaScene.SceneName, seed);
         run.StepSeconds(45f);
@@ -17,6 +17,8 @@ public sealed class CombatAutoplayTests
         Assert.Contains(trace, l => l.Contains("\"event\":\"used\",\"item\":\"Door switch\"", StringComparison.Ordinal));
         Assert.Contains(trace, l => l.Contains("\"state\":\"chase\"", StringComparison.Ordinal));
         Assert.Contains(trace, l => l.Contains("\"event\":\"shot\"", StringComparison.Ordinal));
+        // It shoots the barrel beside the first enemy it meets, and the blast strikes that enemy.
+        Assert.Contains(trace, l => l.Contains("\"event\":\"exploded\"", StringComparison.Ordinal) && l.Contains("\"hit\":[\"Enemy_", StringComparison.Ordinal));
         Assert.Equal(4, trace.Count(l => l.Contains("\"event\":\"died\"", StringComparison.Ordinal) && l.Contains("Enemy_", StringComparison.Ordinal)));
         // The round ends once, on the Win panel, and the run stays there.
         var panels = trace.Where(l => l.Contains("\"event\":\"panel\"", StringComparison.Ordinal)).ToList();

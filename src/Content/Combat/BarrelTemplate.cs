@@ -6,8 +6,8 @@ namespace CashArena.Content;
 
 /// <summary>
 /// The red explosive barrel: a solid drum that goes off when damaged, hit by a car or caught in
-/// another barrel's blast. Loose barrels (in the combat yard) are rigid bodies that a blast throws;
-/// the match's barrels stand fixed in the traffic lanes.
+/// another barrel's blast. Loose barrels (in the combat yard) are rigid bodies that a blast throws
+/// and a shot sets off; the match's barrels stand fixed in the traffic lanes.
 /// </summary>
 internal static class BarrelTemplate
 {
@@ -38,6 +38,16 @@ internal static class BarrelTemplate
         barrel.Radius_explosion = blastRadius;
         barrel.Force_explosion = force;
         barrel.PS_explosion_prefab = CombatEffects.Explosion();
+        if (loose)
+        {
+            // In the combat yard a shot sets a barrel off: its health never dies, every hurt tells the barrel.
+            var health = root.AddComponent<Health>();
+            health.Health_active = 1;
+            health.No_death_bool = true;
+            var fuse = root.AddComponent<ExplodeWhenHurt>();
+            fuse.Source = health;
+            fuse.Barrel = barrel;
+        }
         var model = root.CreateChild("Model");
         model.AddComponent<MeshDrawer>().Show(Model(), Color4.White).Gloss = 0.5f;
         return root;

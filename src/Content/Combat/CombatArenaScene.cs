@@ -341,6 +341,9 @@ internal static class CombatArenaScene
         player.Speed_rotation = 0.12f;
         player.Head = eyes.Transform;
         Hurt_sound(root, health, GameClips.KnockDown);
+        var blast = root.AddComponent<HurtByBlast>();
+        blast.Target = health;
+        blast.Damage_points = 30;
         root.SetActive(true);
         return player;
     }
@@ -438,6 +441,7 @@ internal static class CombatArenaScene
         hit.Damage = 7;
 
         Hurt_sound(root, health, GameClips.KnockDown);
+        root.AddComponent<HurtByBlast>().Target = health;
         root.SetActive(true);
         return health;
     }

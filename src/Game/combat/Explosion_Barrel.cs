@@ -31,6 +31,7 @@ public class Explosion_Barrel : Component, I_damage
 
     [NotCopied] private readonly List<Collider> _overlaps = new();
     [NotCopied] private readonly List<string> _hit = new();
+    [NotCopied] private bool _reported;
 
     protected override void OnCreated()
     {
@@ -70,7 +71,9 @@ public class Explosion_Barrel : Component, I_damage
             body?.ApplyBlast(Force_explosion, centre, Radius_explosion, 3f, ForceKind.Impulse);
         }
         _overlaps.Clear();
-        Combat_report.Report_exploded(this, _hit);
+        // Pushes scheduled by further hits in the same moment still push; the blast is told once.
+        if (!_reported) Combat_report.Report_exploded(this, _hit);
+        _reported = true;
         Object.Destroy();
     }
 

@@ -91,6 +91,19 @@ public sealed class BarrelTests : IDisposable
     }
 
     [Fact]
+    public void SecondHit_RepeatsTheBlastSteps_ButTheBlastIsToldOnce()
+    {
+        var barrel = Barrel("Barrel_1", Vector3.Zero);
+        _w.Step();
+        barrel.Damage();
+        barrel.Damage();
+        Assert.Equal(2, _w.Scene.Roots.Count(o => o.Name == "Blast effect"));
+        _w.Step(12);
+        Assert.True(barrel.Object.IsDestroyed);
+        Assert.Single(_exploded);
+    }
+
+    [Fact]
     public void Blast_StrikesWhatCanBeHit_AndAnIntactBarrelStrikesNothing()
     {
         var barrel = Barrel("Barrel_1", Vector3.Zero);

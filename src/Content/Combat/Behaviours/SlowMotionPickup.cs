@@ -5,7 +5,8 @@ namespace CashArena.Content;
 
 /// <summary>
 /// An hourglass: the player walking into it slows every slow-motion body of the yard (enemies' limbs,
-/// barrels, debris) for a few seconds, then lets them go again; the hourglass is gone once taken.
+/// barrels, debris) and the enemies' walking and swinging for a few seconds, then lets them go
+/// again; the hourglass is gone once taken.
 /// </summary>
 internal sealed class SlowMotionPickup : Component
 {
@@ -13,7 +14,12 @@ internal sealed class SlowMotionPickup : Component
 
     public SceneObject? Look;
 
+    /// <summary>Share of their pace the yard's walkers keep while time is slowed.</summary>
+    public float Walker_pace = 0.3f;
+
     [NotCopied] private readonly List<Object_Slow_motion> _bodies = new();
+    [NotCopied] private readonly List<NavAgent> _walkers = new();
+    [NotCopied] private readonly List<AnimationStateMachine> _moves = new();
     [NotCopied] private bool _taken;
 
     protected override void OnTriggerEntered(Collider other)
@@ -23,6 +29,11 @@ internal sealed class SlowMotionPickup : Component
         Look?.SetActive(false);
         Runtime.ActiveScene.FindComponents(_bodies);
         foreach (var b in _bodies) b.Time_dilation_active(true);
+        // The living walk on the grid rather than fall: their agents and their swings slow down too.
+        Runtime.ActiveScene.FindComponents(_walkers);
+        Runtime.ActiveScene.FindComponents(_moves);
+        foreach (var w in _walkers) w.Speed *= Walker_pace;
+        foreach (var m in _moves) m.Speed *= Walker_pace;
         StartRoutine(Release());
     }
 
@@ -30,6 +41,10 @@ internal sealed class SlowMotionPickup : Component
     {
         yield return Wait.ForSeconds(Seconds);
         foreach (var b in _bodies) if (!b.IsDestroyed) b.Time_dilation_active(false);
+        foreach (var w in _walkers) if (!w.IsDestroyed) w.Speed /= Walker_pace;
+        foreach (var m in _moves) if (!m.IsDestroyed) m.Speed /= Walker_pace;
         _bodies.Clear();
+        _walkers.Clear();
+        _moves.Clear();
     }
 }
