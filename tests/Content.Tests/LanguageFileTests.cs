@@ -14,7 +14,7 @@ public sealed partial class LanguageFileTests
     private static readonly string[] Codes = ["Ru", "Eng", "Jap", "Ukr"];
 
     // Written on the keys themselves, so every language writes them alike.
-    private static readonly string[] KeyNames = ["Esc"];
+    private static readonly string[] KeyNames = ["Esc", "Shift", "Ctrl", "Alt"];
 
     private static string LanguagesFolder => Path.Combine(AppContext.BaseDirectory, "Packaged", "Languages");
 

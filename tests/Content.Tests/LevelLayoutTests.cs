@@ -65,7 +65,7 @@ public sealed class LevelLayoutTests
             Assert.All(c.Money_Backpack_array, b => Assert.True(b.Transform.IsChildOf(c.Transform)));
             Assert.True(c.PS_loss_of_money!.Transform.IsChildOf(c.Transform));
             Assert.Same(c.PS_loss_of_money, c.PS_loss_of_money.Object.GetComponent<SoundWithEffect>()!.Effect);
-            Assert.Equal(car.Name_player, c.Name_text!.Text);
+            Assert.Equal(car.Find_out_Shown_name, c.Name_text!.Text);
         }
 
         Assert.Same(player, scene.FindComponent<UiJoystick>()!.Receiver);

@@ -91,6 +91,27 @@ public sealed class SettingsLanguageTests : IDisposable
         Assert.Null(_runtime.Find(hint));
     }
 
+    [Theory]
+    [InlineData(Key_bindings.Key_pause, "Escape", new[] { "Клавиша Esc", "Esc", "Escキー", "Клавіша Esc" })]
+    [InlineData(Key_bindings.Key_left, "LeftArrow", new[] { "Стрелка влево", "Left Arrow", "左矢印キー", "Стрілка ліворуч" })]
+    [InlineData(Key_bindings.Key_up, "Mouse0", new[] { "Левая кнопка мыши", "Mouse Left", "マウス左ボタン", "Ліва кнопка миші" })]
+    [InlineData(Key_bindings.Key_down, "GamepadButton10", new[] { "Крестовина вверх", "Pad Up", "十字キー上", "Хрестовина вгору" })]
+    [InlineData(Key_bindings.Key_right, "Keypad4", new[] { "Цифр. 4", "Keypad 4", "テンキー 4", "Цифр. 4" })]
+    [InlineData(Key_bindings.Key_right, "D", new[] { "D", "D", "D", "D" })]
+    public void AKeyButton_NamesItsKeyInTheChosenLanguage_AtOnce_WhileTheStoredBindingStaysTheKeysName(string button, string key, string[] shown)
+    {
+        var widget = _runtime.Find(button)!.GetComponent<Input_setting>()!;
+        _runtime.Preferences.SetString(button, key);
+        widget.Active_key_code = KeyNames.FromName(key);
+        var list = _runtime.Find("Language_option")!.GetComponent<UiDropDown>()!;
+        foreach (int index in new[] { 2, 3, 1, 0 })
+        {
+            list.Value = index;
+            Assert.Equal(shown[index], widget.Button_text!.Text);
+            Assert.Equal(key, _runtime.Preferences.GetString(button));
+        }
+    }
+
     private void Step(int frames = 1)
     {
         for (int i = 0; i < frames; i++) _runtime.Step(1f / 60f);

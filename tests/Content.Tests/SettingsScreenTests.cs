@@ -128,12 +128,12 @@ public sealed class SettingsScreenTests : IDisposable
         Key(KeyCode.GamepadButton0);
         Assert.Equal("???", KeyLabel("Key_down"));
         Key(KeyCode.UpArrow);
-        Assert.Equal("Up Arrow", KeyLabel("Key_down"));
+        Assert.Equal("Стрелка вверх", KeyLabel("Key_down"));
         Assert.Equal("Key_down", ui.Focused?.Name);
 
         Key(KeyCode.Return);
         Key(KeyCode.GamepadButton0);
-        Assert.Equal("Pad A", KeyLabel("Key_down"));
+        Assert.Equal("Геймпад A", KeyLabel("Key_down"));
         Assert.Equal("GamepadButton0", _runtime.Preferences.GetString(Key_bindings.Key_down));
         Assert.Equal("Key_down", ui.Focused?.Name);
         // Navigation is the player's again once the key is taken.
@@ -157,7 +157,8 @@ public sealed class SettingsScreenTests : IDisposable
 
         Assert.Equal(1f, _runtime.Preferences.GetFloat("Sound_music"));
         Assert.Equal("Escape", _runtime.Preferences.GetString(Key_bindings.Key_pause));
-        Assert.Equal("Esc", KeyLabel("Key_pause"));
+        // The kept language names the restored key.
+        Assert.Equal("Клавіша Esc", KeyLabel("Key_pause"));
         Assert.Equal("A", KeyLabel("Key_left"));
         Assert.Equal(3, _runtime.Preferences.GetInt("Language"));
     }

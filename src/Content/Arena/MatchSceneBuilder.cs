@@ -163,6 +163,8 @@ internal static class MatchSceneBuilder
             if (spot.Player)
             {
                 car.Player_prefab = CharacterTemplates.Player(spot.Colour, templates).GetComponent<Player_control>();
+                // The player is drawn as "You" in the player's language; the match's records keep the plan's name.
+                truck.AddComponent<Lang_car_name>().Car = car;
                 playerTruck = car;
             }
             else

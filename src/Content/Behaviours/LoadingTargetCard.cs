@@ -25,6 +25,7 @@ internal sealed class LoadingTargetCard : Component
             Name_text.Text = title ?? Unknown_title;
             // An arena is called what its own start panel calls it, in the player's language.
             if (title is not null) Localized.Text(Name_text, "Match", "Arena", title.Replace(' ', '_'));
+            else Localized.Text(Name_text, MenuKit.LanguageFolder, "Loading", "Unknown");
         }
         // The level list has usually drawn this picture already; it is kept for the run.
         if (Picture is not null && ArenaPictures.For(Runtime, index) is { } texture)

@@ -45,7 +45,7 @@ internal sealed class EndScoreBoard : Component
         {
             bool used = row < _ranked.Count;
             var car = used ? _ranked[row].Find_out_My_Money_car : null;
-            Names[row].Text = used ? (row == 0 ? "★ " : "") + (car?.Name_player ?? _ranked[row].Name) : "";
+            Names[row].Text = used ? (row == 0 ? "★ " : "") + (car?.Find_out_Shown_name ?? _ranked[row].Name) : "";
             // The characters' colours are bright; a share of ink keeps the names readable on the white card.
             Names[row].Color = car is null ? Ink : Color4.Lerp(car.Color_player, Ink, 0.35f);
             Totals[row].Text = used ? "$" + _ranked[row].Find_out_Total_score.ToString(System.Globalization.CultureInfo.InvariantCulture) : "";

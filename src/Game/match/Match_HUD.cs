@@ -193,7 +193,7 @@ public class Match_HUD : Component
             var car = character.Find_out_My_Money_car;
             if (Ranking_names[row] is { } name)
             {
-                Write(name, car?.Name_player ?? character.Object.Name);
+                Write(name, car?.Find_out_Shown_name ?? character.Object.Name);
                 name.Color = car is null ? Color4.White : Color4.Lerp(car.Color_player, Color4.White, Name_lighten);
             }
             Write(Ranking_totals[row], Text_of(_money, Money_prefix, character.Find_out_Total_score));

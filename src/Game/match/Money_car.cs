@@ -10,7 +10,7 @@ namespace CashArena.Game;
 /// </summary>
 public class Money_car : Component
 {
-    /// <summary>The character's name, shown on its label.</summary>
+    /// <summary>The character's name: the match's records call it so, and its label shows it unless a drawn name replaces it.</summary>
     public string Name_player = "Test name";
 
     /// <summary>Colour of the name label.</summary>
@@ -34,6 +34,11 @@ public class Money_car : Component
     /// <summary>The car's renderers, for recolouring (nothing recolours them during a match).</summary>
     public MeshDrawer[] Mesh_color_array = Array.Empty<MeshDrawer>();
 
+    [NotCopied] private string? _shown_name;
+
+    /// <summary>The name as drawn on the label, the ranking and the end table: the player's language's word when one was given, else <see cref="Name_player"/>.</summary>
+    public string Find_out_Shown_name => _shown_name ?? Name_player;
+
     /// <summary>The spawn point (the transform itself, read at the moment of use).</summary>
     public Transform? Find_out_Point_transform => Point_spawn_player;
 
@@ -50,7 +55,7 @@ public class Money_car : Component
         }
         if (My_player is null) return;
         My_player.Add_my_Money_car(this);
-        My_player.Change_name(Name_player, Color_player);
+        My_player.Change_name(Find_out_Shown_name, Color_player);
         Change_scale_Stack_money(0);
     }
 
@@ -60,6 +65,13 @@ public class Money_car : Component
         if (character is null || character != My_player) return;
         My_player.Finish_add_score();
         Change_scale_Stack_money(My_player.Find_out_Total_score);
+    }
+
+    /// <summary>Draws the character under <paramref name="_name"/> from now on; <see cref="Name_player"/> stays.</summary>
+    public void Change_shown_name(string _name)
+    {
+        _shown_name = _name;
+        if (EngineObject.Exists(My_player)) My_player.Change_name(_name, Color_player);
     }
 
     private void Change_color(Color4 _color)

@@ -4,7 +4,8 @@ namespace CashArena.Game;
 
 /// <summary>
 /// One key-binding button of the settings screen. Its label shows the bound key in words a person
-/// reads ("Left Arrow"); the preference store keeps the key's symbolic name under
+/// reads, in the player's language ("Left Arrow", "Стрелка влево"), and follows a language change;
+/// the preference store keeps the key's symbolic name under
 /// <see cref="Save_key_name"/>. A click starts a capture: the next key, mouse or pad button pressed
 /// becomes the binding, and Escape cancels. A key that another binding button already holds is
 /// swapped: that button takes this one's old key, and a short notice says so.
@@ -42,6 +43,7 @@ public class Input_setting : Component
 
     [NotCopied] private Setting_menu? _subscribed;
     [NotCopied] private Setting_menu.Reset_delegate? _resetListener;
+    [NotCopied] private Setting_menu.Language_delegate? _languageListener;
     [NotCopied] private RoutineHandle _noticeRoutine;
     [NotCopied] private readonly List<Input_setting> _others = new();
 
@@ -51,6 +53,7 @@ public class Input_setting : Component
         if (menu is null) return;
         _subscribed = menu;
         menu.Reset_d += _resetListener ??= Reset_button;
+        menu.Language_d += _languageListener ??= Relabel;
     }
 
     protected override void OnDeactivated()
@@ -66,7 +69,9 @@ public class Input_setting : Component
         if (EngineObject.Exists(Swap_notice)) Swap_notice.Object.SetActive(false);
         var menu = _subscribed;
         _subscribed = null;
-        if (EngineObject.Exists(menu)) menu.Reset_d -= _resetListener;
+        if (!EngineObject.Exists(menu)) return;
+        menu.Reset_d -= _resetListener;
+        menu.Language_d -= _languageListener;
     }
 
     protected override void OnFirstFrame() => Load_key();
@@ -162,7 +167,7 @@ public class Input_setting : Component
     {
         if (!EngineObject.Exists(Swap_notice)) return;
         // "W → Down": the key this button gave up, and where it went, readable in every language.
-        Swap_notice.Text = KeyLabels.Of(old) + " → " + Name_of(other);
+        Swap_notice.Text = Label_of(old) + " → " + Name_of(other);
         Swap_notice.Object.SetActive(true);
         if (_noticeRoutine.IsRunning) StopRoutine(_noticeRoutine);
         _noticeRoutine = StartRoutine(Hide_notice_later());
@@ -182,8 +187,18 @@ public class Input_setting : Component
 
     private void Show(KeyCode code)
     {
-        if (Button_text is not null) Button_text.Text = KeyLabels.Of(code);
+        if (Button_text is not null) Button_text.Text = Label_of(code);
     }
+
+    // A pending capture keeps its "???" through a language change; the key is named once it is taken.
+    private void Relabel(int _index)
+    {
+        if (Coroutine is null && Button_text is not null) Button_text.Text = Lang_key_names.Of(Runtime, Active_key_code, _index);
+    }
+
+    // Read straight from the store: naming a key must not lay down the first-run defaults (and flush them).
+    private string Label_of(KeyCode code) =>
+        Lang_key_names.Of(Runtime, code, Runtime.Preferences.GetInt(nameof(Type_parameter_value_int.Language)));
 
     // Written straight onto the preference store with no flush of its own: the next settings write
     // (or the clean exit) carries it to disk.

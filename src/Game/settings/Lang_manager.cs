@@ -75,33 +75,53 @@ public class Lang_manager : Component
     public void Load(int _index)
     {
         if (IsDestroyed) return;
-        string relative = Relative_path(Folder_name, Language_code(_index));
-        var files = Runtime.App.PackagedFiles;
+        var text = Text_of(Runtime, Folder_name, Language_code(_index), Indificator, Text_name, Name, out Path);
+        if (text is not null && EngineObject.Exists(UI_text)) UI_text.Text = text;
+    }
+
+    /// <summary>
+    /// The text <paramref name="_element"/>/@<paramref name="_attribute"/> of one language file, or
+    /// null (told once per file and kind of failure, naming <paramref name="_who"/>). Texts that are
+    /// not labels (a character's name, a key's name) are read through here too.
+    /// </summary>
+    public static string? Text_of(Runtime _runtime, string _folder, string _code, string _element, string _attribute, string _who) =>
+        Text_of(_runtime, _folder, _code, _element, _attribute, _who, out _);
+
+    private static string? Text_of(Runtime runtime, string folder, string code, string element, string attribute, string who, out string? path)
+    {
+        path = null;
+        var document = Document_of(runtime, folder, code, who, out path);
+        if (document is null) return null;
+        var text = Find_text(document, element, attribute);
+        if (text is null)
+            Report(path!, element + "/" + attribute, $"Language file '{Relative_path(folder, code)}' has no text {element}/@{attribute}; '{who}' keeps its text.");
+        return text;
+    }
+
+    /// <summary>The parsed language file, or null (told once per file and kind of failure).</summary>
+    public static XDocument? Document_of(Runtime _runtime, string _folder, string _code, string _who) =>
+        Document_of(_runtime, _folder, _code, _who, out _);
+
+    private static XDocument? Document_of(Runtime runtime, string folder, string code, string who, out string? path)
+    {
+        path = null;
+        string relative = Relative_path(folder, code);
+        var files = runtime.App.PackagedFiles;
         var full = files.Resolve(relative);
         if (full is null)
         {
-            Report(files.Root + "/" + relative, "outside", $"Language file '{relative}' lies outside the packaged files; '{Name}' keeps its text.");
-            return;
+            Report(files.Root + "/" + relative, "outside", $"Language file '{relative}' lies outside the packaged files; '{who}' keeps its text.");
+            return null;
         }
-        Path = full;
+        path = full;
         if (!File.Exists(full))
         {
-            Report(full, "missing", $"Language file '{relative}' is missing; '{Name}' keeps its text.");
-            return;
+            Report(full, "missing", $"Language file '{relative}' is missing; '{who}' keeps its text.");
+            return null;
         }
         var document = SafeXmlReader.TryReadFile(full, out var problem);
-        if (document is null)
-        {
-            Report(full, "unreadable", problem + $" '{Name}' keeps its text.");
-            return;
-        }
-        var text = Find_text(document, Indificator, Text_name);
-        if (text is null)
-        {
-            Report(full, Indificator + "/" + Text_name, $"Language file '{relative}' has no text {Indificator}/@{Text_name}; '{Name}' keeps its text.");
-            return;
-        }
-        if (EngineObject.Exists(UI_text)) UI_text.Text = text;
+        if (document is null) Report(full, "unreadable", problem + $" '{who}' keeps its text.");
+        return document;
     }
 
     /// <summary>The attribute <paramref name="_attribute"/> of the first element <paramref name="_element"/> under "Root", or null.</summary>
