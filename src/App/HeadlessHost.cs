@@ -26,9 +26,9 @@ internal static class HeadlessHost
         void OnEnd(bool win)
         {
             ended++;
-            // The soak's memory figure: flat from match to match means nothing leaks per match.
+            // The soak's memory figure, after a full collection: flat from match to match means nothing leaks per match.
             Log.Info(string.Create(CultureInfo.InvariantCulture,
-                $"Match {ended} of {matches} ended at {runtime.Clock.UnscaledTime:0.0} s; managed memory {GC.GetTotalMemory(forceFullCollection: false) / 1048576.0:0.0} MB, process {Environment.WorkingSet / 1048576.0:0.0} MB."));
+                $"Match {ended} of {matches} ended at {runtime.Clock.UnscaledTime:0.0} s; managed memory {GC.GetTotalMemory(forceFullCollection: true) / 1048576.0:0.0} MB, process {Environment.WorkingSet / 1048576.0:0.0} MB."));
         }
         Action<bool> onEnd = OnEnd;
         if (matches is not null) Game_administrator.End_game_event.Subscribe(onEnd);

@@ -48,12 +48,41 @@ internal static class DisplayProbe
         return ConnectsTcp(host.TrimStart('[').TrimEnd(']'), 6000 + number);
     }
 
+    private static Socket? _held;
+
+    /// <summary>
+    /// The probe's connection stays open until the window library has made its own (<see cref="Release"/>):
+    /// closed at once, its descriptor number was handed straight to the library's connection while the
+    /// runtime's socket bookkeeping still knew the old one, and now and then the process crashed.
+    /// </summary>
+    private static void Hold(Socket socket)
+    {
+        _held?.Dispose();
+        _held = socket;
+    }
+
+    /// <summary>Closes the probe's connection; call once the window is open (or failed to open).</summary>
+    public static void Release()
+    {
+        _held?.Dispose();
+        _held = null;
+    }
+
     private static bool ConnectsUnix(string path)
     {
         try
         {
-            using var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
-            socket.Connect(new UnixDomainSocketEndPoint(path));
+            var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+            try
+            {
+                socket.Connect(new UnixDomainSocketEndPoint(path));
+            }
+            catch
+            {
+                socket.Dispose();
+                throw;
+            }
+            Hold(socket);
             return true;
         }
         catch (Exception e) when (e is SocketException or ArgumentException or IOException)
@@ -66,8 +95,11 @@ internal static class DisplayProbe
     {
         try
         {
-            using var client = new TcpClient();
-            return client.ConnectAsync(host, port).Wait(ConnectTimeout) && client.Connected;
+            var client = new TcpClient();
+            bool connected = client.ConnectAsync(host, port).Wait(ConnectTimeout) && client.Connected;
+            if (connected) Hold(client.Client);
+            else client.Dispose();
+            return connected;
         }
         catch (Exception e) when (e is SocketException or AggregateException or ArgumentException or IOException)
         {

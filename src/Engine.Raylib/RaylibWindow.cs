@@ -86,13 +86,19 @@ public sealed class RaylibWindow : IDisposable
             }
             catch (DllNotFoundException e)
             {
+                DisplayProbe.Release();
                 throw new InvalidOperationException($"The window library or OpenGL could not be loaded ({e.Message}).", e);
             }
             if (RL.IsWindowReady()) break;
-            if (attempt == OpenAttempts) throw new InvalidOperationException("The window could not be opened (no OpenGL 3.3 context).");
+            if (attempt == OpenAttempts)
+            {
+                DisplayProbe.Release();
+                throw new InvalidOperationException("The window could not be opened (no OpenGL 3.3 context).");
+            }
             Log.Warning($"The window could not be opened (attempt {attempt} of {OpenAttempts}); trying again.");
             Thread.Sleep(250 * attempt);
         }
+        DisplayProbe.Release();
         settings = FitToDisplay(settings);
         string? renderer = GraphicsDriver.RendererName();
         if (settings.Multisampling && GraphicsDriver.IsSoftware(renderer))

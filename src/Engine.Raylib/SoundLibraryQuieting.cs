@@ -5,9 +5,15 @@ namespace CashArena.Engine.Raylib;
 /// <summary>
 /// On Linux the sound system's library prints a few dozen "ALSA lib ... error" lines to standard error
 /// when a machine has no sound card, before the audio device reports it could not open. Its error
-/// printer can be replaced: ours drops those lines, and the one line we log ("no audio device") says
+/// printer can be replaced: ours prints nothing, and the one line we log ("no audio device") says
 /// what happened.
 /// </summary>
+/// <remarks>
+/// The replacement is native code, so the library never has to enter the .NET runtime from a thread
+/// of its own (or while the process shuts down). A C function that takes no arguments and has no
+/// effect, libc's getpid, serves: in the C calling convention the caller passes and removes the
+/// arguments, so a function that reads none of them may be called with any.
+/// </remarks>
 internal static unsafe partial class SoundLibraryQuieting
 {
     private static bool _done;
@@ -19,7 +25,8 @@ internal static unsafe partial class SoundLibraryQuieting
         _done = true;
         try
         {
-            _ = SetErrorHandler(&Ignore);
+            if (!NativeLibrary.TryLoad("libc.so.6", out var libc) || !NativeLibrary.TryGetExport(libc, "getpid", out var silent)) return;
+            _ = SetErrorHandler(silent);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -27,11 +34,6 @@ internal static unsafe partial class SoundLibraryQuieting
         }
     }
 
-    // The library calls its printer as printf does (file, line, function, error, format, ...); the
-    // values after the format are never read, which the C calling convention allows.
-    [UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
-    private static void Ignore(byte* file, int line, byte* function, int error, byte* format) { }
-
     [LibraryImport("libasound.so.2", EntryPoint = "snd_lib_error_set_handler")]
-    private static partial int SetErrorHandler(delegate* unmanaged[Cdecl]<byte*, int, byte*, int, byte*, void> handler);
+    private static partial int SetErrorHandler(IntPtr handler);
 }

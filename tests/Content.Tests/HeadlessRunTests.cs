@@ -59,6 +59,20 @@ public sealed class HeadlessRunTests : IDisposable
     }
 
     [Fact]
+    public void MatchesBackToBack_KeepManagedMemoryFlat()
+    {
+        var result = AppProcess.Run("--headless", "--matches", "8", "--seed", "4", "--prefs", _prefs, "--analytics", Path.Combine(_prefs, "analytics.jsonl"));
+        Assert.True(result.ExitCode == 0, result.Errors);
+        var managed = result.Errors.Split('\n')
+            .Where(l => l.Contains(" ended at ", StringComparison.Ordinal))
+            .Select(l => double.Parse(l.Split("managed memory ")[1].Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture))
+            .ToArray();
+        Assert.Equal(8, managed.Length);
+        // Measured after a full collection: what a match leaves behind stays, and would add up match by match.
+        Assert.True(managed[^1] - managed[2] < 1.5, $"managed memory after each match: {string.Join(", ", managed)} MB");
+    }
+
+    [Fact]
     public void Matches_PlaysThemBackToBack_AndStops()
     {
         var result = AppProcess.Run("--headless", "--matches", "2", "--seed", "3", "--prefs", _prefs, "--analytics", Path.Combine(_prefs, "analytics.jsonl"));

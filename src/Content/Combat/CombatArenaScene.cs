@@ -74,6 +74,7 @@ internal static class CombatArenaScene
             enemies[i] = Enemy(scene, $"Enemy_{i + 1}", EnemyStarts[i], Color4.FromHex(clothes[i]));
 
         Usables(scene, door, switchLamp, playerHealth);
+        YardCrane.Build(scene);
         SceneAudio.Music(scene, GameClips.Music, 0.25f);
 
         var pause = PauseScreen.Build(scene, menu);

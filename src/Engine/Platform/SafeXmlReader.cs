@@ -43,6 +43,12 @@ public static class SafeXmlReader
         problem = null;
         try
         {
+            // A pipe or device under the name would block the read forever or never end.
+            if (FileNodes.KindOf(path) is FileNodeKind.Special or FileNodeKind.Directory)
+            {
+                problem = $"XML file '{path}' is not a regular file; it is ignored.";
+                return null;
+            }
             var info = new FileInfo(path);
             if (!info.Exists)
             {

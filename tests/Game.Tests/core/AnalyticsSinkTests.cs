@@ -56,6 +56,8 @@ public sealed class AnalyticsSinkTests : IDisposable
         sink.ReportGameStarted("Lvl 1");
         sink.ReportGameFinished(false, 1f, "Lvl 1");
         Assert.Equal(1, log.CountAtLeast(LogLevel.Warning));
+        // The system's message ends in a full stop of its own ("... is denied."); ours must not double it.
+        Assert.DoesNotContain("..", log.Lines[0].Message, StringComparison.Ordinal);
         Assert.Equal(2, sink.Lines.Count);
     }
 

@@ -8,7 +8,7 @@ namespace CashArena.Engine.Tests.Robustness;
 /// values or a clear "corrupt", never an exception. Reading is bounded by construction: the file
 /// is capped at a megabyte and read once through a fixed buffer.
 /// </summary>
-public sealed class PreferenceReaderPropertyTests : IDisposable
+public sealed class FileReaderPropertyTests : IDisposable
 {
     private const string Valid = "{ \"format\": 1, \"entries\": { \"Effect_volume\": { \"float\": 0.8 }, \"Load_scene_ID\": { \"int\": 2 }, \"Language\": { \"string\": \"ru\" }, \"Odd\": { \"float\": \"NaN\" } } }";
     private readonly string _folder = Directory.CreateTempSubdirectory("cash-arena-property-").FullName;
@@ -89,6 +89,16 @@ public sealed class PreferenceReaderPropertyTests : IDisposable
                 else Assert.Equal(text, value.String);
             }
         }, iter: 500);
+    }
+
+    [Fact]
+    public void LanguageFileThatIsAPipe_IsRefused_NotWaitedFor()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        string path = Path.Combine(_folder, "fifo.xml");
+        System.Diagnostics.Process.Start("mkfifo", path).WaitForExit();
+        Assert.Null(SafeXmlReader.TryReadFile(path, out var problem));
+        Assert.Contains("not a regular file", problem, StringComparison.Ordinal);
     }
 
     [Fact]
