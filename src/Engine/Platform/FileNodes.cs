@@ -37,7 +37,7 @@ public static partial class FileNodes
         if (!TryStat(path, out _, out uint owner)) return false;
         try
         {
-            return owner == NativeMethods.geteuid();
+            return owner == NativeMethods.GetEffectiveUserId();
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -71,7 +71,7 @@ public static partial class FileNodes
         [LibraryImport("libSystem.Native", EntryPoint = "SystemNative_Stat", StringMarshalling = StringMarshalling.Utf8)]
         internal static partial int Stat(string path, byte* record);
 
-        [LibraryImport("libc")]
-        internal static partial uint geteuid();
+        [LibraryImport("libSystem.Native", EntryPoint = "SystemNative_GetEUid")]
+        internal static partial uint GetEffectiveUserId();
     }
 }

@@ -162,6 +162,8 @@ public sealed class PreferenceFileSafetyTests : IDisposable
         Assert.StartsWith(Path.GetTempPath(), folder, StringComparison.Ordinal);
         Assert.Equal(AppDataFolders.ForUnix(home: null, xdgVariable: "relative/path", ".config", "config"), folder);
         Assert.Equal(Path.Combine("/home/x", ".config"), AppDataFolders.ForUnix("/home/x", null, ".config", "config"));
+        Assert.True(FileNodes.IsOwnedByCurrentUser(Path.GetDirectoryName(folder)!));
+        Assert.False(FileNodes.IsOwnedByCurrentUser("/no/such/folder"));
         var mode = File.GetUnixFileMode(Path.GetDirectoryName(folder)!);
         Assert.Equal(UnixFileMode.None, mode & (UnixFileMode.GroupRead | UnixFileMode.GroupWrite | UnixFileMode.OtherRead | UnixFileMode.OtherWrite));
     }
