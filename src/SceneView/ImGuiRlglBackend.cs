@@ -80,6 +80,8 @@ internal sealed unsafe class ImGuiRlglBackend : IDisposable
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
+        Rlgl.EnableScissorTest();
+        var lastClip = new Vector4(float.NaN);
         for (int n = 0; n < data.CmdListsCount; n++)
         {
             var list = data.CmdListsRange[n];
@@ -90,8 +92,13 @@ internal sealed unsafe class ImGuiRlglBackend : IDisposable
                 var cmd = list.CmdBuffer[i];
                 if (cmd.UserCallback != IntPtr.Zero) continue;
                 var clip = cmd.ClipRect;
-                Rlgl.EnableScissorTest();
-                Rlgl.Scissor((int)clip.X, screenHeight - (int)clip.W, (int)(clip.Z - clip.X), (int)(clip.W - clip.Y));
+                // A new clip rectangle must wait until what is queued under the old one is drawn.
+                if (clip != lastClip)
+                {
+                    Rlgl.DrawRenderBatchActive();
+                    Rlgl.Scissor((int)clip.X, screenHeight - (int)clip.W, (int)(clip.Z - clip.X), (int)(clip.W - clip.Y));
+                    lastClip = clip;
+                }
                 uint texture = (uint)cmd.TextureId;
                 Rlgl.Begin(DrawMode.Triangles);
                 Rlgl.SetTexture(texture);
@@ -111,9 +118,9 @@ internal sealed unsafe class ImGuiRlglBackend : IDisposable
                     }
                 }
                 Rlgl.End();
-                Rlgl.DrawRenderBatchActive();
             }
         }
+        Rlgl.DrawRenderBatchActive();
         Rlgl.SetTexture(0);
         Rlgl.DisableScissorTest();
         Rlgl.EnableBackfaceCulling();
