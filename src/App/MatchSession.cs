@@ -17,6 +17,9 @@ internal sealed class MatchSession : IDisposable
     private readonly MatchTrace? _trace;
     private readonly InputRecorder? _recorder;
     private readonly UiDump? _dump;
+
+    /// <summary>The interface dump of this run (--ui-dump), or null.</summary>
+    internal UiDump? Dump => _dump;
     private readonly ScriptedInput? _replay;
 
     private MatchSession(MatchTrace? trace, InputRecorder? recorder, UiDump? dump, ScriptedInput? replay)

@@ -80,7 +80,7 @@ internal static class WindowHost
             {
                 long started = System.Diagnostics.Stopwatch.GetTimestamp();
                 long frames = options.SceneView
-                    ? CashArena.SceneView.SceneViewHost.Run(runtime, window, options.Frames, options.Screenshot)
+                    ? CashArena.SceneView.SceneViewHost.Run(runtime, window, options.Frames, options.Screenshot, SceneViewDump(runtime, session))
                     : Loop(runtime, window, options, statistics, session);
                 double seconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds;
                 Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
@@ -95,6 +95,21 @@ internal static class WindowHost
                 audio?.Dispose();
             }
         }
+    }
+
+    // While the scene view edits, no late per-frame phase runs, so the dump is taken here, with the
+    // inspector's lines among the elements.
+    private static Action<IReadOnlyList<CashArena.SceneView.InspectorItem>, bool>? SceneViewDump(Runtime runtime, MatchSession session)
+    {
+        if (session.Dump is not { } dump) return null;
+        var extra = new List<CashArena.Automation.UiElement>();
+        return (items, editing) =>
+        {
+            if (!editing) return;
+            extra.Clear();
+            foreach (var item in items) extra.Add(new CashArena.Automation.UiElement(item.Object, item.Name, item.Kind, item.Rect, item.Text, false));
+            using (runtime.Enter()) dump.Capture(extra, canvases: false);
+        };
     }
 
     private static long Loop(Runtime runtime, RaylibWindow window, CommandLine options, RunStatistics? statistics, MatchSession session)

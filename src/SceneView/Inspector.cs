@@ -11,11 +11,23 @@ namespace CashArena.SceneView;
 internal sealed class Inspector
 {
     private readonly SceneViewSession _session;
+    private readonly List<InspectorItem> _items = new();
 
     public Inspector(SceneViewSession session) => _session = session;
 
+    /// <summary>What the inspector panel showed in the last frame (for the interface dump of scripted runs).</summary>
+    public IReadOnlyList<InspectorItem> Items => _items;
+
+    private void Shown(SceneObject o, string name, string kind, string? text)
+    {
+        var min = ImGui.GetItemRectMin();
+        var max = ImGui.GetItemRectMax();
+        _items.Add(new InspectorItem(o, name, kind, new ScreenRect(min.X, min.Y, max.X - min.X, max.Y - min.Y), text));
+    }
+
     public void Draw(Scene scene, Vector2 screen)
     {
+        _items.Clear();
         ImGui.SetNextWindowPos(new Vector2(8f, 8f), ImGuiCond.FirstUseEver);
         ImGui.SetNextWindowSize(new Vector2(280f, screen.Y * 0.6f), ImGuiCond.FirstUseEver);
         if (ImGui.Begin("Scene"))
@@ -57,9 +69,10 @@ internal sealed class Inspector
         ImGui.PopID();
     }
 
-    private static void Details(SceneObject o)
+    private void Details(SceneObject o)
     {
         ImGui.TextUnformatted(o.Name);
+        Shown(o, "Inspector object", "label", o.Name);
         bool active = o.ActiveSelf;
         if (ImGui.Checkbox("Active", ref active)) o.SetActive(active);
         var t = o.Transform;
@@ -74,7 +87,9 @@ internal sealed class Inspector
         {
             var c = components[i];
             ImGui.PushID(i);
-            if (ImGui.CollapsingHeader(c.GetType().Name, ImGuiTreeNodeFlags.DefaultOpen))
+            bool open = ImGui.CollapsingHeader(c.GetType().Name, ImGuiTreeNodeFlags.DefaultOpen);
+            Shown(o, "Inspector component", "label", c.GetType().Name);
+            if (open)
             {
                 bool enabled = c.Enabled;
                 if (ImGui.Checkbox("Enabled", ref enabled)) c.Enabled = enabled;

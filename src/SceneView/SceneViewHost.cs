@@ -9,8 +9,12 @@ public static class SceneViewHost
     /// <summary>Frames run when a screenshot is asked for without a frame count.</summary>
     public const int DefaultScreenshotFrames = 60;
 
-    /// <summary>Shows the loaded scene for editing; returns the frames run.</summary>
-    public static long Run(Runtime runtime, RaylibWindow window, long? frameLimit, string? screenshot)
+    /// <summary>
+    /// Shows the loaded scene for editing; returns the frames run. <paramref name="afterFrame"/>, when
+    /// given, hears after every frame what the inspector showed and whether the scene was being edited.
+    /// </summary>
+    public static long Run(Runtime runtime, RaylibWindow window, long? frameLimit, string? screenshot,
+        Action<IReadOnlyList<InspectorItem>, bool>? afterFrame = null)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(window);
@@ -40,6 +44,7 @@ public static class SceneViewHost
                 window.Renderer.ShowScreenLayers = !session.Editing;
                 runtime.Step(seconds);
                 window.AfterFrame();
+                afterFrame?.Invoke(inspector.Items, session.Editing);
                 frames++;
                 if (frames >= frameLimit) break;
             }

@@ -6,7 +6,7 @@ namespace CashArena.SceneView;
 /// <summary>
 /// One scene shown for editing: the runtime in edit mode (the components' debug drawing runs every
 /// frame, the game's own hooks do not), a free camera, click selection with the selected renderer's
-/// bounds outlined, and gizmos for every collision volume. F5 plays the scene from where it stands;
+/// bounds outlined, and gizmos for every collision volume and the navigation grid's walkable outline. F5 plays the scene from where it stands;
 /// F5 again loads it afresh, as it was before playing, and goes back to editing.
 /// </summary>
 public sealed class SceneViewSession
@@ -14,6 +14,7 @@ public sealed class SceneViewSession
     private static readonly Color4 SelectionColour = new(1f, 0.95f, 0.2f);
     private readonly Runtime _runtime;
     private readonly ColliderGizmos _colliders = new();
+    private readonly NavigationGizmo _navigation = new();
     private readonly List<MeshDrawer> _drawers = new();
     private FreeCamera _camera;
 
@@ -51,6 +52,7 @@ public sealed class SceneViewSession
         Gizmos.Clear();
         if (Editing) _runtime.DrawDebug(Gizmos);
         _colliders.Draw(_runtime.ActiveScene, Gizmos);
+        _navigation.Draw(_runtime, Gizmos);
         if (SelectionBounds() is { } box)
         {
             Gizmos.Color = SelectionColour;

@@ -5,13 +5,14 @@ using CashArena.TestSupport;
 
 namespace CashArena.Content.Tests;
 
-/// <summary>The player is drawn as "You" in the player's language, switching live, while the trace keeps calling it "You".</summary>
+/// <summary>The player is drawn as "You" in the player's language, switching live, on its label, the ranking and the end table, while the trace keeps calling it "You".</summary>
 public sealed class PlayerNameLanguageTests
 {
     [Fact]
     public void ThePlayersDrawnName_FollowsTheLanguage_WhileTheTraceStillSaysYou()
     {
         using var run = new MatchRun("Level_1");
+        Game_administrator.Instance!.Start_timer = 10;
         run.Step(2);
         var cars = new List<Money_car>();
         run.Runtime.FindComponents(cars);
@@ -34,9 +35,11 @@ public sealed class PlayerNameLanguageTests
             Assert.Equal("You", car.Name_player);
         }
 
-        run.StepSeconds(45f);
-        var named = run.Trace.Where(l => l.Contains("\"You\"", StringComparison.Ordinal)).ToList();
-        Assert.NotEmpty(named);
+        run.StepSeconds(14f);
+        var board = run.Runtime.ActiveScene.FindComponent<EndScoreBoard>()!;
+        Assert.Contains(board.Names, row => row.Text.EndsWith("あなた", StringComparison.Ordinal));
+        var ended = Assert.Single(run.Trace, l => l.Contains("\"match_ended\"", StringComparison.Ordinal));
+        Assert.Contains("\"You\"", ended);
         Assert.DoesNotContain(run.Trace, l => l.Contains("あなた", StringComparison.Ordinal));
     }
 }

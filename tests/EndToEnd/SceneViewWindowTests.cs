@@ -11,15 +11,16 @@ public sealed class SceneViewWindowTests : IDisposable
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     [WindowFact]
-    public void SceneView_ShowsTintedWallsAndGizmos_AndAClickSelectsTheTruck()
+    public void SceneView_ShowsTintedWallsAndGizmos_AndAClickSelectsTheTruck_IntoTheInspector()
     {
         string shot = Path.Combine(_folder, "view.png");
         string script = Path.Combine(_folder, "click.jsonl");
+        string dump = Path.Combine(_folder, "ui.jsonl");
         // The player's truck stands at this pixel of the scene view's first picture of Level_1.
         File.WriteAllText(script, "{\"after\":10,\"click_at\":[640,375]}\n");
         var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
         foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "cash-arena.dll"), "--scene-view", "Level_1", "--size", "1280x720",
-                     "--vsync", "off", "--replay", script, "--screenshot", shot, "--frames", "40", "--prefs", _folder })
+                     "--vsync", "off", "--replay", script, "--ui-dump", dump, "--screenshot", shot, "--frames", "40", "--prefs", _folder })
             start.ArgumentList.Add(a);
         using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
@@ -27,6 +28,11 @@ public sealed class SceneViewWindowTests : IDisposable
         Assert.True(process.WaitForExit(120_000), "the scene view did not close");
         Assert.True(process.ExitCode == 0, $"exit {process.ExitCode}: {stderr.Result}{stdout.Result}");
         Assert.Contains("Scene view: selected 'Model'", stdout.Result + stderr.Result, StringComparison.Ordinal);
+        // The inspector shows the clicked object's name and its renderer.
+        var inspected = File.ReadLines(dump).Last();
+        Assert.Contains("{\"name\":\"Inspector object\",\"kind\":\"label\"", inspected, StringComparison.Ordinal);
+        Assert.Contains("\"text\":\"Model\"", inspected, StringComparison.Ordinal);
+        Assert.Contains("\"text\":\"MeshDrawer\"", inspected, StringComparison.Ordinal);
 
         var picture = Screenshot.Load(shot);
         // The invisible walls' display boxes, switched on and tinted translucent red by the debug drawing.

@@ -26,9 +26,18 @@ public sealed class UiDump : EngineSystem, IDisposable
     /// <summary>Starts dumping into <paramref name="writer"/>; null keeps the lines in memory only.</summary>
     public void Open(TextWriter? writer) => _writer = writer;
 
-    protected override void LateFrame()
+    protected override void LateFrame() => Capture();
+
+    /// <summary>
+    /// Looks at what this frame shows and writes a line when it changed; <paramref name="extra"/> are
+    /// elements drawn outside the scenes' canvases (the scene view's panels). The late per-frame phase
+    /// calls it; a host whose frames skip that phase (the scene view while editing) calls it itself.
+    /// </summary>
+    /// <param name="canvases">False when the scenes' canvases are not drawn (the scene view hides them while editing).</param>
+    public void Capture(IReadOnlyList<UiElement>? extra = null, bool canvases = true)
     {
-        var elements = VisibleUi.Collect(Runtime);
+        var elements = canvases ? VisibleUi.Collect(Runtime) : new List<UiElement>();
+        if (extra is not null) elements.AddRange(extra);
         _elements.Clear();
         for (int i = 0; i < elements.Count; i++)
         {

@@ -80,6 +80,9 @@ public static class SettingsScreen
             widgetHolder.SetActive(false);
             var widget = widgetHolder.AddComponent<Input_setting>();
             widget.Button_text = widgetHolder.Transform.Find("Text")!.Object.GetComponent<UiLabel>();
+            // Key names run long in some languages ("Натискання правого стіка"): they draw smaller, never over the edge.
+            widget.Button_text!.ShrinkToFit = true;
+            widget.Button_text.Object.GetComponent<UiRect>()!.Size = new Vector2(-32f, 0f);
             widget.Save_key_name = name;
             widget.Default_key_code = defaultKey;
             widget.Action_name = action;
