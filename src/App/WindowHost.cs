@@ -99,7 +99,7 @@ internal static class WindowHost
 
     // While the scene view edits, no late per-frame phase runs, so the dump is taken here, with the
     // inspector's lines among the elements.
-    private static Action<IReadOnlyList<CashArena.SceneView.InspectorItem>, bool>? SceneViewDump(Runtime runtime, MatchSession session)
+    private static Action<IReadOnlyList<CashArena.SceneView.FieldPanelItem>, bool>? SceneViewDump(Runtime runtime, MatchSession session)
     {
         if (session.Dump is not { } dump) return null;
         var extra = new List<CashArena.Automation.UiElement>();

@@ -14,7 +14,7 @@ public static class SceneViewHost
     /// given, hears after every frame what the inspector showed and whether the scene was being edited.
     /// </summary>
     public static long Run(Runtime runtime, RaylibWindow window, long? frameLimit, string? screenshot,
-        Action<IReadOnlyList<InspectorItem>, bool>? afterFrame = null)
+        Action<IReadOnlyList<FieldPanelItem>, bool>? afterFrame = null)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(window);
@@ -23,7 +23,7 @@ public static class SceneViewHost
         using (runtime.Enter()) session = new SceneViewSession(runtime);
         window.Renderer.Gizmos = session.Gizmos;
         using var panels = new ImGuiRlglBackend();
-        var inspector = new Inspector(session);
+        var inspector = new FieldPanel(session);
         float frameSeconds = 1f / 60f;
         window.Renderer.ScreenOverlay = () =>
         {

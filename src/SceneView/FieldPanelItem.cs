@@ -3,4 +3,4 @@ using CashArena.Engine;
 namespace CashArena.SceneView;
 
 /// <summary>One line the panels show this frame: what it is about, its label, its kind, where it is in window pixels and its text.</summary>
-public readonly record struct InspectorItem(SceneObject Object, string Name, string Kind, ScreenRect Rect, string? Text);
+public readonly record struct FieldPanelItem(SceneObject Object, string Name, string Kind, ScreenRect Rect, string? Text);

@@ -8,21 +8,21 @@ namespace CashArena.SceneView;
 /// The scene view's two panels: the object tree of the loaded scene (a click selects), and the
 /// selected object's placement and its components' values, all editable in place.
 /// </summary>
-internal sealed class Inspector
+internal sealed class FieldPanel
 {
     private readonly SceneViewSession _session;
-    private readonly List<InspectorItem> _items = new();
+    private readonly List<FieldPanelItem> _items = new();
 
-    public Inspector(SceneViewSession session) => _session = session;
+    public FieldPanel(SceneViewSession session) => _session = session;
 
     /// <summary>What the inspector panel showed in the last frame (for the interface dump of scripted runs).</summary>
-    public IReadOnlyList<InspectorItem> Items => _items;
+    public IReadOnlyList<FieldPanelItem> Items => _items;
 
     private void Shown(SceneObject o, string name, string kind, string? text)
     {
         var min = ImGui.GetItemRectMin();
         var max = ImGui.GetItemRectMax();
-        _items.Add(new InspectorItem(o, name, kind, new ScreenRect(min.X, min.Y, max.X - min.X, max.Y - min.Y), text));
+        _items.Add(new FieldPanelItem(o, name, kind, new ScreenRect(min.X, min.Y, max.X - min.X, max.Y - min.Y), text));
     }
 
     public void Draw(Scene scene, Vector2 screen)
@@ -42,7 +42,7 @@ internal sealed class Inspector
 
         ImGui.SetNextWindowPos(new Vector2(screen.X - 348f, 8f), ImGuiCond.FirstUseEver);
         ImGui.SetNextWindowSize(new Vector2(340f, screen.Y * 0.8f), ImGuiCond.FirstUseEver);
-        if (ImGui.Begin("Inspector"))
+        if (ImGui.Begin("FieldPanel"))
         {
             var selected = _session.SelectedObject;
             if (selected is null || selected.IsDestroyed) ImGui.TextUnformatted("Nothing selected: click an object.");
@@ -72,7 +72,7 @@ internal sealed class Inspector
     private void Details(SceneObject o)
     {
         ImGui.TextUnformatted(o.Name);
-        Shown(o, "Inspector object", "label", o.Name);
+        Shown(o, "FieldPanel object", "label", o.Name);
         bool active = o.ActiveSelf;
         if (ImGui.Checkbox("Active", ref active)) o.SetActive(active);
         var t = o.Transform;
@@ -88,7 +88,7 @@ internal sealed class Inspector
             var c = components[i];
             ImGui.PushID(i);
             bool open = ImGui.CollapsingHeader(c.GetType().Name, ImGuiTreeNodeFlags.DefaultOpen);
-            Shown(o, "Inspector component", "label", c.GetType().Name);
+            Shown(o, "FieldPanel component", "label", c.GetType().Name);
             if (open)
             {
                 bool enabled = c.Enabled;
