@@ -42,7 +42,7 @@ internal sealed class FieldPanel
 
         ImGui.SetNextWindowPos(new Vector2(screen.X - 348f, 8f), ImGuiCond.FirstUseEver);
         ImGui.SetNextWindowSize(new Vector2(340f, screen.Y * 0.8f), ImGuiCond.FirstUseEver);
-        if (ImGui.Begin("FieldPanel"))
+        if (ImGui.Begin("Inspector"))
         {
             var selected = _session.SelectedObject;
             if (selected is null || selected.IsDestroyed) ImGui.TextUnformatted("Nothing selected: click an object.");
@@ -72,7 +72,7 @@ internal sealed class FieldPanel
     private void Details(SceneObject o)
     {
         ImGui.TextUnformatted(o.Name);
-        Shown(o, "FieldPanel object", "label", o.Name);
+        Shown(o, "Inspector object", "label", o.Name);
         bool active = o.ActiveSelf;
         if (ImGui.Checkbox("Active", ref active)) o.SetActive(active);
         var t = o.Transform;
@@ -88,7 +88,7 @@ internal sealed class FieldPanel
             var c = components[i];
             ImGui.PushID(i);
             bool open = ImGui.CollapsingHeader(c.GetType().Name, ImGuiTreeNodeFlags.DefaultOpen);
-            Shown(o, "FieldPanel component", "label", c.GetType().Name);
+            Shown(o, "Inspector component", "label", c.GetType().Name);
             if (open)
             {
                 bool enabled = c.Enabled;
