@@ -77,12 +77,14 @@ public sealed class FfmpegVideoDecoder : IVideoDecoder
     public IVideoFrameSource? Open(VideoClip clip, VideoStreamInfo info, bool loop)
     {
         if (!IsAvailable) return null;
-        var start = new ProcessStartInfo { FileName = _ffmpeg, UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = false, RedirectStandardInput = false, CreateNoWindow = true };
+        // Its messages come to us rather than the game's own error stream: the ones it writes because we
+        // stopped reading (a skipped intro, the game quitting) are expected and dropped.
+        var start = new ProcessStartInfo { FileName = _ffmpeg, UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true, RedirectStandardInput = false, CreateNoWindow = true };
         foreach (var a in new[] { "-v", "error", "-nostdin" }) start.ArgumentList.Add(a);
         if (loop) { start.ArgumentList.Add("-stream_loop"); start.ArgumentList.Add("-1"); }
         foreach (var a in new[] { "-i", clip.Path, "-an", "-f", "rawvideo", "-pix_fmt", "rgba", "pipe:1" }) start.ArgumentList.Add(a);
         var process = Launch(start);
-        return process is null ? null : new PipeFrameSource(process);
+        return process is null ? null : new PipeFrameSource(process, clip.Name);
     }
 
     /// <summary>Reads ffprobe's "key=value" lines; the stream's own duration wins over the container's.</summary>
@@ -147,9 +149,30 @@ public sealed class FfmpegVideoDecoder : IVideoDecoder
         }
     }
 
-    private sealed class PipeFrameSource(Process process) : IVideoFrameSource
+    private sealed class PipeFrameSource : IVideoFrameSource
     {
-        private readonly Stream _output = process.StandardOutput.BaseStream;
+        private readonly Process process;
+        private readonly Stream _output;
+        private readonly string _clip;
+        private volatile bool _stopping;
+        private int _reported;
+
+        public PipeFrameSource(Process process, string clip)
+        {
+            this.process = process;
+            _clip = clip;
+            _output = process.StandardOutput.BaseStream;
+            process.ErrorDataReceived += OnError;
+            process.BeginErrorReadLine();
+        }
+
+        // The decoder's first complaint while we still read from it goes to the log once; after we stop
+        // reading, its broken-pipe lines are what stopping means.
+        private void OnError(object sender, DataReceivedEventArgs e)
+        {
+            if (_stopping || string.IsNullOrWhiteSpace(e.Data) || Interlocked.Exchange(ref _reported, 1) == 1) return;
+            Log.Warning($"Video '{_clip}': the decoder reports: {e.Data.Trim()}");
+        }
 
         public bool ReadFrame(Span<byte> rgba)
         {
@@ -166,6 +189,7 @@ public sealed class FfmpegVideoDecoder : IVideoDecoder
 
         public void Dispose()
         {
+            _stopping = true;
             try
             {
                 if (!process.HasExited) process.Kill();
