@@ -8,7 +8,7 @@ namespace CashArena.Game;
 /// Only the drawn name changes: the car's <see cref="Money_car.Name_player"/>, which the match's
 /// records name the character by, stays as the scene set it. A failed lookup keeps the name drawn.
 /// </summary>
-public class Lang_car_name : Component
+public class Lang_car_name : Language_follower
 {
     /// <summary>The car to name; unset, the car on this component's own object is taken at activation.</summary>
     public Money_car? Car;
@@ -22,17 +22,6 @@ public class Lang_car_name : Component
     /// <summary>Name of the attribute that holds the name.</summary>
     public string Text_name = "Player";
 
-    [NotCopied] private Setting_menu? _menu;
-    [NotCopied] private Setting_menu.Language_delegate? _listener;
-
-    protected override void OnFirstFrame()
-    {
-        var menu = Setting_menu.Instance;
-        if (menu is null) return;
-        _menu = menu;
-        _listener = Load;
-        menu.Language_d += _listener;
-    }
 
     protected override void OnActivated()
     {
@@ -40,15 +29,8 @@ public class Lang_car_name : Component
         Load(Save_Parameter_store.Know_parameter(Type_parameter_value_int.Language));
     }
 
-    protected override void OnDestroyed()
-    {
-        if (_menu is not null && _listener is not null && !_menu.IsDestroyed) _menu.Language_d -= _listener;
-        _menu = null;
-        _listener = null;
-    }
-
     /// <summary>Looks the name up for language <paramref name="_index"/> and hands it to the car.</summary>
-    public void Load(int _index)
+    public override void Load(int _index)
     {
         if (IsDestroyed || !EngineObject.Exists(Car)) return;
         var text = Lang_manager.Text_of(Runtime, Folder_name, Lang_manager.Language_code(_index), Indificator, Text_name, Name);

@@ -10,7 +10,7 @@ namespace CashArena.Game;
 /// again on every language change of the settings screen, to which the component listens from its
 /// first frame until it is destroyed. Any failure leaves the label's text as it was.
 /// </summary>
-public class Lang_manager : Component
+public class Lang_manager : Language_follower
 {
     /// <summary>The label to fill; unset, the label on this component's own object is taken at activation.</summary>
     public UiLabel? UI_text;
@@ -27,8 +27,6 @@ public class Lang_manager : Component
     // Where the last load looked; nothing reads it but a curious developer in the debugger.
     private string? Path;
 
-    [NotCopied] private Setting_menu? _menu;
-    [NotCopied] private Setting_menu.Language_delegate? _listener;
 
     /// <summary>The last file path a load composed, or null before the first load.</summary>
     public string? Find_out_Path => Path;
@@ -49,30 +47,14 @@ public class Lang_manager : Component
     /// <summary>The language file's place inside the packaged files.</summary>
     public static string Relative_path(string _folder, string _code) => "Languages/" + _folder + "/" + _code + ".xml";
 
-    protected override void OnFirstFrame()
-    {
-        var menu = Setting_menu.Instance;
-        if (menu is null) return;
-        _menu = menu;
-        _listener = Load;
-        menu.Language_d += _listener;
-    }
-
     protected override void OnActivated()
     {
         if (!EngineObject.Exists(UI_text)) UI_text = GetComponent<UiLabel>();
         Load(Save_Parameter_store.Know_parameter(Type_parameter_value_int.Language));
     }
 
-    protected override void OnDestroyed()
-    {
-        if (_menu is not null && _listener is not null && !_menu.IsDestroyed) _menu.Language_d -= _listener;
-        _menu = null;
-        _listener = null;
-    }
-
     /// <summary>Loads and shows the text for language <paramref name="_index"/>; the listener of the settings screen's language change.</summary>
-    public void Load(int _index)
+    public override void Load(int _index)
     {
         if (IsDestroyed) return;
         var text = Text_of(Runtime, Folder_name, Language_code(_index), Indificator, Text_name, Name, out Path);
