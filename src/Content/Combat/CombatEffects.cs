@@ -13,7 +13,7 @@ internal static class CombatEffects
         // The smoke lasts longest, so it sits on the root and takes the whole effect away when it is
         // done; the fire only stops.
         var root = new SceneObject("Explosion");
-        var smoke = OneShot(root, 24);
+        var smoke = EffectParts.OneShot(root, 24);
         smoke.Shape = ParticleShape.Sphere;
         smoke.ShapeRadius = 0.8f;
         smoke.Lifetime = new FloatRange(1.2f, 2.2f);
@@ -23,7 +23,7 @@ internal static class CombatEffects
         smoke.ColorOverLifetime = new ColorGradient(Color4.White, Color4.White.WithAlpha(0f));
         smoke.GravityScale = -0.15f;
         smoke.Drag = 1.5f;
-        var fire = OneShot(root.CreateChild("Fire"), 40);
+        var fire = EffectParts.OneShot(root.CreateChild("Fire"), 40);
         fire.DestroyWhenDone = false;
         fire.Shape = ParticleShape.Sphere;
         fire.ShapeRadius = 0.6f;
@@ -34,7 +34,7 @@ internal static class CombatEffects
         fire.ColorOverLifetime = new ColorGradient(Color4.White, Color4.FromHex("#ff3b1a").WithAlpha(0f));
         fire.Drag = 4f;
         fire.AdditiveBlend = true;
-        Sound(root, GameClips.Explosion, 1f);
+        EffectParts.Sound(root, GameClips.Explosion, 1f);
         return root;
     }
 
@@ -62,7 +62,7 @@ internal static class CombatEffects
     public static ParticleEffect Death()
     {
         var root = new SceneObject("Death effect");
-        var dust = OneShot(root, 24);
+        var dust = EffectParts.OneShot(root, 24);
         dust.Shape = ParticleShape.Sphere;
         dust.ShapeRadius = 0.4f;
         dust.Lifetime = new FloatRange(0.5f, 1f);
@@ -71,7 +71,7 @@ internal static class CombatEffects
         dust.StartColor = new ColorRange(Color4.FromHex("#e8e0d0"), Color4.FromHex("#b8ad98"));
         dust.ColorOverLifetime = new ColorGradient(Color4.White, Color4.White.WithAlpha(0f));
         dust.Drag = 3f;
-        var bits = OneShot(root.CreateChild("Bits"), 14);
+        var bits = EffectParts.OneShot(root.CreateChild("Bits"), 14);
         bits.DestroyWhenDone = false;
         bits.Shape = ParticleShape.Sphere;
         bits.ShapeRadius = 0.3f;
@@ -80,7 +80,7 @@ internal static class CombatEffects
         bits.StartSize = new FloatRange(0.1f, 0.2f);
         bits.StartColor = new ColorRange(Color4.FromHex("#ff4040"), Color4.FromHex("#ffa040"));
         bits.GravityScale = 1f;
-        Sound(root, GameClips.KnockDown, 0.7f);
+        EffectParts.Sound(root, GameClips.KnockDown, 0.7f);
         return dust;
     }
 
@@ -95,26 +95,5 @@ internal static class CombatEffects
         drawer.CastsShadows = false;
         drawer.Gloss = 0f;
         return root;
-    }
-
-    private static void Sound(SceneObject holder, SoundClip clip, float volume)
-    {
-        var sound = holder.AddComponent<SoundSource>();
-        sound.Clip = clip;
-        sound.Volume = volume;
-        sound.PlayOnActivation = true;
-    }
-
-    private static ParticleEffect OneShot(SceneObject holder, int count)
-    {
-        var fx = holder.AddComponent<ParticleEffect>();
-        fx.PlayOnActivate = true;
-        fx.Looping = false;
-        fx.Duration = 0.2f;
-        fx.EmissionRate = 0f;
-        fx.Bursts = [new ParticleBurst(0f, count)];
-        fx.MaxParticles = count;
-        fx.DestroyWhenDone = true;
-        return fx;
     }
 }

@@ -17,7 +17,7 @@ internal static class EffectTemplates
     public static ParticleEffect CashTaken()
     {
         var root = new SceneObject("Cash taken effect");
-        var fx = OneShot(root, 18);
+        var fx = EffectParts.OneShot(root, 18);
         fx.Shape = ParticleShape.Sphere;
         fx.ShapeRadius = 0.3f;
         fx.Lifetime = new FloatRange(0.5f, 0.8f);
@@ -28,7 +28,7 @@ internal static class EffectTemplates
         fx.Drag = 1.5f;
         fx.Shape3D = Models.CashBundle();
         fx.SizeOverLifetime = KeyframeCurve.Linear(0f, 1f, 1f, 0.2f);
-        Sound(root, GameClips.CoinPickup, 0.7f);
+        EffectParts.Sound(root, GameClips.CoinPickup, 0.7f);
         return fx;
     }
 
@@ -36,7 +36,7 @@ internal static class EffectTemplates
     public static ParticleEffect KnockDown()
     {
         var root = new SceneObject("Knock-down effect");
-        var dust = OneShot(root, 26);
+        var dust = EffectParts.OneShot(root, 26);
         dust.Shape = ParticleShape.Sphere;
         dust.ShapeRadius = 0.5f;
         dust.Lifetime = new FloatRange(0.45f, 0.9f);
@@ -45,7 +45,7 @@ internal static class EffectTemplates
         dust.StartColor = new ColorRange(Color4.FromHex("#f7f1e3"), Color4.FromHex("#d6cfc0"));
         dust.Drag = 3f;
         dust.ColorOverLifetime = new ColorGradient(Color4.White, Color4.White.WithAlpha(0f));
-        var stars = OneShot(root.CreateChild("Stars"), 10);
+        var stars = EffectParts.OneShot(root.CreateChild("Stars"), 10);
         stars.Shape = ParticleShape.Sphere;
         stars.ShapeRadius = 0.2f;
         stars.Lifetime = new FloatRange(0.6f, 1f);
@@ -54,7 +54,7 @@ internal static class EffectTemplates
         stars.StartColor = new ColorRange(Palette.Gold, Color4.FromHex("#fff3a0"));
         stars.GravityScale = 0.8f;
         stars.AdditiveBlend = true;
-        Sound(root, GameClips.KnockDown, 0.8f);
+        EffectParts.Sound(root, GameClips.KnockDown, 0.8f);
         return dust;
     }
 
@@ -63,7 +63,7 @@ internal static class EffectTemplates
     {
         var root = new SceneObject("Return effect");
         root.Transform.LocalRotation = Up;
-        var fx = OneShot(root, 30);
+        var fx = EffectParts.OneShot(root, 30);
         fx.Shape = ParticleShape.Cone;
         fx.ConeAngle = 12f;
         fx.ShapeRadius = 0.7f;
@@ -73,7 +73,7 @@ internal static class EffectTemplates
         fx.StartColor = new ColorRange(Color4.FromHex("#a0f0ff"), Color4.White);
         fx.AdditiveBlend = true;
         fx.ColorOverLifetime = new ColorGradient(Color4.White, Color4.White.WithAlpha(0f));
-        Sound(root, GameClips.Respawn, 0.6f);
+        EffectParts.Sound(root, GameClips.Respawn, 0.6f);
         return fx;
     }
 
@@ -102,23 +102,6 @@ internal static class EffectTemplates
         cue.Effect = fx;
         cue.Sound = SoundSpeaker.Effect(holder, 0.8f);
         cue.Sound.Sound_array.Add(new Sound_control.Sound_class { Name = "Banking", Sound = GameClips.Banking });
-        return fx;
-    }
-
-    /// <summary>A sound that plays once, at the effect volume, when the effect's copy appears.</summary>
-    private static void Sound(SceneObject holder, SoundClip clip, float volume) =>
-        SoundSpeaker.Effect(holder, volume).Sound_enable = clip;
-
-    private static ParticleEffect OneShot(SceneObject holder, int count)
-    {
-        var fx = holder.AddComponent<ParticleEffect>();
-        fx.PlayOnActivate = true;
-        fx.Looping = false;
-        fx.Duration = 0.2f;
-        fx.EmissionRate = 0f;
-        fx.Bursts = [new ParticleBurst(0f, count)];
-        fx.MaxParticles = count;
-        fx.DestroyWhenDone = true;
         return fx;
     }
 }
