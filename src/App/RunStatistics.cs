@@ -26,14 +26,26 @@ internal sealed class RunStatistics
     private long _shadowTriangles;
     private long _allocatedAtOneSecond = -1;
     private long _framesAtOneSecond;
+    private readonly long _firstCounted;
+    private long _seen;
 
-    public RunStatistics(string path) => _path = path;
+    /// <summary>
+    /// Figures for <paramref name="path"/>. Frame times and phases count from frame
+    /// <paramref name="firstCounted"/> (1 is the first frame) so a run can leave out its warm-up,
+    /// say the countdown before a match; the first-frame time is always the first frame's.
+    /// </summary>
+    public RunStatistics(string path, long firstCounted = 1)
+    {
+        _path = path;
+        _firstCounted = Math.Max(1, firstCounted);
+    }
 
     /// <summary>Counts one finished frame: its length in milliseconds and what the renderer drew, if any.</summary>
     public void FrameDone(Runtime runtime, double frameMilliseconds, RenderCounts? drawn = null)
     {
         if (_firstFrameMilliseconds is null)
             _firstFrameMilliseconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        if (++_seen < _firstCounted) return;
         _frames++;
         _frameMillisecondsTotal += frameMilliseconds;
         int bin = (int)Math.Clamp(frameMilliseconds / BinMilliseconds, 0, _histogram.Length - 1);

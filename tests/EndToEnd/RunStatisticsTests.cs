@@ -44,6 +44,29 @@ public sealed class RunStatisticsTests : IDisposable
     }
 
     [Fact]
+    public void AWarmUpLeftOut_CountsOnlyTheFramesFromTheFirstCountedOne()
+    {
+        var runtime = new Runtime();
+        runtime.LoadEmptyScene();
+        var path = Path.Combine(_folder, "from.json");
+        var statistics = new RunStatistics(path, firstCounted: 51);
+        // Fifty slow warm-up frames of 100 ms, then fifty of 1, 2, … 50 ms.
+        for (int i = 1; i <= 100; i++)
+        {
+            runtime.Step(1f / 60f);
+            statistics.FrameDone(runtime, i <= 50 ? 100 : i - 50);
+        }
+        statistics.Write(runtime);
+
+        using var json = JsonDocument.Parse(File.ReadAllText(path));
+        var root = json.RootElement;
+        Assert.Equal(50, root.GetProperty("frames").GetInt64());
+        Assert.Equal(1000.0 / 25.5, root.GetProperty("fps_mean").GetDouble(), 1);
+        Assert.Equal(25.0, root.GetProperty("frame_ms_p50").GetDouble(), 0);
+        Assert.Equal(50.0, root.GetProperty("frame_ms_p99").GetDouble(), 0);
+    }
+
+    [Fact]
     public void AFileThatCannotBeWritten_IsLoggedNotThrown()
     {
         var runtime = new Runtime();
