@@ -7,7 +7,7 @@ namespace CashArena.SceneView;
 /// One scene shown for editing: the runtime in edit mode (the components' debug drawing runs every
 /// frame, the game's own hooks do not), a free camera, click selection with the selected renderer's
 /// bounds outlined, and gizmos for every collision volume and the navigation grid's walkable outline. F5 plays the scene from where it stands;
-/// F5 again loads it afresh, as it was before playing, and goes back to editing.
+/// F5 again puts back the scene exactly as it was when play began (edits included) and goes back to editing.
 /// </summary>
 public sealed class SceneViewSession
 {
@@ -17,6 +17,9 @@ public sealed class SceneViewSession
     private readonly NavigationGizmo _navigation = new();
     private readonly List<MeshDrawer> _drawers = new();
     private FreeCamera _camera;
+    private SceneState? _beforePlay;
+    private float _timeScaleBeforePlay = 1f;
+    private int[]? _selectedPath;
 
     public SceneViewSession(Runtime runtime)
     {
@@ -89,20 +92,28 @@ public sealed class SceneViewSession
         return new BoundingBox(p - new Vector3(0.5f), p + new Vector3(0.5f));
     }
 
-    /// <summary>Starts the game from the scene as it stands, or ends it and loads the scene as it was.</summary>
+    /// <summary>
+    /// Starts the game from the scene as it stands (its state is kept first), or ends it and puts the
+    /// scene back as it was, with the time scale and the selection it had, and goes back to editing.
+    /// </summary>
     public void TogglePlay()
     {
         if (Editing)
         {
+            _beforePlay = SceneState.Of(_runtime.ActiveScene, _camera.Camera.Object);
+            _timeScaleBeforePlay = _runtime.Clock.TimeScale;
+            _selectedPath = SelectedObject is { IsDestroyed: false } selected ? ObjectPath.Of(selected) : null;
             _runtime.EditMode = false;
             _runtime.Log.Info("Scene view: playing.");
             return;
         }
         var placement = (_camera.Transform.Position, _camera.Transform.Rotation);
-        _runtime.Scenes.LoadNow(_runtime.ActiveScene.Index);
+        var scene = _beforePlay is null ? null : _beforePlay.Restore(_runtime);
+        _runtime.Clock.TimeScale = _timeScaleBeforePlay;
         _runtime.EditMode = true;
         _camera = CreateCamera(placement);
-        SelectedObject = null;
+        SelectedObject = scene is not null && _selectedPath is not null ? ObjectPath.Find(scene, _selectedPath) : null;
+        _beforePlay = null;
         _runtime.Log.Info("Scene view: editing.");
     }
 

@@ -23,7 +23,13 @@ public sealed class SceneViewSessionTests : IDisposable
             var far = scene.CreateObject("Far crate");
             far.Transform.Position = new Vector3(0f, 0f, 5f);
             far.AddComponent<MeshDrawer>().Mesh = MeshShapes.Box(new Vector3(3f, 3f, 3f));
-            scene.CreateObject("Mover").AddComponent<Counter>();
+            var mover = scene.CreateObject("Mover");
+            mover.AddComponent<Counter>();
+            var walker = mover.AddComponent<Walker>();
+            walker.Crate = near;
+            var doomed = scene.CreateObject("Doomed");
+            doomed.AddComponent<DestroyedInPlay>();
+            doomed.CreateChild("Doomed part");
         }));
         _world = new TestWorld(1, scenes);
         _world.Runtime.Scenes.LoadNow(0);
@@ -35,6 +41,26 @@ public sealed class SceneViewSessionTests : IDisposable
     {
         public int Frames;
         protected override void OnFrame() => Frames++;
+    }
+
+    /// <summary>In play: pushes the crate it points at (another root) along x, renames itself and leaves a spawned marker behind.</summary>
+    private sealed class Walker : Component
+    {
+        public SceneObject? Crate;
+        public float Step = 1f;
+        public string Label = "walker";
+        protected override void OnFirstFrame() => Object.Scene!.CreateObject("Spawned in play");
+        protected override void OnFrame()
+        {
+            Crate!.Transform.Position += new Vector3(Step, 0f, 0f);
+            Label = "moved";
+            Step += 1f;
+        }
+    }
+
+    private sealed class DestroyedInPlay : Component
+    {
+        protected override void OnFirstFrame() => Object.Destroy();
     }
 
     [Fact]
@@ -55,10 +81,11 @@ public sealed class SceneViewSessionTests : IDisposable
     }
 
     [Fact]
-    public void Editing_RunsNoGameHooks_PlayRunsThem_AndLeavingPlayLoadsTheSceneAsItWas()
+    public void Editing_RunsNoGameHooks_PlayRunsThem_AndLeavingPlayPutsBackTheEditedScene()
     {
         var session = new SceneViewSession(_world.Runtime);
-        var counter = _world.Runtime.FindComponent<Counter>()!;
+        var runtime = _world.Runtime;
+        var counter = runtime.FindComponent<Counter>()!;
         for (int i = 0; i < 3; i++)
         {
             session.BeforeFrame(1f / 60f);
@@ -66,17 +93,49 @@ public sealed class SceneViewSessionTests : IDisposable
         }
         Assert.Equal(0, counter.Frames);
 
+        // Edits made in the scene view before playing: a field, a placement, an active flag.
+        runtime.FindComponent<Walker>()!.Step = 0.5f;
+        var crate = runtime.Find("Far crate")!;
+        crate.Transform.Position = new Vector3(2f, 3f, 4f);
+        crate.Transform.LocalScale = new Vector3(2f, 2f, 2f);
+        runtime.Find("Near crate")!.GetComponent<MeshDrawer>()!.Enabled = false;
+        session.Select(crate);
+
         session.TogglePlay();
         Assert.False(session.Editing);
+        runtime.Clock.TimeScale = 0.25f;
         _world.Step(3);
         Assert.Equal(3, counter.Frames);
-        _world.Runtime.Find("Near crate")!.Transform.Position = new Vector3(9f, 9f, 9f);
+        Assert.NotNull(runtime.Find("Spawned in play"));
+        Assert.Null(runtime.Find("Doomed"));
+        Assert.Equal(0.5f + 1.5f + 2.5f, runtime.Find("Near crate")!.Transform.Position.X);
+        runtime.Find("Far crate")!.Transform.Position = new Vector3(9f, 9f, 9f);
 
         session.TogglePlay();
         Assert.True(session.Editing);
         _world.Step();
-        Assert.Equal(Vector3.Zero, _world.Runtime.Find("Near crate")!.Transform.Position);
-        Assert.Equal(0, _world.Runtime.FindComponent<Counter>()!.Frames);
-        Assert.NotNull(_world.Runtime.Find("Scene view camera"));
+        var walker = runtime.FindComponent<Walker>()!;
+        Assert.Equal(0.5f, walker.Step);
+        Assert.Equal("walker", walker.Label);
+        var near = runtime.Find("Near crate")!;
+        Assert.Equal(Vector3.Zero, near.Transform.Position);
+        Assert.False(near.GetComponent<MeshDrawer>()!.Enabled);
+        // The reference between two roots leads to the restored crate, not the one that played.
+        Assert.Same(near, walker.Crate);
+        var far = runtime.Find("Far crate")!;
+        Assert.Equal(new Vector3(2f, 3f, 4f), far.Transform.Position);
+        Assert.Equal(new Vector3(2f, 2f, 2f), far.Transform.LocalScale);
+        Assert.Same(far, session.SelectedObject);
+        Assert.Null(runtime.Find("Spawned in play"));
+        Assert.NotNull(runtime.Find("Doomed/Doomed part"));
+        Assert.Equal(1f, runtime.Clock.TimeScale);
+        Assert.Equal(0, runtime.FindComponent<Counter>()!.Frames);
+        Assert.Single(runtime.ActiveScene.Roots, r => r.Name == "Scene view camera");
+
+        // A second round of play starts again from the edited scene.
+        session.TogglePlay();
+        _world.Step(2);
+        Assert.Equal(0.5f + 1.5f, runtime.Find("Near crate")!.Transform.Position.X);
+        Assert.Single(runtime.ActiveScene.Roots, r => r.Name == "Spawned in play");
     }
 }
