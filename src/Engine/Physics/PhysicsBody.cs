@@ -62,6 +62,7 @@ public sealed partial class PhysicsBody : Component
             if (Link is { } link)
             {
                 link.Body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
+                _system?.MotionChanged(link);
                 link.Body.Velocity = default;
                 link.Body.AngularVelocity = default;
                 link.MassDirty = true;

@@ -21,6 +21,8 @@ public sealed partial class PhysicsSystem
     private readonly Dictionary<long, ContactPair> _touchPairs = new(256);
     private readonly List<ContactEvent> _events = new(64);
     private readonly List<IDynamicTreeProxy> _candidates = new(64);
+    private readonly List<TriggerCandidate> _merged = new(64);
+    private readonly TriggerSweep _triggerSweep = new();
     private readonly Collision _collision = new();
     private long _stamp;
 
@@ -64,59 +66,102 @@ public sealed partial class PhysicsSystem
         }
     }
 
+    /// <summary>
+    /// Finds every trigger overlap of this step. Triggers are met in join order; each trigger's candidates
+    /// (solid shapes from the library's tree, other triggers from the sweep) are met in the join order of
+    /// the collider they belong to, so a step's entries come in an order that depends on nothing else.
+    /// </summary>
     private void FindTriggerOverlaps()
     {
         var tree = _world.DynamicTree;
+        _triggerSweep.Sweep();
         for (int i = 0; i < _colliders.Count; i++)
         {
             var trigger = _colliders[i];
             if (!trigger.Collider.IsTrigger || !trigger.InWorld) continue;
-            for (int s = 0; s < trigger.Shapes.Count; s++)
-            {
-                var shape = trigger.Shapes[s];
-                var box = shape.WorldBoundingBox;
-                _candidates.Clear();
-                var sink = new ProxySink(_candidates);
-                tree.Query(ref sink, in box);
-                for (int k = 0; k < _candidates.Count; k++)
-                {
-                    if (_candidates[k] is not IOwnedShape owned) continue;
-                    var other = owned.Link;
-                    if (other == trigger || other.Removed || other.Pending) continue;
-                    if (!HasBody(trigger) && !HasBody(other)) continue;
-                    if (trigger.Owner is not null && trigger.Owner == other.Owner) continue;
-                    // A pair of triggers is looked at once, from the earlier one.
-                    if (other.Collider.IsTrigger && other.Id < trigger.Id) continue;
-                    long key = PairKey(trigger, other);
-                    ref var pair = ref CollectionsMarshal.GetValueRefOrNullRef(_triggerPairs, key);
-                    bool known = !Unsafe.IsNullRef(ref pair);
-                    if (known && pair.Seen == _stamp) continue;
-                    var candidate = (RigidBodyShape)_candidates[k];
-                    // The tree answers with its enlarged boxes; the exact boxes rule most candidates out cheaply.
-                    var candidateBox = candidate.WorldBoundingBox;
-                    if (JBoundingBox.Disjoint(in box, in candidateBox)) continue;
-                    if (!Overlaps(shape, candidate)) continue;
-                    if (known)
-                    {
-                        pair.Seen = _stamp;
-                        continue;
-                    }
-                    bool silent = WasDormant(trigger, other);
-                    _triggerPairs.Add(key, new ContactPair { A = trigger, B = other, Seen = _stamp, Fresh = !silent, Silent = silent });
-                    if (!silent) _events.Add(new ContactEvent { Kind = ContactKind.TriggerEntered, A = trigger, B = other });
-                }
-            }
+            _merged.Clear();
+            _triggerSweep.TakePairsOf(trigger, _merged);
+            for (int s = 0; s < trigger.Shapes.Count; s++) GatherSolids(tree, trigger, trigger.Shapes[s]);
+            if (_merged.Count == 0) continue;
+            SortByOther(_merged);
+            for (int k = 0; k < _merged.Count; k++) Meet(_merged[k]);
+        }
+        _merged.Clear();
+        _triggerSweep.Clear();
+    }
+
+    /// <summary>Adds the solid shapes of the library's tree whose boxes meet the trigger shape's.</summary>
+    private void GatherSolids(Jitter2.Collision.DynamicTree tree, ColliderLink trigger, RigidBodyShape shape)
+    {
+        var box = shape.WorldBoundingBox;
+        _candidates.Clear();
+        var sink = new ProxySink(_candidates);
+        tree.Query(ref sink, in box);
+        for (int k = 0; k < _candidates.Count; k++)
+        {
+            if (_candidates[k] is not IOwnedShape owned) continue;
+            var other = owned.Link;
+            // Pairs of triggers come from the sweep.
+            if (other.Collider.IsTrigger || other.Removed || other.Pending) continue;
+            if (!HasBody(trigger) && !HasBody(other)) continue;
+            if (trigger.Owner is not null && trigger.Owner == other.Owner) continue;
+            var candidate = (RigidBodyShape)_candidates[k];
+            // The tree answers with its enlarged boxes; the exact boxes rule most candidates out cheaply.
+            var candidateBox = candidate.WorldBoundingBox;
+            if (JBoundingBox.Disjoint(in box, in candidateBox)) continue;
+            _merged.Add(new TriggerCandidate { Trigger = trigger, Other = other, TriggerShape = shape, OtherShape = candidate });
         }
         _candidates.Clear();
+    }
+
+    private void Meet(in TriggerCandidate c)
+    {
+        var trigger = c.Trigger;
+        var other = c.Other;
+        if (other.Removed || other.Pending) return;
+        long key = PairKey(trigger, other);
+        ref var pair = ref CollectionsMarshal.GetValueRefOrNullRef(_triggerPairs, key);
+        bool known = !Unsafe.IsNullRef(ref pair);
+        if (known && pair.Seen == _stamp) return;
+        if (!Overlaps(c.TriggerShape, c.OtherShape)) return;
+        if (known)
+        {
+            pair.Seen = _stamp;
+            return;
+        }
+        bool silent = WasDormant(trigger, other);
+        _triggerPairs.Add(key, new ContactPair { A = trigger, B = other, Seen = _stamp, Fresh = !silent, Silent = silent });
+        if (!silent) _events.Add(new ContactEvent { Kind = ContactKind.TriggerEntered, A = trigger, B = other });
+    }
+
+    /// <summary>Orders a trigger's few candidates by the join order of the collider they belong to (insertion sort: no allocation).</summary>
+    private static void SortByOther(List<TriggerCandidate> list)
+    {
+        var span = CollectionsMarshal.AsSpan(list);
+        for (int i = 1; i < span.Length; i++)
+        {
+            var item = span[i];
+            int id = item.Other.Id;
+            int j = i - 1;
+            while (j >= 0 && span[j].Other.Id > id)
+            {
+                span[j + 1] = span[j];
+                j--;
+            }
+            span[j + 1] = item;
+        }
     }
 
     private static bool Overlaps(RigidBodyShape a, RigidBodyShape b)
     {
         if (QuickOverlap.Test(a, b) is { } quick) return quick;
-        ref var da = ref a.RigidBody.Data;
-        ref var db = ref b.RigidBody.Data;
+        ref var da = ref CarrierOf(a).Data;
+        ref var db = ref CarrierOf(b).Data;
         return NarrowPhase.Overlap(in a, in b, in da.Orientation, in db.Orientation, in da.Position, in db.Position);
     }
+
+    /// <summary>The body placing a shape: the one it is attached to, or the one it follows from outside the world.</summary>
+    private static RigidBody CarrierOf(RigidBodyShape shape) => shape is ColliderShape own ? own.Carrier : shape.RigidBody;
 
     private void FindTouches()
     {

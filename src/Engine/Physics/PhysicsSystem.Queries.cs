@@ -12,6 +12,7 @@ public sealed partial class PhysicsSystem
     private uint _queryMask;
     private bool _queryTriggers;
     private int _queryStamp;
+    private readonly List<ColliderShape> _outsideScratch = new(64);
 
     /// <summary>
     /// Casts a ray and reports the nearest collider it enters within <paramref name="maxDistance"/>,
@@ -38,9 +39,38 @@ public sealed partial class PhysicsSystem
         bool found = float.IsPositiveInfinity(maxDistance)
             ? tree.RayCast(origin.ToJitter(), unit.ToJitter(), _rayPre, _rayPost, out var proxy, out var normal, out float lambda)
             : tree.RayCast(origin.ToJitter(), unit.ToJitter(), maxDistance, _rayPre, _rayPost, out proxy, out normal, out lambda);
-        if (!found || proxy is not IOwnedShape owned) return false;
-        hit = new RayHit(origin + unit * lambda, normal.ToEngine(), lambda, owned.Link.Collider);
+        var best = found && proxy is IOwnedShape owned ? owned.Link : null;
+        if (!found) lambda = maxDistance;
+        if (hitTriggers) CastAtOutsideTriggers(origin.ToJitter(), unit.ToJitter(), layerMask, ref best, ref normal, ref lambda);
+        if (best is null) return false;
+        hit = new RayHit(origin + unit * lambda, normal.ToEngine(), lambda, best.Collider);
         return true;
+    }
+
+    /// <summary>
+    /// Casts at the triggers held outside the library's world; one nearer than <paramref name="lambda"/>
+    /// (a tie keeps what the world found) becomes the hit.
+    /// </summary>
+    private void CastAtOutsideTriggers(JVector origin, JVector direction, uint layerMask, ref ColliderLink? best, ref JVector normal, ref float lambda)
+    {
+        var shapes = _triggerSweep.Shapes;
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            if (shapes[i] is not ColliderShape { Outside: true } shape) continue;
+            var link = shape.Link;
+            if (!Accepts(link, layerMask, triggers: true)) continue;
+            var box = shape.WorldBoundingBox;
+            if (!box.RayIntersect(origin, direction, out float enter) || enter > lambda) continue;
+            ref var data = ref shape.Carrier.Data;
+            var localOrigin = JVector.ConjugatedTransform(origin - data.Position, data.Orientation);
+            var localDirection = JVector.ConjugatedTransform(direction, data.Orientation);
+            if (!shape.LocalRayCast(localOrigin, localDirection, out var localNormal, out float at)) continue;
+            // A ray starting inside the shape is left out, as the world's cast leaves it out.
+            if (!(at > 0f) || !(at < lambda)) continue;
+            lambda = at;
+            normal = JVector.Transform(localNormal, data.Orientation);
+            best = link;
+        }
     }
 
     /// <summary>Casts along the segment from <paramref name="from"/> to <paramref name="to"/>; see <see cref="CastRay"/>.</summary>
@@ -72,26 +102,49 @@ public sealed partial class PhysicsSystem
         _candidates.Clear();
         var sink = new ProxySink(_candidates);
         _world.DynamicTree.Query(ref sink, in box);
-        var sphere = SupportPrimitives.CreateSphere(radius);
-        var identity = JQuaternion.Identity;
-        var position = centre.ToJitter();
         for (int i = 0; i < _candidates.Count; i++)
         {
             if (_candidates[i] is not IOwnedShape owned) continue;
             var link = owned.Link;
             if (link.QueryStamp == _queryStamp || !Accepts(link, layerMask, triggers)) continue;
             var shape = (RigidBodyShape)_candidates[i];
-            var shapeBox = shape.WorldBoundingBox;
-            if (JBoundingBox.Disjoint(in box, in shapeBox)) continue;
-            ref var data = ref shape.RigidBody.Data;
-            bool overlaps = QuickOverlap.SphereAgainst(centre, radius, shape)
-                ?? NarrowPhase.Overlap(in sphere, in shape, in identity, in data.Orientation, in position, in data.Position);
-            if (!overlaps) continue;
+            if (!SphereMeets(centre, radius, box, shape)) continue;
             link.QueryStamp = _queryStamp;
             results.Add(link.Collider);
         }
         _candidates.Clear();
+        if (!triggers) return results.Count;
+        // Then the triggers held outside the library's world, in the order they joined it.
+        var shapes = _triggerSweep.Shapes;
+        _outsideScratch.Clear();
+        for (int i = 0; i < shapes.Count; i++)
+            if (shapes[i] is ColliderShape { Outside: true } own) _outsideScratch.Add(own);
+        if (_outsideScratch.Count > 1) _outsideScratch.Sort(ByJoinOrder);
+        for (int i = 0; i < _outsideScratch.Count; i++)
+        {
+            var shape = _outsideScratch[i];
+            var link = shape.Link;
+            if (link.QueryStamp == _queryStamp || !Accepts(link, layerMask, triggers)) continue;
+            if (!SphereMeets(centre, radius, box, shape)) continue;
+            link.QueryStamp = _queryStamp;
+            results.Add(link.Collider);
+        }
+        _outsideScratch.Clear();
         return results.Count;
+    }
+
+    private static readonly Comparison<ColliderShape> ByJoinOrder = static (a, b) => a.Link.Id.CompareTo(b.Link.Id);
+
+    private static bool SphereMeets(Vector3 centre, float radius, in JBoundingBox box, RigidBodyShape shape)
+    {
+        var shapeBox = shape.WorldBoundingBox;
+        if (JBoundingBox.Disjoint(in box, in shapeBox)) return false;
+        var sphere = SupportPrimitives.CreateSphere(radius);
+        var identity = JQuaternion.Identity;
+        var position = centre.ToJitter();
+        ref var data = ref CarrierOf(shape).Data;
+        return QuickOverlap.SphereAgainst(centre, radius, shape)
+            ?? NarrowPhase.Overlap(in sphere, in shape, in identity, in data.Orientation, in position, in data.Position);
     }
 
     /// <summary>Distance from a point to the nearest collider of a body (0 inside one); its position when it has none.</summary>
@@ -108,7 +161,7 @@ public sealed partial class PhysicsSystem
         {
             foreach (var shape in cl.Shapes)
             {
-                ref var data = ref shape.RigidBody.Data;
+                ref var data = ref CarrierOf(shape).Data;
                 var s = shape;
                 if (!NarrowPhase.Distance(in origin, in s, in identity, in data.Orientation, in position, in data.Position, out _, out _, out _, out float distance))
                     return 0f;

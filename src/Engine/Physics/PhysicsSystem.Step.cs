@@ -16,6 +16,7 @@ public sealed partial class PhysicsSystem
         PrepareBodies(step);
         _world.Step(step, MultiThreaded);
         StepCount++;
+        PlaceOutsideShapes();
         WriteTransforms();
         FindContacts();
         RaiseContacts();
@@ -49,6 +50,7 @@ public sealed partial class PhysicsSystem
             link.StaticBody.Position = t.Position.ToJitter();
             link.StaticBody.Orientation = t.Rotation.ToJitter();
             link.TransformVersion = t.Version;
+            if (link.Outside) PlaceBoxes(link);
         }
         for (int i = 0; i < _bodies.Count; i++)
         {
@@ -60,6 +62,8 @@ public sealed partial class PhysicsSystem
                 b.Body.Position = t.Position.ToJitter();
                 b.Body.Orientation = t.Rotation.ToJitter();
                 b.TransformVersion = t.Version;
+                for (int c = 0; c < b.Colliders.Count; c++)
+                    if (b.Colliders[c].Outside) PlaceBoxes(b.Colliders[c]);
             }
             for (int c = 0; c < b.Colliders.Count; c++)
             {
@@ -75,6 +79,26 @@ public sealed partial class PhysicsSystem
             }
         }
         if (_pending.Count > 0) Flush();
+    }
+
+    /// <summary>
+    /// Boxes of the triggers held outside the library's world follow their moving bodies at the end of
+    /// each step, as the library's own boxes do (before kinematic bodies land on their targets).
+    /// </summary>
+    private void PlaceOutsideShapes()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var b = _bodies[i];
+            if (!b.Body.IsActive) continue;
+            for (int c = 0; c < b.Colliders.Count; c++)
+                if (b.Colliders[c].Outside) PlaceBoxes(b.Colliders[c]);
+        }
+    }
+
+    private static void PlaceBoxes(ColliderLink link)
+    {
+        for (int s = 0; s < link.Shapes.Count; s++) ((ColliderShape)link.Shapes[s]).PlaceBox();
     }
 
     /// <summary>True when a child collider no longer sits where its shapes were built in its body.</summary>

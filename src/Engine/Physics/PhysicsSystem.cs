@@ -18,12 +18,16 @@ namespace CashArena.Engine;
 /// <item>Simulate one step, single-threaded.</item>
 /// <item>Write dynamic (and kinematically moved) bodies back to their transforms, parents first.</item>
 /// <item>Raise, in this order: trigger entries, trigger stays (every later step of an overlap),
-/// trigger exits, collision entries, collision exits. Each contact is raised on both colliders, the
+/// trigger exits, collision entries, collision exits; a step's trigger entries come in the join order of
+/// the trigger (of the earlier trigger, for two), then of the collider entering it. Each contact is raised on both colliders, the
 /// one with the lower join order (for triggers: the trigger) first; for each collider on its own
 /// object's components, then on its body's object's components when that is another object.</item>
 /// </list>
 /// A pair raises contacts only when at least one side belongs to a body; solid contacts need a
 /// dynamic body on one side. Disabled components receive no contact hooks.
+/// <para>Triggers that nothing can push (static ones and those of kinematic bodies) stay outside the
+/// physics library's world: they only follow their bodies, are found by a sweep of their own and by
+/// queries, and cost the library's step nothing.</para>
 /// <para>Queries see colliders where the last step left them (colliders that joined since, at their
 /// transforms); <see cref="SyncTransforms"/> brings moved static colliders and teleported bodies in
 /// at once.</para>
@@ -317,12 +321,22 @@ public sealed partial class PhysicsSystem : EngineSystem
             Runtime.Log.Error($"The {collider.GetType().Name} on '{collider.Name}' could not be built: {e.Message}");
             _shapeScratch.Clear();
         }
+        link.Outside = collider.IsTrigger && (owner is null || owner.Body.MotionType != MotionType.Dynamic) && AllConvex(_shapeScratch);
         foreach (var shape in _shapeScratch)
         {
-            carrier.AddShape(shape, MassInertiaUpdateMode.Preserve);
             link.Shapes.Add(shape);
-            _byShapeId[shape.ShapeId] = link;
+            if (link.Outside)
+            {
+                ((ColliderShape)shape).FollowFromOutside(carrier);
+            }
+            else
+            {
+                carrier.AddShape(shape, MassInertiaUpdateMode.Preserve);
+                _byShapeId[shape.ShapeId] = link;
+            }
+            if (collider.IsTrigger) _triggerSweep.Add(shape);
         }
+        link.ListedAsTrigger = collider.IsTrigger;
         _shapeScratch.Clear();
         link.BuiltScale = t.LossyScale;
         link.TransformVersion = t.Version;
@@ -345,11 +359,29 @@ public sealed partial class PhysicsSystem : EngineSystem
         var carrier = link.CarrierBody;
         foreach (var shape in link.Shapes)
         {
+            if (link.ListedAsTrigger) _triggerSweep.Remove(shape);
+            if (link.Outside) continue;
             _byShapeId.Remove(shape.ShapeId);
             if (carrier is not null && shape.RigidBody == carrier) carrier.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
         }
         link.Shapes.Clear();
+        link.Outside = link.ListedAsTrigger = false;
         if (link.Owner is not null) link.Owner.MassDirty = true;
+    }
+
+    /// <summary>Whether every shape is a convex collider shape, which can follow its carrier from outside the world.</summary>
+    private static bool AllConvex(List<RigidBodyShape> shapes)
+    {
+        for (int i = 0; i < shapes.Count; i++)
+            if (shapes[i] is not ColliderShape) return false;
+        return shapes.Count > 0;
+    }
+
+    /// <summary>A body's motion type changed: its triggers join or leave the library's world with it.</summary>
+    internal void MotionChanged(BodyLink link)
+    {
+        foreach (var cl in link.Colliders)
+            if (cl.Collider.IsTrigger) MarkPending(cl);
     }
 
     /// <summary>A new scene went live: whatever the old one left behind leaves the world.</summary>

@@ -7,7 +7,8 @@ namespace CashArena.Game;
 /// pad's Start always) or the window losing its focus stop game time and show the pause panel; the
 /// panel's Resume (or the key again) starts time and hides it. While the settings screen is open
 /// or a key capture is pending, the key belongs to them. Leaving the scene from the panel goes
-/// through the scene-flow manager, which sets the time scale back to 1 itself.
+/// through the scene-flow manager, which sets the time scale back to 1 itself. Once the match is
+/// over the end screen offers its own way on, so the button goes and nothing pauses any more.
 /// </summary>
 public class Pause_menu : Component
 {
@@ -26,6 +27,7 @@ public class Pause_menu : Component
     [NotCopied] private readonly List<Input_setting> _bindings = new();
     [NotCopied] private KeyCode _key = Key_bindings.Default_pause;
     [NotCopied] private bool _settings_open_before;
+    [NotCopied] private bool _match_over;
 
     /// <summary>True while the pause panel is up and game time stands still.</summary>
     public bool Find_out_Paused { get; private set; }
@@ -35,6 +37,7 @@ public class Pause_menu : Component
 
     protected override void OnFirstFrame()
     {
+        Game_administrator.End_game_event.Subscribe(Match_over);
         Read_key();
         if (Pause_panel is not null && !Find_out_Paused) Pause_panel.SetActive(false);
     }
@@ -42,7 +45,7 @@ public class Pause_menu : Component
     /// <summary>Stops game time and shows the panel.</summary>
     public void Pause()
     {
-        if (Find_out_Paused) return;
+        if (Find_out_Paused || _match_over) return;
         Find_out_Paused = true;
         if (Time_control is not null) Time_control.Time_stop();
         else Runtime.Clock.TimeScale = 0f;
@@ -73,6 +76,13 @@ public class Pause_menu : Component
     {
         if (Settings_screen is not null) Settings_screen.Close();
         Pause_panel?.SetActive(false);
+        foreach (var o in Hidden_while_paused) o.SetActive(false);
+    }
+
+    /// <summary>The match has ended: the pause button leaves the screen with the match's HUD.</summary>
+    private void Match_over(bool _)
+    {
+        _match_over = true;
         foreach (var o in Hidden_while_paused) o.SetActive(false);
     }
 

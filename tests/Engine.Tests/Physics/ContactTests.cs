@@ -75,6 +75,56 @@ public class ContactTests
         Assert.All(zone.Skip(1).SkipLast(1), e => Assert.Equal("zone.stay:Ball", e));
     }
 
+    [Theory]
+    [InlineData(Motion.Static)]
+    [InlineData(Motion.Kinematic)]
+    [InlineData(Motion.Dynamic)]
+    public void EntriesOfOneStep_ComeInTheOrderTheEnteringCollidersJoined(Motion zoneMotion)
+    {
+        using var f = new PhysicsFixture();
+        var zone = f.Box("Zone", Vector3.Zero, size: new Vector3(8, 2, 2), trigger: true, motion: zoneMotion);
+        if (zone.GetComponent<PhysicsBody>() is { } zoneBody) zoneBody.UsesGravity = false;
+        f.Log(zone, "zone");
+        f.Steps(1);
+        // Joined in this order, placed right to left, solids and triggers mixed.
+        f.Box("A", new Vector3(3, 0, 0), size: new Vector3(0.5f, 0.5f, 0.5f), motion: Motion.Kinematic);
+        f.Sphere("B", new Vector3(1, 0, 0), radius: 0.3f, trigger: true, motion: Motion.Kinematic);
+        f.Sphere("C", new Vector3(-1, 0, 0), radius: 0.3f, motion: Motion.Dynamic).GetComponent<PhysicsBody>()!.UsesGravity = false;
+        f.Box("D", new Vector3(-3, 0, 0), size: new Vector3(0.5f, 0.5f, 0.5f), trigger: true, motion: Motion.Kinematic);
+
+        f.Steps(1);
+
+        Assert.Equal(new[] { "zone.enter:A", "zone.enter:B", "zone.enter:C", "zone.enter:D" }, f.Journal);
+    }
+
+    [Fact]
+    public void TriggerOfABodyTurningDynamicAndBack_KeepsItsOverlapWithoutNewEntriesOrExits()
+    {
+        using var f = new PhysicsFixture();
+        var car = f.Box("Car", Vector3.Zero, size: new Vector3(2, 1, 4), trigger: true, motion: Motion.Kinematic);
+        f.Log(car, "car");
+        f.Box("Post", new Vector3(0, 0, 1));
+        var body = car.GetComponent<PhysicsBody>()!;
+        f.Steps(1);
+        Assert.Equal(new[] { "car.enter:Post" }, f.Journal);
+        f.Journal.Clear();
+
+        body.UsesGravity = false;
+        body.Kinematic = false;
+        f.Steps(2);
+        body.Kinematic = true;
+        f.Steps(2);
+        Assert.Equal(Enumerable.Repeat("car.stay:Post", 4), f.Journal);
+        f.Journal.Clear();
+
+        // Still found where the body takes it.
+        body.MoveTo(new Vector3(10, 0, 0));
+        f.Steps(1);
+        Assert.Equal(new[] { "car.exit:Post" }, f.Journal);
+        Assert.True(PhysicsQuery.CastRay(new Vector3(10, 5, 0), -Vector3.UnitY, out var hit));
+        Assert.Same(car, hit.Object);
+    }
+
     [Fact]
     public void EnablingATrigger_ReportsEveryColliderAlreadyInside()
     {

@@ -79,20 +79,44 @@ public class QueryTests
         Assert.False(PhysicsQuery.CastLine(head, new Vector3(0, 6, 0)));
     }
 
-    [Fact]
-    public void Triggers_AreHitByQueries_UnlessTheSettingSaysOtherwise()
+    [Theory]
+    [InlineData(Motion.Static)]
+    [InlineData(Motion.Kinematic)]
+    [InlineData(Motion.Dynamic)]
+    public void Triggers_AreHitByQueries_UnlessTheSettingSaysOtherwise(Motion motion)
     {
         using var f = new PhysicsFixture();
-        f.Box("Zone", new Vector3(3, 0, 0), trigger: true);
+        var zone = f.Box("Zone", new Vector3(3, 0, 0), trigger: true, motion: motion);
+        if (zone.GetComponent<PhysicsBody>() is { } body) body.UsesGravity = false;
+        f.Box("Wall", new Vector3(6, 0, 0));
         var results = new List<Collider>();
 
         Assert.True(PhysicsQuery.HitsTriggers);
-        Assert.True(PhysicsQuery.CastRay(Vector3.Zero, Vector3.UnitX, out _));
+        Assert.True(PhysicsQuery.CastRay(Vector3.Zero, Vector3.UnitX, out var hit));
+        Assert.Equal("Zone", hit.Object.Name);
+        Assert.Equal(2.5f, hit.Distance, 3);
+        Assert.True(Vector3.Distance(-Vector3.UnitX, hit.Normal) < 1e-3f);
+        // A solid nearer than the trigger is the hit; a ray starting inside the trigger passes it.
+        Assert.True(PhysicsQuery.CastRay(new Vector3(9, 0, 0), -Vector3.UnitX, out var back));
+        Assert.Equal("Wall", back.Object.Name);
+        Assert.True(PhysicsQuery.CastRay(new Vector3(3, 0, 0), Vector3.UnitX, out var inside));
+        Assert.Equal("Wall", inside.Object.Name);
+        Assert.False(PhysicsQuery.CastRay(Vector3.Zero, Vector3.UnitX, out _, maxDistance: 2f));
+        Assert.True(PhysicsQuery.CastSolidRay(Vector3.Zero, Vector3.UnitX, out var solid, 10f));
+        Assert.Equal("Wall", solid.Object.Name);
         Assert.Equal(1, PhysicsQuery.OverlapSphere(new Vector3(3, 0, 0), 1f, results));
+        Assert.Same(zone.GetComponent<ColliderBox>(), results[0]);
+
+        // Moved, it is found where it went.
+        zone.Transform.Position = new Vector3(0, 0, 3);
+        f.Steps(1);
+        Assert.Equal("Wall", PhysicsQuery.CastRay(Vector3.Zero, Vector3.UnitX, out var after) ? after.Object.Name : null);
+        Assert.True(PhysicsQuery.CastRay(Vector3.Zero, Vector3.UnitZ, out var moved));
+        Assert.Equal("Zone", moved.Object.Name);
 
         PhysicsQuery.HitsTriggers = false;
-        Assert.False(PhysicsQuery.CastRay(Vector3.Zero, Vector3.UnitX, out _));
-        Assert.Equal(0, PhysicsQuery.OverlapSphere(new Vector3(3, 0, 0), 1f, results));
+        Assert.False(PhysicsQuery.CastRay(Vector3.Zero, Vector3.UnitZ, out _));
+        Assert.Equal(0, PhysicsQuery.OverlapSphere(new Vector3(0, 0, 3), 1f, results));
     }
 
     [Fact]

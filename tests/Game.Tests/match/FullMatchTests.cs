@@ -124,10 +124,11 @@ public sealed class FullMatchTests : IDisposable
             menu.Restart_scene();
             while (_world.Runtime.ActiveScene == scene) _world.Step();
         }
-        // Characters, the screen and the traffic listen to the start; add the spawner and end screens for the end.
+        // Characters, the screen and the traffic listen to the start; add the spawner, the end screens and
+        // the pause menu for the end.
         Assert.All(counts, c => Assert.Equal(counts[0], c));
         Assert.Equal(4 + 1 + 1, counts[0].Start);
-        Assert.Equal(4 + 1 + 1 + 1 + 1, counts[0].End);
+        Assert.Equal(4 + 1 + 1 + 1 + 1 + 1, counts[0].End);
     }
 
     private List<T> FindAll<T>() where T : class

@@ -89,6 +89,27 @@ public sealed class PauseTests : IDisposable
     }
 
     [Fact]
+    public void AfterTheMatchEnds_TheButtonGoes_AndNeitherTheKeyNorTheFocusPauses()
+    {
+        var administrator = _world.AddAdministrator();
+        var menu = Pause(out var panel, out var button);
+        administrator.End_game(true);
+        Assert.False(button.ActiveSelf);
+
+        var input = _world.Runtime.Input;
+        input.Press(KeyCode.Escape);
+        _world.Step();
+        input.Release(KeyCode.Escape);
+        input.ReportFocus(true);
+        _world.Step();
+        input.ReportFocus(false);
+        _world.Step();
+        menu.Pause();
+        Assert.False(menu.Find_out_Paused || panel.ActiveSelf);
+        Assert.Equal(1f, _world.Runtime.Clock.TimeScale);
+    }
+
+    [Fact]
     public void Time_game_change_SlowsStopsAndRestoresGameTime()
     {
         var time = _world.Create("Time").AddComponent<Time_game_change>();

@@ -29,6 +29,12 @@ internal sealed class ColliderLink
 
     public readonly List<RigidBodyShape> Shapes = new();
 
+    /// <summary>The shapes are held outside the physics library's world (a trigger nothing can push).</summary>
+    public bool Outside;
+
+    /// <summary>The shapes are in the physics system's list of trigger shapes.</summary>
+    public bool ListedAsTrigger;
+
     /// <summary>Waiting to be (re)built at the next flush.</summary>
     public bool Pending;
 

@@ -1,12 +1,15 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
 namespace CashArena.Engine;
 
 /// <summary>
 /// A convex collider's shape, placed in its body's frame (a turn and an offset, never a scale: sizes
-/// are built scaled), carrying its collider.
+/// are built scaled), carrying its collider. A trigger that nothing can push (a static or kinematic
+/// one) is held outside the physics library's world: it then only follows its carrier body, and the
+/// physics system keeps its box itself.
 /// </summary>
 internal sealed class ColliderShape : TransformedShape, IOwnedShape
 {
@@ -27,6 +30,32 @@ internal sealed class ColliderShape : TransformedShape, IOwnedShape
 
     public ColliderLink Link { get; }
 
+    private RigidBody? _outsideCarrier;
+
+    /// <summary>The body whose pose places the shape: the one it is attached to, or the one it follows from outside the world.</summary>
+    public RigidBody Carrier => RigidBody ?? _outsideCarrier!;
+
+    /// <summary>Held outside the physics library's world, following <see cref="Carrier"/>.</summary>
+    public bool Outside => _outsideCarrier is not null;
+
+    /// <summary>Makes the shape follow <paramref name="carrier"/> without joining the world, its box placed at once.</summary>
+    public void FollowFromOutside(RigidBody carrier)
+    {
+        _outsideCarrier = carrier;
+        PlaceBox();
+    }
+
+    /// <summary>
+    /// Sets the world box from the carrier's pose now, as the library does for its own shapes when a
+    /// body is placed or at the end of a step.
+    /// </summary>
+    public void PlaceBox()
+    {
+        ref var data = ref Carrier.Data;
+        CalculateBoundingBox(in data.Orientation, in data.Position, out var box);
+        WorldBoundingBox = box;
+    }
+
     /// <summary>The shape inside the turn and offset: a box, sphere or capsule shape.</summary>
     public RigidBodyShape Inner => _inner;
 
@@ -39,7 +68,7 @@ internal sealed class ColliderShape : TransformedShape, IOwnedShape
     /// <summary>The inner shape's centre and turn in the world, as the body stands now.</summary>
     public void WorldPose(out Vector3 centre, out Quaternion turn)
     {
-        ref var data = ref RigidBody.Data;
+        ref var data = ref Carrier.Data;
         var bodyTurn = data.Orientation.ToEngine();
         centre = data.Position.ToEngine() + Vector3.Transform(LocalOffset, bodyTurn);
         turn = bodyTurn * LocalTurn;
