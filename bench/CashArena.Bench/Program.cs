@@ -7,7 +7,9 @@ using CashArena.Engine;
 // format, for alternated whole-process runs against it; anything else picks benchmark classes of this
 // assembly (for example --filter '*Name*'). `pile N [MAX_CONTACTS]` heaps N boxes at one point and
 // prints the contact memory it costs; `contacts [LEVEL ...]` the most contacts an arena's match holds. `render-counts [LEVEL ...]` prints what each arena asks of the
-// rasteriser mid-match.
+// rasteriser mid-match. `bare-window [--frames N] [--size WxH] [--fps N] [--stats FILE]` opens the
+// game's kind of window that only clears the screen: the yardstick of the window's peak memory.
+if (args.Length > 0 && args[0] == "bare-window") return CashArena.Bench.BareWindow.Run(args[1..]);
 if (args.Length > 0 && args[0] == "stress")
 {
     Log.WriteToStandardError = false;
@@ -18,23 +20,24 @@ if (args.Length > 0 && args[0] == "stress")
     double ms = watch.Elapsed.TotalMilliseconds;
     Console.WriteLine(System.FormattableString.Invariant(
         $"ours frames={frames} wall_ms={ms:F1} fps={frames * 1000.0 / ms:F0} taken={workload.Taken} hits={workload.Hits} nodes={workload.ObjectCount}"));
-    return;
+    return 0;
 }
 if (args.Length > 0 && args[0] == "pile")
 {
     int boxes = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 1000;
     int? maxContacts = args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : null;
     CashArena.Bench.PhysicsPile.Run(boxes, maxContacts);
-    return;
+    return 0;
 }
 if (args.Length > 0 && args[0] == "contacts")
 {
     foreach (var level in args.Length > 1 ? args[1..] : ["Level_1", "Level_2", "Level_3"]) CashArena.Bench.ArenaContacts.Print(level);
-    return;
+    return 0;
 }
 if (args.Length > 0 && args[0] == "render-counts")
 {
     foreach (var level in args.Length > 1 ? args[1..] : ["Level_1", "Level_2", "Level_3"]) CashArena.Bench.RenderCounts.Print(level);
-    return;
+    return 0;
 }
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+return 0;

@@ -35,9 +35,24 @@ public sealed class FontCoverage
         }
     }
 
-    private static FontCoverage ReadMap(ReadOnlySpan<byte> font)
+    /// <summary>Reads a character map table on its own (the bytes of a font's "cmap" table).</summary>
+    /// <exception cref="InvalidDataException">The table has no readable Unicode subtable.</exception>
+    public static FontCoverage FromCharacterMap(ReadOnlySpan<byte> cmap)
     {
-        int cmap = FindTable(font, CmapTag);
+        try
+        {
+            return ReadMap(cmap, 0);
+        }
+        catch (ArgumentOutOfRangeException)
+        {
+            throw new InvalidDataException("The font's character map runs past the end of its table.");
+        }
+    }
+
+    private static FontCoverage ReadMap(ReadOnlySpan<byte> font) => ReadMap(font, FindTable(font, CmapTag));
+
+    private static FontCoverage ReadMap(ReadOnlySpan<byte> font, int cmap)
+    {
         int count = U16(font, cmap + 2);
         int best = -1, bestRank = 0;
         for (int i = 0; i < count; i++)

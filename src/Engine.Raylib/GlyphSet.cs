@@ -16,6 +16,7 @@ public sealed class GlyphSet
         (0x0400, 0x052F), // Cyrillic with its supplement (Ukrainian ґ Ґ і ї є among them)
         (0x2010, 0x205E), // dashes, quotes, bullets, ellipsis, primes
         (0x2190, 0x2193), // arrows (key names)
+        (0x2605, 0x2606), // stars (the leader's mark on the score board)
         (0x20AC, 0x20AC), // euro sign
         (0x2116, 0x2116), // numero sign
         (0x3000, 0x303F), // CJK punctuation

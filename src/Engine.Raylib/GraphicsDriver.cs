@@ -7,6 +7,10 @@ internal static unsafe class GraphicsDriver
 {
     private const uint RendererQuery = 0x1F01; // GL_RENDERER
     private const uint Multisample = 0x809D; // GL_MULTISAMPLE
+    private const uint Texture2D = 0x0DE1; // GL_TEXTURE_2D
+    private const uint TextureSwizzle = 0x8E46; // GL_TEXTURE_SWIZZLE_RGBA
+    private const int One = 1; // GL_ONE
+    private const int Red = 0x1903; // GL_RED
 
     /// <summary>The driver's renderer string, or null when it cannot be asked.</summary>
     public static string? RendererName()
@@ -22,6 +26,23 @@ internal static unsafe class GraphicsDriver
     {
         if (Export("glDisable") is not { } export) return false;
         ((delegate* unmanaged<uint, void>)export)(Multisample);
+        return true;
+    }
+
+    /// <summary>True when a texture's channels can be rearranged as it is sampled (see <see cref="ShowRedAsAlpha"/>); needs no window yet.</summary>
+    public static bool CanSwizzleTextures() => Export("glBindTexture") is not null && Export("glTexParameteriv") is not null;
+
+    /// <summary>
+    /// Makes a one-channel texture sample as white with its single channel as alpha (text coverage):
+    /// the texture stores one byte per pixel where grey-and-alpha would store two.
+    /// </summary>
+    public static bool ShowRedAsAlpha(uint textureId)
+    {
+        if (Export("glBindTexture") is not { } bind || Export("glTexParameteriv") is not { } parameter) return false;
+        int* mask = stackalloc int[] { One, One, One, Red };
+        ((delegate* unmanaged<uint, uint, void>)bind)(Texture2D, textureId);
+        ((delegate* unmanaged<uint, uint, int*, void>)parameter)(Texture2D, TextureSwizzle, mask);
+        ((delegate* unmanaged<uint, uint, void>)bind)(Texture2D, 0);
         return true;
     }
 

@@ -192,8 +192,9 @@ public sealed unsafe class TextFonts : IDisposable
             if (_faces.Count >= MaxFaces) break;
             try
             {
-                var bytes = FontFileReader.SingleFace(File.ReadAllBytes(choice.Path), choice.FaceIndex);
-                var face = new Face(choice.Path, bytes, FontCoverage.Read(bytes));
+                // Only the character map is read now; the rest of a face is read when its atlas is made.
+                var coverage = FontCoverage.FromCharacterMap(FontFileReader.ReadTable(choice.Path, choice.FaceIndex, "cmap"));
+                var face = new Face(choice.Path, choice.FaceIndex, coverage);
                 // A face that adds no character the earlier ones lack would only cost memory.
                 if (_faces.Count > 0 && !AddsAny(face, wanted)) continue;
                 _faces.Add(face);
@@ -223,8 +224,9 @@ public sealed unsafe class TextFonts : IDisposable
         int size = AtlasSizeFor(windowHeight);
         var perFace = CodepointsPerFace();
         var ahead = new RasterisedAtlas[_faces.Count];
+        bool alphaOnly = GraphicsDriver.CanSwizzleTextures();
         for (int f = 0; f < _faces.Count; f++)
-            if (perFace[f].Count > 0) ahead[f] = Rasterise(_faces[f], perFace[f].ToArray(), size);
+            if (perFace[f].Count > 0) ahead[f] = Rasterise(_faces[f], perFace[f].ToArray(), size, alphaOnly);
         _ahead = ahead;
         _aheadSize = size;
         _aheadGlyphCount = _glyphs.Count;
@@ -242,20 +244,50 @@ public sealed unsafe class TextFonts : IDisposable
         return perFace;
     }
 
-    // The processor's part of loading a font: glyph bitmaps packed into one atlas image (no graphics context needed).
-    private static RasterisedAtlas Rasterise(Face face, int[] codepoints, int pixelSize)
+    // The processor's part of loading a font: glyph bitmaps packed into one atlas image (no graphics
+    // context needed). The face's bytes are read for it and let go of once the glyphs are made.
+    private static RasterisedAtlas Rasterise(Face face, int[] codepoints, int pixelSize, bool alphaOnly)
     {
         GlyphInfo* glyphs;
-        fixed (byte* data = face.Bytes)
-        fixed (int* cps = codepoints)
-            glyphs = RL.LoadFontData(data, face.Bytes.Length, pixelSize, cps, codepoints.Length, FontType.Default);
+        try
+        {
+            using var bytes = FontFileReader.ReadFace(face.Path, face.FaceIndex);
+            fixed (int* cps = codepoints)
+                glyphs = RL.LoadFontData(bytes.Pointer, bytes.Length, pixelSize, cps, codepoints.Length, FontType.Default);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or OverflowException)
+        {
+            Log.Warning($"Font '{face.Path}' could not be read again ({e.Message}).");
+            return default;
+        }
         if (glyphs == null) return default;
         Rectangle* recs = null;
         var atlas = RL.GenImageFontAtlas(glyphs, &recs, codepoints.Length, pixelSize, GlyphPadding, 0);
+        // The glyphs' own bitmaps are in the atlas now; only their metrics are read from here on.
+        for (int i = 0; i < codepoints.Length; i++)
+        {
+            RL.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
+        if (alphaOnly) KeepAlphaOnly(&atlas);
         // Mipmaps keep small text smooth when the atlas is drawn smaller than its own size; made here,
         // they cost the graphics driver nothing (a software one spends a tenth of a second on a big atlas).
         RL.ImageMipmaps(&atlas);
         return new RasterisedAtlas(glyphs, recs, atlas, codepoints.Length);
+    }
+
+    // The atlas comes as grey and alpha pairs whose grey is always white: one byte of coverage per
+    // pixel says the same in half the memory, here and on the graphics card (which shows it as white with that alpha).
+    private static void KeepAlphaOnly(Image* atlas)
+    {
+        if (atlas->Format != PixelFormat.UncompressedGrayAlpha || atlas->Data == null) return;
+        int pixels = atlas->Width * atlas->Height;
+        var alpha = (byte*)RL.MemAlloc((uint)pixels);
+        var pairs = (byte*)atlas->Data;
+        for (int i = 0; i < pixels; i++) alpha[i] = pairs[2 * i + 1];
+        RL.MemFree(atlas->Data);
+        atlas->Data = alpha;
+        atlas->Format = PixelFormat.UncompressedGrayscale;
     }
 
     // Padding around each glyph in the atlas, as the window library leaves it when it loads a font itself.
@@ -265,13 +297,24 @@ public sealed unsafe class TextFonts : IDisposable
     {
         AtlasSize = pixelSize;
         if (_builtIn) return;
-        Unload();
         var ahead = TakeAhead(pixelSize);
-        var perFace = ahead is null ? CodepointsPerFace() : null;
+        var perFace = CodepointsPerFace();
+        bool alphaOnly = GraphicsDriver.CanSwizzleTextures();
+        _map.Clear();
+        _loaded = false;
         for (int f = 0; f < _faces.Count; f++)
         {
             var face = _faces[f];
-            var atlas = ahead is not null ? ahead[f] : perFace![f].Count > 0 ? Rasterise(face, perFace[f].ToArray(), pixelSize) : default;
+            // A face whose characters and size are unchanged keeps its atlas: a new star or kanji
+            // re-rasterises only the face it comes from.
+            if (face.Loaded && face.BuiltSize == pixelSize && face.BuiltCount == perFace[f].Count)
+            {
+                MapGlyphs(f);
+                continue;
+            }
+            if (face.Loaded) RL.UnloadFont(face.Font);
+            face.Loaded = false;
+            var atlas = ahead is not null ? ahead[f] : perFace[f].Count > 0 ? Rasterise(face, perFace[f].ToArray(), pixelSize, alphaOnly) : default;
             if (atlas.Count == 0) continue;
             var font = Upload(atlas, pixelSize);
             if (font.GlyphCount == 0 || font.Texture.Id == 0)
@@ -286,7 +329,9 @@ public sealed unsafe class TextFonts : IDisposable
             font.Texture = texture;
             face.Font = font;
             face.Loaded = true;
-            for (int i = 0; i < font.GlyphCount; i++) _map[font.Glyphs[i].Value] = new GlyphRef(f, i);
+            face.BuiltSize = pixelSize;
+            face.BuiltCount = perFace[f].Count;
+            MapGlyphs(f);
         }
         if (!_faces[0].Loaded)
         {
@@ -297,6 +342,12 @@ public sealed unsafe class TextFonts : IDisposable
             return;
         }
         _loaded = true;
+    }
+
+    private void MapGlyphs(int face)
+    {
+        var font = _faces[face].Font;
+        for (int i = 0; i < font.GlyphCount; i++) _map[font.Glyphs[i].Value] = new GlyphRef(face, i);
     }
 
     /// <summary>The atlases rasterised ahead when they suit this size and still hold every glyph wanted; otherwise none (and they are freed).</summary>
@@ -333,6 +384,7 @@ public sealed unsafe class TextFonts : IDisposable
             Recs = atlas.Recs,
             Texture = RL.LoadTextureFromImage(atlas.Image),
         };
+        if (atlas.Image.Format == PixelFormat.UncompressedGrayscale) GraphicsDriver.ShowRedAsAlpha(font.Texture.Id);
         RL.UnloadImage(atlas.Image);
         return font;
     }
@@ -364,14 +416,16 @@ public sealed unsafe class TextFonts : IDisposable
         Unload();
     }
 
-    /// <summary>One font file: its bytes stay alive while its atlas exists.</summary>
-    private sealed class Face(string path, byte[] bytes, FontCoverage coverage)
+    /// <summary>One face of a font file, its character map, and its atlas once made (with the size and glyph count it was made for).</summary>
+    private sealed class Face(string path, int faceIndex, FontCoverage coverage)
     {
         public string Path { get; } = path;
-        public byte[] Bytes { get; } = bytes;
+        public int FaceIndex { get; } = faceIndex;
         public FontCoverage Coverage { get; } = coverage;
         public Font Font;
         public bool Loaded;
+        public int BuiltSize;
+        public int BuiltCount;
     }
 
     private readonly record struct GlyphRef(int Face, int Index);

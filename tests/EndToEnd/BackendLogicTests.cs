@@ -118,6 +118,27 @@ public class BackendLogicTests
         Assert.Equal(28, face1[12 + 11]);
         var plain = new byte[] { 0, 1, 0, 0, 1, 2, 3, 4, 5, 6, 7, 8 };
         Assert.Same(plain, FontFileReader.SingleFace(plain, 0));
+
+        // Read from a file, only the face's tables come along, laid out as the in-memory copy lays them.
+        string path = Path.Combine(Path.GetTempPath(), $"collection-{Guid.NewGuid():N}.ttc");
+        try
+        {
+            File.WriteAllBytes(path, ttc);
+            using (var read = FontFileReader.ReadFace(path, 1)) Assert.Equal(face1, read.Span.ToArray());
+            Assert.Equal("ONE!"u8.ToArray(), FontFileReader.ReadTable(path, 0, "name"));
+            Assert.Equal("TWO!"u8.ToArray(), FontFileReader.ReadTable(path, 1, "name"));
+            Assert.Throws<InvalidDataException>(() => FontFileReader.ReadTable(path, 1, "cmap"));
+            // A table said to run past the end of the file is refused, not read short.
+            U32(48 + 12 + 12, 400);
+            File.WriteAllBytes(path, ttc);
+            Assert.Throws<InvalidDataException>(() => FontFileReader.ReadFace(path, 1));
+            File.WriteAllBytes(path, ttc[..10]);
+            Assert.Throws<InvalidDataException>(() => FontFileReader.ReadFace(path, 0));
+        }
+        finally
+        {
+            File.Delete(path);
+        }
     }
 
     [Fact]

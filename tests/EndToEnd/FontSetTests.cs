@@ -22,7 +22,14 @@ public sealed class FontsFactAttribute : FactAttribute
 [Collection(WindowCollection.Name)]
 public sealed class FontSetTests
 {
-    private static FontCoverage Coverage(string path) => FontCoverage.Read(FontFileReader.SingleFace(File.ReadAllBytes(path), 0));
+    // The map read from the whole face and the one read from the character map table alone must agree.
+    private static FontCoverage Coverage(string path)
+    {
+        var whole = FontCoverage.Read(FontFileReader.SingleFace(File.ReadAllBytes(path), 0));
+        var table = FontCoverage.FromCharacterMap(FontFileReader.ReadTable(path, 0, "cmap"));
+        Assert.Equal(whole.Count, table.Count);
+        return table;
+    }
 
     [FontsFact]
     public void TheCharacterMaps_TellWhichFaceHasWhichCharacter()
