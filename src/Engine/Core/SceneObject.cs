@@ -68,6 +68,9 @@ public sealed partial class SceneObject : EngineObject
 
     public IReadOnlyList<Component> Components => _components;
 
+    /// <summary>The components as the list itself, for the engine's per-frame walks (no interface calls per element).</summary>
+    internal List<Component> ComponentList => _components;
+
     /// <summary>Creates an object in the active scene of the ambient runtime (under <paramref name="parent"/> when given).</summary>
     public static SceneObject Create(string name, Transform? parent = null)
     {
