@@ -337,9 +337,9 @@ public sealed partial class PhysicsSystem : EngineSystem
                 carrier.AddShape(shape, MassInertiaUpdateMode.Preserve);
                 _byShapeId[shape.ShapeId] = link;
             }
-            if (collider.IsTrigger) _triggerSweep.Add(shape);
+            if (collider.IsTrigger || owner is not null) _triggerSweep.Add(shape, link, collider.IsTrigger);
         }
-        link.ListedAsTrigger = collider.IsTrigger;
+        link.Swept = collider.IsTrigger || owner is not null;
         _shapeScratch.Clear();
         link.BuiltScale = t.LossyScale;
         link.TransformVersion = t.Version;
@@ -362,13 +362,13 @@ public sealed partial class PhysicsSystem : EngineSystem
         var carrier = link.CarrierBody;
         foreach (var shape in link.Shapes)
         {
-            if (link.ListedAsTrigger) _triggerSweep.Remove(shape);
+            if (link.Swept) _triggerSweep.Remove(shape);
             if (link.Outside) continue;
             _byShapeId.Remove(shape.ShapeId);
             if (carrier is not null && shape.RigidBody == carrier) carrier.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
         }
         link.Shapes.Clear();
-        link.Outside = link.ListedAsTrigger = false;
+        link.Outside = link.Swept = false;
         if (link.Owner is not null) link.Owner.MassDirty = true;
     }
 
