@@ -32,6 +32,9 @@ internal sealed class CommandLine
     /// <summary>File to write the run's frame statistics to at exit.</summary>
     public string? Stats { get; private set; }
 
+    /// <summary>The first frame --stats counts (1 by default): a run can leave its warm-up out of the figures.</summary>
+    public int StatsFrom { get; private set; } = 1;
+
     /// <summary>A replayed recording's screen size, taken when the command line names none.</summary>
     public void TakeSizeWhenUnset(int width, int height) => Size ??= (width, height);
 
@@ -76,6 +79,7 @@ internal sealed class CommandLine
                 case "--ui-dump": line.UiDump = OptionChecks.OutputFile(arg, Value()); break;
                 case "--quit-after-script": line.QuitAfterScript = true; break;
                 case "--stats": line.Stats = OptionChecks.OutputFile(arg, Value()); break;
+                case "--stats-from": line.StatsFrom = OptionChecks.Count(arg, Value(), OptionChecks.MaxFrames); break;
                 default: throw new FormatException($"Unknown option '{arg}'.");
             }
         }
@@ -107,6 +111,7 @@ internal sealed class CommandLine
                                   (--size also sets the screen a headless run lays out for; default 1280x720)
           --fps N                 frame-rate cap of the window (default 60; 0 lifts the cap)
           --stats FILE            at exit, write the run's frame statistics (JSON) to FILE
+          --stats-from N          count frame times and phases from frame N on (default 1)
         In the window: F11 or Alt+Enter switches fullscreen, F12 saves a screenshot, F3 shows the frame rate.
         """;
 

@@ -107,7 +107,7 @@ if (options.Headless && !firstScene.Result)
     return 1;
 }
 
-var statistics = options.Stats is { } statsPath ? new RunStatistics(statsPath) : null;
+var statistics = options.Stats is { } statsPath ? new RunStatistics(statsPath, options.StatsFrom) : null;
 try
 {
     if (options.Headless)

@@ -13,9 +13,13 @@ namespace CashArena.App;
 /// </summary>
 internal sealed class RunStatistics
 {
-    // Frame times are counted in 10 µs bins up to two seconds; a longer frame counts in the last bin.
-    private const double BinMilliseconds = 0.01;
-    private readonly int[] _histogram = new int[200_000];
+    // Frame times are counted in 1 µs bins up to 10 ms (a headless frame takes tens of microseconds),
+    // then in 10 µs bins up to two seconds; a longer frame counts in the last bin.
+    private const double FineMilliseconds = 0.001;
+    private const double FineLimitMilliseconds = 10;
+    private const double CoarseMilliseconds = 0.01;
+    private const int FineBins = (int)(FineLimitMilliseconds / FineMilliseconds);
+    private readonly int[] _histogram = new int[FineBins + (int)((2000 - FineLimitMilliseconds) / CoarseMilliseconds)];
     private readonly double[] _phaseMilliseconds = new double[FrameStats.PhaseCount];
     private readonly string _path;
     private long _frames;
@@ -26,18 +30,29 @@ internal sealed class RunStatistics
     private long _shadowTriangles;
     private long _allocatedAtOneSecond = -1;
     private long _framesAtOneSecond;
+    private readonly long _firstCounted;
+    private long _seen;
 
-    public RunStatistics(string path) => _path = path;
+    /// <summary>
+    /// Figures for <paramref name="path"/>. Frame times and phases count from frame
+    /// <paramref name="firstCounted"/> (1 is the first frame) so a run can leave out its warm-up,
+    /// say the countdown before a match; the first-frame time is always the first frame's.
+    /// </summary>
+    public RunStatistics(string path, long firstCounted = 1)
+    {
+        _path = path;
+        _firstCounted = Math.Max(1, firstCounted);
+    }
 
     /// <summary>Counts one finished frame: its length in milliseconds and what the renderer drew, if any.</summary>
     public void FrameDone(Runtime runtime, double frameMilliseconds, RenderCounts? drawn = null)
     {
         if (_firstFrameMilliseconds is null)
             _firstFrameMilliseconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        if (++_seen < _firstCounted) return;
         _frames++;
         _frameMillisecondsTotal += frameMilliseconds;
-        int bin = (int)Math.Clamp(frameMilliseconds / BinMilliseconds, 0, _histogram.Length - 1);
-        _histogram[bin]++;
+        _histogram[BinOf(frameMilliseconds)]++;
         for (int i = 0; i < _phaseMilliseconds.Length; i++) _phaseMilliseconds[i] += runtime.Stats[(FramePhase)i];
         if (drawn is { } d)
         {
@@ -77,8 +92,8 @@ internal sealed class RunStatistics
         json.WriteNumber("frames", _frames);
         json.WriteNumber("seconds", Round(runtime.Clock.UnscaledTime));
         json.WriteNumber("fps_mean", Round(_frameMillisecondsTotal > 0 ? _frames * 1000.0 / _frameMillisecondsTotal : 0));
-        json.WriteNumber("frame_ms_p50", Round(Percentile(0.50)));
-        json.WriteNumber("frame_ms_p99", Round(Percentile(0.99)));
+        json.WriteNumber("frame_ms_p50", Round(Percentile(0.50), 4));
+        json.WriteNumber("frame_ms_p99", Round(Percentile(0.99), 4));
         json.WriteNumber("first_frame_ms", Round(_firstFrameMilliseconds ?? 0));
         json.WriteStartObject("phase_ms");
         for (int i = 0; i < _phaseMilliseconds.Length; i++)
@@ -107,10 +122,18 @@ internal sealed class RunStatistics
         for (int i = 0; i < _histogram.Length; i++)
         {
             seen += _histogram[i];
-            if (seen >= wanted) return (i + 0.5) * BinMilliseconds;
+            if (seen >= wanted) return MiddleOf(i);
         }
-        return _histogram.Length * BinMilliseconds;
+        return MiddleOf(_histogram.Length - 1);
     }
+
+    private int BinOf(double milliseconds) => milliseconds < FineLimitMilliseconds
+        ? (int)Math.Max(0, milliseconds / FineMilliseconds)
+        : (int)Math.Min(FineBins + (milliseconds - FineLimitMilliseconds) / CoarseMilliseconds, _histogram.Length - 1);
+
+    private static double MiddleOf(int bin) => bin < FineBins
+        ? (bin + 0.5) * FineMilliseconds
+        : FineLimitMilliseconds + (bin - FineBins + 0.5) * CoarseMilliseconds;
 
     // The kernel's high-water mark of resident memory where it tells it; elsewhere the runtime's peak working set.
     private static double PeakResidentMegabytes()

@@ -23,14 +23,15 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     private readonly TextFonts _fonts;
     private readonly RaylibScreenPainter _painter;
     private readonly ShadowMap? _shadowMap;
-    private readonly Shader _lit;
+    // One lit program per kind of surface, in the order of LitSurface.All.
+    private readonly LitProgram[] _litPrograms;
+    private LitProgram _lit;
     private readonly Shader _depth;
     private readonly InstanceStream _stream = new();
     private readonly Texture2D _white;
     private Texture2D _albedo;
     private Matrix4x4 _mvp;
     private readonly Raylib_cs.Mesh _particleQuad;
-    private readonly LitLocations _loc;
     private Matrix4x4[] _instances = new Matrix4x4[256];
     private string? _pendingScreenshot;
     private string _statsText = "";
@@ -40,12 +41,13 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     {
         _fonts = fonts;
         _painter = new RaylibScreenPainter(fonts, image => _gpu.TextureFor(image));
-        _lit = LoadShader(ShaderSources.LitVertex, ShaderSources.LitFragment);
+        _litPrograms = new LitProgram[LitSurface.All.Length];
+        for (int i = 0; i < _litPrograms.Length; i++)
+            _litPrograms[i] = new LitProgram(LoadShader(ShaderSources.LitVertex, ShaderSources.LitFragment(LitSurface.All[i])));
+        _lit = _litPrograms[0];
         _depth = LoadShader(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
-        _loc = new LitLocations(_lit);
         _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         _albedo = _white;
-        RL.SetShaderValue(_lit, RL.GetShaderLocation(_lit, "texture0"), 0, ShaderUniformDataType.Int);
         _particleQuad = GpuResources.UploadParticleQuad();
         _shadowMap = ShadowMap.Create(ShadowMapSize);
         if (_shadowMap is null) Log.Warning("The graphics driver cannot render a shadow map; the scene is drawn without shadows.");
@@ -152,7 +154,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     {
         BeginView(_frame.View, _frame.Projection);
         _mvp = Matrix4x4.Transpose(_frame.View * _frame.Projection);
-        SetFrameUniforms(camera, sun, shadows);
+        SetFrameUniforms(camera, sun);
         if (shadows)
         {
             Rlgl.ActiveTextureSlot(ShadowTextureSlot);
@@ -173,12 +175,14 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
                 Rlgl.DisableDepthMask();
                 depthWrites = false;
             }
-            SetSurface(b.Gloss, b.Glow, Shading.Lit);
-            SetAlbedo(b.Texture is null ? _white : _gpu.TextureFor(b.Texture));
-            DrawInstances(b, b.Mesh, _lit, b.Seen, b.SeenCount);
+            bool textured = b.Texture is not null;
+            Use(new LitSurface(textured, shadows));
+            SetSurface(b.Gloss, b.Glow);
+            _albedo = textured ? _gpu.TextureFor(b.Texture!) : _white;
+            DrawInstances(b, b.Mesh, _lit.Shader, b.Seen, b.SeenCount);
         }
-        SetAlbedo(_white);
-        DrawParticles();
+        _albedo = _white;
+        DrawParticles(shadows);
         Rlgl.EnableDepthMask();
 
         if (shadows)
@@ -227,7 +231,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         RL.EndMode3D();
     }
 
-    private void DrawParticles()
+    private void DrawParticles(bool shadows)
     {
         var systems = _frame.Particles;
         if (systems.Count == 0) return;
@@ -267,8 +271,9 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
             }
             Rlgl.DrawRenderBatchActive();
             RL.BeginBlendMode(system.Additive ? BlendMode.Additive : BlendMode.Alpha);
-            SetSurface(0f, 0f, mesh is null ? Shading.RoundParticle : Shading.Lit);
-            Submit(mesh is null ? _particleQuad : _gpu.MeshFor(mesh), _lit, count);
+            Use(new LitSurface(false, shadows && mesh is not null, RoundParticle: mesh is null));
+            SetSurface(0f, 0f);
+            Submit(mesh is null ? _particleQuad : _gpu.MeshFor(mesh), _lit.Shader, count);
             RL.EndBlendMode();
         }
         Rlgl.EnableBackfaceCulling();
@@ -378,44 +383,40 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
     }
 
-    private void SetFrameUniforms(SceneCamera camera, Sunlight? sun, bool shadows)
+    // Every lit program gets the frame's camera, sun and shadow settings, whichever batches use it.
+    private void SetFrameUniforms(SceneCamera camera, Sunlight? sun)
     {
         var sunColor = sun is null ? new Vector3(1f, 0.97f, 0.9f) : Rgb(sun.Color) * sun.Intensity;
-        Set(_loc.SunDirection, _frame.SunDirection);
-        Set(_loc.SunColor, sunColor);
-        Set(_loc.SkyAmbient, sun is null ? new Vector3(0.6f, 0.65f, 0.72f) : Rgb(sun.SkyAmbient));
-        Set(_loc.GroundAmbient, sun is null ? new Vector3(0.4f, 0.38f, 0.35f) : Rgb(sun.GroundAmbient));
-        Set(_loc.EyePosition, _frame.EyePosition);
-        Set(_loc.FogColor, Rgb(camera.Background));
-        RL.SetShaderValue(_lit, _loc.FogRange, new Vector2(camera.FogStart, camera.FogEnd), ShaderUniformDataType.Vec2);
-        RL.SetShaderValue(_lit, _loc.ShadowStrength, sun?.ShadowStrength ?? 0f, ShaderUniformDataType.Float);
-        RL.SetShaderValue(_lit, _loc.ShadowTexel, 1f / ShadowMapSize, ShaderUniformDataType.Float);
-        RL.SetShaderValue(_lit, _loc.ShadowsOn, shadows ? 1 : 0, ShaderUniformDataType.Int);
-        RL.SetShaderValue(_lit, _loc.ShadowMap, ShadowTextureSlot, ShaderUniformDataType.Int);
-        RL.SetShaderValueMatrix(_lit, _loc.LightViewProjection, Matrix4x4.Transpose(_frame.ShadowViewProjection));
+        var skyAmbient = sun is null ? new Vector3(0.6f, 0.65f, 0.72f) : Rgb(sun.SkyAmbient);
+        var groundAmbient = sun is null ? new Vector3(0.4f, 0.38f, 0.35f) : Rgb(sun.GroundAmbient);
+        var lightViewProjection = Matrix4x4.Transpose(_frame.ShadowViewProjection);
+        for (int i = 0; i < _litPrograms.Length; i++)
+        {
+            var p = _litPrograms[i];
+            var s = p.Shader;
+            Set(s, p.SunDirection, _frame.SunDirection);
+            Set(s, p.SunColor, sunColor);
+            Set(s, p.SkyAmbient, skyAmbient);
+            Set(s, p.GroundAmbient, groundAmbient);
+            Set(s, p.EyePosition, _frame.EyePosition);
+            Set(s, p.FogColor, Rgb(camera.Background));
+            RL.SetShaderValue(s, p.FogRange, new Vector2(camera.FogStart, camera.FogEnd), ShaderUniformDataType.Vec2);
+            RL.SetShaderValue(s, p.ShadowStrength, sun?.ShadowStrength ?? 0f, ShaderUniformDataType.Float);
+            RL.SetShaderValue(s, p.ShadowTexel, 1f / ShadowMapSize, ShaderUniformDataType.Float);
+            RL.SetShaderValue(s, p.ShadowMap, ShadowTextureSlot, ShaderUniformDataType.Int);
+            RL.SetShaderValueMatrix(s, p.LightViewProjection, lightViewProjection);
+        }
     }
 
-    private void SetSurface(float gloss, float glow, Shading shading)
+    private void Use(LitSurface surface) => _lit = _litPrograms[surface.Index];
+
+    private void SetSurface(float gloss, float glow)
     {
-        RL.SetShaderValue(_lit, _loc.Gloss, Math.Clamp(gloss, 0f, 1f), ShaderUniformDataType.Float);
-        RL.SetShaderValue(_lit, _loc.Glow, Math.Clamp(glow, 0f, 1f), ShaderUniformDataType.Float);
-        RL.SetShaderValue(_lit, _loc.Unlit, (int)shading, ShaderUniformDataType.Int);
+        RL.SetShaderValue(_lit.Shader, _lit.Gloss, Math.Clamp(gloss, 0f, 1f), ShaderUniformDataType.Float);
+        RL.SetShaderValue(_lit.Shader, _lit.Glow, Math.Clamp(glow, 0f, 1f), ShaderUniformDataType.Float);
     }
 
-    // The lit shader's "unlit" switch.
-    private enum Shading
-    {
-        Lit = 0,
-        RoundParticle = 2,
-    }
-
-    private void SetAlbedo(Texture2D texture)
-    {
-        _albedo = texture;
-        RL.SetShaderValue(_lit, _loc.Textured, texture.Id == _white.Id ? 0 : 1, ShaderUniformDataType.Int);
-    }
-
-    private void Set(int location, Vector3 value) => RL.SetShaderValue(_lit, location, value, ShaderUniformDataType.Vec3);
+    private static void Set(Shader shader, int location, Vector3 value) => RL.SetShaderValue(shader, location, value, ShaderUniformDataType.Vec3);
 
     private static Vector3 Rgb(Color4 c) => new(c.R, c.G, c.B);
 
@@ -437,7 +438,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     {
         Rlgl.EnableShader(shader.Id);
         Rlgl.SetUniformMatrix(shader.Locs[(int)ShaderLocationIndex.MatrixMvp], _mvp);
-        bool lit = shader.Id == _lit.Id;
+        bool lit = shader.Id != _depth.Id;
         if (lit)
         {
             Rlgl.ActiveTextureSlot(0);
@@ -484,27 +485,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         _stream.Dispose();
         _shadowMap?.Dispose();
         RL.UnloadMesh(_particleQuad);
-        RL.UnloadShader(_lit);
+        foreach (var program in _litPrograms) RL.UnloadShader(program.Shader);
         RL.UnloadShader(_depth);
-    }
-
-    private readonly struct LitLocations(Shader s)
-    {
-        public readonly int SunDirection = RL.GetShaderLocation(s, "sunDirection");
-        public readonly int SunColor = RL.GetShaderLocation(s, "sunColor");
-        public readonly int SkyAmbient = RL.GetShaderLocation(s, "skyAmbient");
-        public readonly int GroundAmbient = RL.GetShaderLocation(s, "groundAmbient");
-        public readonly int EyePosition = RL.GetShaderLocation(s, "eyePosition");
-        public readonly int FogColor = RL.GetShaderLocation(s, "fogColor");
-        public readonly int FogRange = RL.GetShaderLocation(s, "fogRange");
-        public readonly int ShadowMap = RL.GetShaderLocation(s, "shadowMap");
-        public readonly int ShadowStrength = RL.GetShaderLocation(s, "shadowStrength");
-        public readonly int ShadowTexel = RL.GetShaderLocation(s, "shadowTexel");
-        public readonly int ShadowsOn = RL.GetShaderLocation(s, "shadowsOn");
-        public readonly int LightViewProjection = RL.GetShaderLocation(s, "lightViewProjection");
-        public readonly int Gloss = RL.GetShaderLocation(s, "gloss");
-        public readonly int Glow = RL.GetShaderLocation(s, "glow");
-        public readonly int Unlit = RL.GetShaderLocation(s, "unlit");
-        public readonly int Textured = RL.GetShaderLocation(s, "textured");
     }
 }

@@ -53,8 +53,22 @@ internal static class ShaderSources
         }
         """;
 
-    public const string LitFragment = """
-        #version 330
+    /// <summary>
+    /// The lit fragment program for one kind of surface. Each choice is made when the program is
+    /// built rather than by a branch on a uniform: a processor-rasterised driver runs both sides of
+    /// every branch for every pixel, so a texture fetch for untextured surfaces, or shadow taps
+    /// with shadows off, would be paid everywhere.
+    /// </summary>
+    public static string LitFragment(LitSurface surface) =>
+        "#version 330\n"
+        // One gathered fetch brings the four shadow-map texels the taps read.
+        + "#extension GL_ARB_texture_gather : enable\n"
+        + (surface.Textured ? "#define TEXTURED\n" : "")
+        + (surface.Shadowed ? "#define SHADOWED\n" : "")
+        + (surface.RoundParticle ? "#define ROUND_PARTICLE\n" : "")
+        + LitFragmentBody;
+
+    private const string LitFragmentBody = """
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec4 fragColor;
@@ -72,60 +86,65 @@ internal static class ShaderSources
         uniform vec2 fogRange;
         uniform float shadowStrength;
         uniform float shadowTexel;
-        uniform int shadowsOn;
         uniform float gloss;
         uniform float glow;
-        uniform int unlit;
-        uniform int textured;
 
         out vec4 finalColor;
 
+        #ifdef SHADOWED
         float SunVisibility(float facing)
         {
-            if (shadowsOn == 0) return 1.0;
             vec3 p = fragShadowPosition.xyz / fragShadowPosition.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             // Surfaces turned away from the sun need more bias against shadow acne.
             float bias = mix(0.0035, 0.0008, clamp(facing, 0.0, 1.0));
-            // Four taps half a texel apart soften the edge at a third of the cost of a 3×3 kernel.
-            float lit = 0.0;
-            lit += p.z - bias > texture(shadowMap, p.xy + vec2(-0.5, -0.5) * shadowTexel).r ? 0.0 : 1.0;
-            lit += p.z - bias > texture(shadowMap, p.xy + vec2(0.5, -0.5) * shadowTexel).r ? 0.0 : 1.0;
-            lit += p.z - bias > texture(shadowMap, p.xy + vec2(-0.5, 0.5) * shadowTexel).r ? 0.0 : 1.0;
-            lit += p.z - bias > texture(shadowMap, p.xy + vec2(0.5, 0.5) * shadowTexel).r ? 0.0 : 1.0;
-            return lit / 4.0;
+            // The four texels around the point, equally weighted, soften the edge at a third of
+            // the cost of a 3×3 kernel.
+        #ifdef GL_ARB_texture_gather
+            vec4 depths = textureGather(shadowMap, p.xy);
+        #else
+            vec4 depths = vec4(
+                texture(shadowMap, p.xy + vec2(-0.5, -0.5) * shadowTexel).r,
+                texture(shadowMap, p.xy + vec2(0.5, -0.5) * shadowTexel).r,
+                texture(shadowMap, p.xy + vec2(-0.5, 0.5) * shadowTexel).r,
+                texture(shadowMap, p.xy + vec2(0.5, 0.5) * shadowTexel).r);
+        #endif
+            return dot(step(vec4(p.z - bias), depths), vec4(0.25));
         }
+        #endif
 
         void main()
         {
-            // Most surfaces are plain colours: a texture fetch per pixel is the dearest step a
-            // processor-rasterised driver takes, so it is only taken for textured batches.
-            vec4 albedo = textured != 0 ? texture(texture0, fragTexCoord) * fragColor : fragColor;
-            vec3 color;
-            if (unlit != 0)
-            {
-                color = albedo.rgb;
-                // Flat particles are round, with a soft rim.
-                if (unlit == 2) albedo.a *= 1.0 - smoothstep(0.3, 0.5, length(fragTexCoord - vec2(0.5)));
-            }
-            else
-            {
-                vec3 n = normalize(fragNormal);
-                if (!gl_FrontFacing) n = -n;
-                vec3 toSun = -sunDirection;
-                float facing = dot(n, toSun);
-                float diffuse = max(facing, 0.0);
-                float visible = diffuse > 0.0 ? SunVisibility(facing) : 1.0;
-                float direct = 1.0 - shadowStrength * (1.0 - visible);
-                vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
-                vec3 toEye = normalize(eyePosition - fragPosition);
-                vec3 halfway = normalize(toSun + toEye);
-                float highlight = pow(max(dot(n, halfway), 0.0), mix(12.0, 96.0, gloss)) * gloss * step(0.0, facing);
-                color = albedo.rgb * (ambient + sunColor * diffuse * direct) + sunColor * highlight * direct;
-                color = mix(color, albedo.rgb, glow);
-                // A soft shoulder keeps sunlit bright colours from clipping to flat white.
-                color = mix(color, 1.0 - exp(-color * 1.25) * 0.98, smoothstep(0.7, 1.4, max(color.r, max(color.g, color.b))));
-            }
+        #ifdef TEXTURED
+            vec4 albedo = texture(texture0, fragTexCoord) * fragColor;
+        #else
+            vec4 albedo = fragColor;
+        #endif
+        #ifdef ROUND_PARTICLE
+            // Flat particles are unlit and round, with a soft rim.
+            vec3 color = albedo.rgb;
+            albedo.a *= 1.0 - smoothstep(0.3, 0.5, length(fragTexCoord - vec2(0.5)));
+        #else
+            vec3 n = normalize(fragNormal);
+            if (!gl_FrontFacing) n = -n;
+            vec3 toSun = -sunDirection;
+            float facing = dot(n, toSun);
+            float diffuse = max(facing, 0.0);
+        #ifdef SHADOWED
+            float visible = diffuse > 0.0 ? SunVisibility(facing) : 1.0;
+        #else
+            float visible = 1.0;
+        #endif
+            float direct = 1.0 - shadowStrength * (1.0 - visible);
+            vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
+            vec3 toEye = normalize(eyePosition - fragPosition);
+            vec3 halfway = normalize(toSun + toEye);
+            float highlight = pow(max(dot(n, halfway), 0.0), mix(12.0, 96.0, gloss)) * gloss * step(0.0, facing);
+            vec3 color = albedo.rgb * (ambient + sunColor * diffuse * direct) + sunColor * highlight * direct;
+            color = mix(color, albedo.rgb, glow);
+            // A soft shoulder keeps sunlit bright colours from clipping to flat white.
+            color = mix(color, 1.0 - exp(-color * 1.25) * 0.98, smoothstep(0.7, 1.4, max(color.r, max(color.g, color.b))));
+        #endif
             if (fogRange.y > fogRange.x)
             {
                 float fog = clamp((length(eyePosition - fragPosition) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);

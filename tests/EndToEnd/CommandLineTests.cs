@@ -33,6 +33,7 @@ public sealed class CommandLineTests : IDisposable
         { "--fps", "fast", "from 0 (no cap)" },
         { "--stats", "", "needs a file name" },
         { "--stats", "{folder}", "names a folder" },
+        { "--stats-from", "0", "positive whole number" },
         { "--screenshot", "", "needs a file name" },
         { "--screenshot", "{folder}", "names a folder" },
         { "--screenshot", "{folder}/missing/shot.png", "does not exist" },

@@ -44,6 +44,29 @@ public sealed class RunStatisticsTests : IDisposable
     }
 
     [Fact]
+    public void AWarmUpLeftOut_CountsOnlyTheFramesFromTheFirstCountedOne_ToTheMicrosecond()
+    {
+        var runtime = new Runtime();
+        runtime.LoadEmptyScene();
+        var path = Path.Combine(_folder, "from.json");
+        var statistics = new RunStatistics(path, firstCounted: 51);
+        // Fifty slow warm-up frames of 100 ms, then fifty headless-fast ones of 22, 24, … 120 µs.
+        for (int i = 1; i <= 100; i++)
+        {
+            runtime.Step(1f / 60f);
+            statistics.FrameDone(runtime, i <= 50 ? 100 : 0.02 + (i - 50) * 0.002);
+        }
+        statistics.Write(runtime);
+
+        using var json = JsonDocument.Parse(File.ReadAllText(path));
+        var root = json.RootElement;
+        Assert.Equal(50, root.GetProperty("frames").GetInt64());
+        Assert.Equal(1000.0 / 0.071, root.GetProperty("fps_mean").GetDouble(), 0);
+        Assert.InRange(root.GetProperty("frame_ms_p50").GetDouble(), 0.0695, 0.0715);
+        Assert.InRange(root.GetProperty("frame_ms_p99").GetDouble(), 0.1195, 0.1215);
+    }
+
+    [Fact]
     public void AFileThatCannotBeWritten_IsLoggedNotThrown()
     {
         var runtime = new Runtime();

@@ -17,6 +17,8 @@ internal static class EffectParts
         fx.Bursts = [new ParticleBurst(0f, count)];
         fx.MaxParticles = count;
         fx.DestroyWhenDone = true;
+        // Nobody keeps hold of a finished effect, so its copies can come back for the next one.
+        if (holder.Parent is null) holder.ReuseCopies = true;
         return fx;
     }
 

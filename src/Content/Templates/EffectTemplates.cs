@@ -46,6 +46,8 @@ internal static class EffectTemplates
         dust.Drag = 3f;
         dust.ColorOverLifetime = new ColorGradient(Color4.White, Color4.White.WithAlpha(0f));
         var stars = EffectParts.OneShot(root.CreateChild("Stars"), 10);
+        // The dust takes the whole puff away once the stars are done too.
+        stars.DestroyWhenDone = false;
         stars.Shape = ParticleShape.Sphere;
         stars.ShapeRadius = 0.2f;
         stars.Lifetime = new FloatRange(0.6f, 1f);

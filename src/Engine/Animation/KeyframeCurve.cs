@@ -106,4 +106,13 @@ public sealed class KeyframeCurve : IDeepCopy
         copy._keys.AddRange(_keys);
         return copy;
     }
+
+    /// <inheritdoc />
+    public bool TryCopyInto(object target)
+    {
+        if (target is not KeyframeCurve into || ReferenceEquals(into, this)) return false;
+        into._keys.Clear();
+        into._keys.AddRange(_keys);
+        return true;
+    }
 }

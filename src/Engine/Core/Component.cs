@@ -45,6 +45,9 @@ public abstract partial class Component : EngineObject
     /// <summary>The scene of the object this component is on, or null (detached, or on a template).</summary>
     internal Scene? SceneOrNull => _object?.Scene;
 
+    /// <summary>The object this component is attached to, or null.</summary>
+    internal SceneObject? SceneObjectOrNull => _object;
+
     /// <summary>Shortcut for the object's name.</summary>
     public string Name => Object.Name;
 
@@ -67,6 +70,16 @@ public abstract partial class Component : EngineObject
     public bool IsActiveAndEnabled => _enabled && _object is { ActiveInHierarchy: true } && !IsDestroyed;
 
     internal void Attach(SceneObject owner) => _object = owner;
+
+    /// <summary>Puts the engine's own bookkeeping of a destroyed component back to that of a new one.</summary>
+    internal void ResetForReuse(bool enabled)
+    {
+        IsDestroyed = false;
+        IsDestructionPending = false;
+        Created = Started = WasActiveAndEnabled = Listed = StartQueued = PhysicallyListed = false;
+        RoutineCount = 0;
+        _enabled = enabled;
+    }
 
     internal HookMask Hooks => HookMask.Of(GetType());
 

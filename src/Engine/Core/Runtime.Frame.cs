@@ -318,6 +318,7 @@ public sealed partial class Runtime
     {
         ProcessDestructions();
         CompactLists();
+        KeepDestroyedCopies();
         Scenes.EndOfFrame();
         var systems = _systemsByPhase[(int)FramePhase.EndOfFrame];
         for (int i = 0; i < systems.Count; i++) systems[i].EndOfFrame();

@@ -34,7 +34,11 @@ public sealed partial class Runtime
         {
             switch (_destroyQueue[i])
             {
-                case SceneObject o: DestroyObjectNow(o); break;
+                case SceneObject o:
+                    bool wasAlive = !o.IsDestroyed;
+                    DestroyObjectNow(o);
+                    if (wasAlive) NoteDestroyedCopy(o);
+                    break;
                 case Component c: DestroyComponentNow(c); break;
             }
         }
@@ -62,10 +66,11 @@ public sealed partial class Runtime
     {
         var children = o.Transform.Children;
         for (int i = 0; i < children.Count; i++) MarkDestroyed(children[i].Object);
-        foreach (var c in o.Components)
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            if (c.IsDestroyed) continue;
-            FinishComponent(c);
+            if (components[i].IsDestroyed) continue;
+            FinishComponent(components[i]);
         }
         o.IsDestroyed = true;
     }

@@ -135,7 +135,7 @@ public sealed partial class Runtime
     /// <summary>Copies a template into the active scene at a position and rotation, under an optional parent.</summary>
     public SceneObject Copy(SceneObject template, Vector3 position, Quaternion rotation, Transform? parent = null)
     {
-        var copy = TemplateCopier.CopyDetached(template);
+        var copy = MakeCopy(template);
         PlaceCopy(copy, parent?.Object.Scene ?? ActiveScene, parent, worldPlacement: true, position, rotation);
         return copy;
     }
@@ -143,7 +143,7 @@ public sealed partial class Runtime
     /// <summary>Copies a template into the active scene keeping its local placement, under an optional parent.</summary>
     public SceneObject Copy(SceneObject template, Transform? parent = null)
     {
-        var copy = TemplateCopier.CopyDetached(template);
+        var copy = MakeCopy(template);
         PlaceCopy(copy, parent?.Object.Scene ?? ActiveScene, parent, worldPlacement: false, default, default);
         return copy;
     }
@@ -151,7 +151,7 @@ public sealed partial class Runtime
     /// <summary>Copies a template into a given scene (for scene builders filling a scene that is still loading).</summary>
     public SceneObject CopyInto(Scene scene, SceneObject template, System.Numerics.Vector3 position, Quaternion rotation, Transform? parent = null)
     {
-        var copy = TemplateCopier.CopyDetached(template);
+        var copy = MakeCopy(template);
         PlaceCopy(copy, scene, parent, worldPlacement: true, position, rotation);
         return copy;
     }

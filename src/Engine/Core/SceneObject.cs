@@ -38,6 +38,17 @@ public sealed partial class SceneObject : EngineObject
 
     public Transform Transform { get; }
 
+    /// <summary>
+    /// On a template: copies destroyed whole are kept and handed out again by the next copy of this
+    /// template, refilled to exactly what a fresh copy would be, so spawning effects, traffic or
+    /// pickups allocates nothing once warm. Only for templates whose copies nobody keeps a reference
+    /// to once they are destroyed: such a reference would see the copy come back.
+    /// </summary>
+    public bool ReuseCopies { get; set; }
+
+    /// <summary>On a copy of a template that reuses its copies: what it was made from.</summary>
+    internal TemplateCopy? ReuseRecord { get; set; }
+
     /// <summary>The scene this object lives in, or null for a template.</summary>
     public Scene? Scene { get; private set; }
 
@@ -108,9 +119,11 @@ public sealed partial class SceneObject : EngineObject
         if (!includeInactive && !_activeInHierarchy) return null;
         var own = GetComponent<T>();
         if (own is not null) return own;
-        foreach (var child in Transform.Children)
+        // By index: a foreach over the read-only view would box its enumerator.
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            var found = child.Object.GetComponentInChildren<T>(includeInactive);
+            var found = children[i].Object.GetComponentInChildren<T>(includeInactive);
             if (found is not null) return found;
         }
         return null;
@@ -121,7 +134,8 @@ public sealed partial class SceneObject : EngineObject
     {
         if (!includeInactive && !_activeInHierarchy) return;
         GetComponents(results);
-        foreach (var child in Transform.Children) child.Object.GetComponentsInChildren(results, includeInactive);
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++) children[i].Object.GetComponentsInChildren(results, includeInactive);
     }
 
     /// <summary>The first component of type T on this object or its ancestors.</summary>
@@ -202,7 +216,8 @@ public sealed partial class SceneObject : EngineObject
         if (Scene != scene && Scene is { IsLive: true } && scene is not { IsLive: true })
             throw new InvalidOperationException($"'{Name}' cannot move from a live scene into a template.");
         Scene = scene;
-        foreach (var child in Transform.Children) child.Object.SetSceneRecursive(scene);
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++) children[i].Object.SetSceneRecursive(scene);
     }
 
     /// <summary>Creates a child object under this one, in the same scene (or template).</summary>
@@ -224,6 +239,20 @@ public sealed partial class SceneObject : EngineObject
     }
 
     internal void SetSceneForNewRoot(Scene scene) => Scene = scene;
+
+    /// <summary>Makes a destroyed copy a detached, live-to-be object again, named and flagged like <paramref name="source"/>.</summary>
+    internal void ResetForReuse(SceneObject source, bool isRoot)
+    {
+        IsDestroyed = false;
+        IsDestructionPending = false;
+        Scene = null;
+        Name = source.Name;
+        Tag = source.Tag;
+        _layer = source.Layer;
+        _activeSelf = source.ActiveSelf;
+        _activeInHierarchy = _activeSelf && (isRoot || (Parent?.ActiveInHierarchy ?? true));
+        Transform.ResetForReuse(source.Transform, isRoot);
+    }
 
     internal void SetActiveSelfRaw(bool active) => _activeSelf = active;
 

@@ -265,6 +265,18 @@ public sealed class Transform
 
     internal void RemoveChildForDestruction(Transform child) => _children.Remove(child);
 
+    /// <summary>Back to <paramref name="source"/>'s local placement for a reused copy; the root leaves its old parent.</summary>
+    internal void ResetForReuse(Transform source, bool isRoot)
+    {
+        if (isRoot) Parent = null;
+        _localPosition = source._localPosition;
+        _localRotation = source._localRotation;
+        _localScale = source._localScale;
+        _refusalLogged = false;
+        Version++;
+        _worldDirty = true;
+    }
+
     internal void AddChildRaw(Transform child)
     {
         child.Parent = this;

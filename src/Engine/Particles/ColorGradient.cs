@@ -52,4 +52,13 @@ public sealed class ColorGradient : IDeepCopy
         copy._keys.AddRange(_keys);
         return copy;
     }
+
+    /// <inheritdoc />
+    public bool TryCopyInto(object target)
+    {
+        if (target is not ColorGradient into || ReferenceEquals(into, this)) return false;
+        into._keys.Clear();
+        into._keys.AddRange(_keys);
+        return true;
+    }
 }

@@ -14,7 +14,8 @@ namespace CashArena.Engine;
 /// </summary>
 /// <remarks>
 /// Effect templates copied into the world play on activation (<see cref="PlayOnActivate"/>) and, with
-/// <see cref="DestroyWhenDone"/>, remove their object once emission has ended and the last particle died.
+/// <see cref="DestroyWhenDone"/>, remove their object once emission has ended and the last particle died,
+/// theirs and those of the effects below them.
 /// </remarks>
 public sealed partial class ParticleEffect : Component, IParticleBatch
 {
@@ -84,7 +85,7 @@ public sealed partial class ParticleEffect : Component, IParticleBatch
     /// <summary>A small mesh per particle, or null for camera-facing squares.</summary>
     public Mesh? Shape3D;
 
-    [NotCopied] private Particle[] _particles = Array.Empty<Particle>();
+    [NotCopied, KeptWhenReused] private Particle[] _particles = Array.Empty<Particle>();
     [NotCopied] private int _count;
     [NotCopied] private bool _emitting;
     [NotCopied] private bool _played;
@@ -181,7 +182,23 @@ public sealed partial class ParticleEffect : Component, IParticleBatch
         if (_emitting) EmitOver(seconds, random);
         UpdateParticles(seconds);
         RaiseHits();
-        if (DestroyWhenDone && _played && !IsAlive && !Object.IsDestructionPending) Destroy(Object);
+        if (DestroyWhenDone && _played && !IsAlive && !Object.IsDestructionPending && !AnyAliveBelow(Object)) Destroy(Object);
+    }
+
+    // The object goes with everything under it: a longer-lived effect below (the stars of a puff of
+    // dust) is waited for rather than cut off.
+    private static bool AnyAliveBelow(SceneObject holder)
+    {
+        var children = holder.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i].Object;
+            if (!child.ActiveInHierarchy) continue;
+            var effect = child.GetComponent<ParticleEffect>();
+            if (effect is not null && effect.IsActiveAndEnabled && effect.IsAlive) return true;
+            if (AnyAliveBelow(child)) return true;
+        }
+        return false;
     }
 
     private void EmitOver(float seconds, RandomSource random)

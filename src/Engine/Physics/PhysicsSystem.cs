@@ -74,6 +74,9 @@ public sealed partial class PhysicsSystem : EngineSystem
     /// <summary>Pairs of shapes in contact now (the physics library's contact records).</summary>
     public int ContactCount => _world.RawData.Contacts.Length;
 
+    /// <summary>Slots of the table of near pairs the physics library walks every step (it grows with the pairs).</summary>
+    internal int PairTableSlots => _world.DynamicTree.HashSetInfo.TotalSize;
+
     /// <summary>Pair checks the contact budget refused so far.</summary>
     public long RefusedContactPairs => _pairFilter.RefusedPairs;
 

@@ -117,9 +117,10 @@ public sealed class Scene
     {
         if (o.IsDestroyed || !o.ActiveInHierarchy) return null;
         if (o.Name == name) return o;
-        foreach (var child in o.Transform.Children)
+        var children = o.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            var found = FindDeep(child.Object, name);
+            var found = FindDeep(children[i].Object, name);
             if (found is not null) return found;
         }
         return null;

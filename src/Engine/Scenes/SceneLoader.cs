@@ -136,6 +136,7 @@ public sealed class SceneLoader
     internal void SwapTo(Scene scene)
     {
         var old = _runtime.ActiveScene;
+        _runtime.ForgetKeptCopies();
         var roots = old.Roots.ToArray();
         foreach (var root in roots) _runtime.DestroyObjectNow(root);
         old.IsLive = false;
