@@ -85,4 +85,32 @@ public sealed class CombatArenaTests : IDisposable
         _runtime.RunFrames(6 * 60 + 10, 1f / 60f);
         Assert.All(slow, s => Assert.False(s.Active_bool));
     }
+
+    [Fact]
+    public void ArmouryDoor_ShutKeepsEnemiesPlansOut_OpenLetsThemIn_AndAnExplodedBarrelFreesItsPlace()
+    {
+        var scene = _runtime.ActiveScene;
+        var mesh = _runtime.GetSystem<NavigationMesh>();
+        var inside = new System.Numerics.Vector3(-18f, 0f, -18f);
+        var path = new List<System.Numerics.Vector3>();
+        Assert.Equal(NavPathStatus.Partial, mesh.FindPath(CombatArenaScene.PlayerStart, inside, path));
+
+        var door = scene.FindComponent<SlidingDoor>()!;
+        door.Interaction();
+        _runtime.RunFrames(60, 1f / 60f);
+        path.Clear();
+        Assert.Equal(NavPathStatus.Complete, mesh.FindPath(CombatArenaScene.PlayerStart, inside, path));
+        door.Interaction();
+        _runtime.RunFrames(60, 1f / 60f);
+        path.Clear();
+        Assert.Equal(NavPathStatus.Partial, mesh.FindPath(CombatArenaScene.PlayerStart, inside, path));
+
+        var barrel = scene.Find("Barrels/Barrel_1")!;
+        var spot = barrel.Transform.Position;
+        Assert.False(mesh.IsWalkable(spot));
+        barrel.GetComponent<Explosion_Barrel>()!.Damage();
+        _runtime.RunFrames(30, 1f / 60f);
+        Assert.True(barrel.IsDestroyed);
+        Assert.True(mesh.IsWalkable(spot));
+    }
 }

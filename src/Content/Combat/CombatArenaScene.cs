@@ -251,6 +251,8 @@ internal static class CombatArenaScene
         leaf.Layer = Walls;
         leaf.Transform.LocalPosition = new Vector3(0f, 1.35f, 0f);
         leaf.AddComponent<ColliderBox>().Size = new Vector3(0.2f, 2.7f, 1.8f);
+        // The enemies' grid follows the leaf: shut, it closes the doorway to them; raised, it frees it.
+        leaf.AddComponent<NavObstacle>().Size = new Vector3(0.2f, 2.7f, 1.8f);
         leaf.AddComponent<MeshDrawer>().Show(MeshShapes.RoundedBox(new Vector3(0.2f, 2.7f, 1.8f), 0.03f, 2), Color4.FromHex("#4f6d7a")).Gloss = 0.5f;
         var door = doorway.AddComponent<SlidingDoor>();
         door.Leaf = leaf.Transform;

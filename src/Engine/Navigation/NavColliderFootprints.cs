@@ -6,10 +6,11 @@ namespace CashArena.Engine;
 internal static class NavColliderFootprints
 {
     /// <summary>
-    /// Adds the footprint of every static, solid collider of the world, except those of the floor
-    /// itself (objects carrying a <see cref="NavWalkableArea"/> or tagged "Ground") and of agents.
+    /// Hands every static, solid collider of the world to <paramref name="carving"/>, except those of
+    /// the floor itself (objects carrying a <see cref="NavWalkableArea"/> or tagged "Ground"), of agents,
+    /// and of objects carrying a <see cref="NavObstacle"/>, which stands for them and is followed as it moves.
     /// </summary>
-    public static void Collect(PhysicsSystem physics, List<Collider> buffer, List<NavFootprint> footprints)
+    public static void Collect(PhysicsSystem physics, List<Collider> buffer, NavCarving carving)
     {
         buffer.Clear();
         physics.GetColliders(buffer);
@@ -18,13 +19,15 @@ internal static class NavColliderFootprints
             if (collider.IsTrigger || collider.Body is not null) continue;
             var owner = collider.Object;
             if (owner.GetComponent<NavWalkableArea>() is not null || owner.GetComponent<NavAgent>() is not null) continue;
+            if (owner.GetComponent<NavObstacle>() is not null) continue;
             if (owner.Tag == NavigationMesh.GroundTag) continue;
-            footprints.Add(Of(collider));
+            carving.Add(collider);
         }
         buffer.Clear();
     }
 
-    private static NavFootprint Of(Collider collider)
+    /// <summary>The floor footprint a static collider stands for where it is now.</summary>
+    public static NavFootprint Of(Collider collider)
     {
         var t = collider.Transform;
         var bounds = collider.WorldBounds;

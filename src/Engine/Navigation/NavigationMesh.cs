@@ -18,7 +18,7 @@ public sealed class NavigationMesh : EngineSystem
 
     private readonly List<NavWalkableArea> _areaBuffer = new();
     private readonly List<NavObstacle> _obstacleBuffer = new();
-    private readonly List<NavFootprint> _footprints = new();
+    private readonly NavCarving _carving = new();
     private readonly List<Collider> _colliderBuffer = new();
     private readonly List<Vector2> _corners2 = new();
     private readonly List<NavAgent> _agents = new();
@@ -51,6 +51,12 @@ public sealed class NavigationMesh : EngineSystem
     /// <summary>Bumped by every bake; agents re-plan when it changes.</summary>
     public int Version { get; private set; }
 
+    /// <summary>
+    /// Bumped whenever an obstacle that moved, was switched off or went away changed cells of the baked
+    /// grid; agents whose path it crosses (or that were heading for the nearest reachable point) re-plan.
+    /// </summary>
+    public int CarveVersion { get; private set; }
+
     /// <summary>Seconds the last bake took.</summary>
     public double LastBakeSeconds { get; private set; }
 
@@ -80,13 +86,9 @@ public sealed class NavigationMesh : EngineSystem
         var scene = Runtime.ActiveScene;
         _areaBuffer.Clear();
         _obstacleBuffer.Clear();
-        _footprints.Clear();
+        _carving.Reset(null, AgentRadius, StepHeight, AgentHeight);
         scene.FindComponents(_areaBuffer);
         scene.FindComponents(_obstacleBuffer);
-        foreach (var obstacle in _obstacleBuffer)
-            if (obstacle.Enabled) _footprints.Add(obstacle.Footprint());
-        if (IncludeStaticColliders && Runtime.FindSystem<PhysicsSystem>() is { } physics)
-            NavColliderFootprints.Collect(physics, _colliderBuffer, _footprints);
 
         float cell = MathF.Max(CellSize, 0.01f);
         var min = new Vector2(float.PositiveInfinity);
@@ -108,20 +110,32 @@ public sealed class NavigationMesh : EngineSystem
         {
             int width = Math.Max(1, (int)MathF.Ceiling((max.X - min.X) / cell));
             int depth = Math.Max(1, (int)MathF.Ceiling((max.Y - min.Y) / cell));
-            var grid = new NavGrid(min, cell, width, depth);
+            var grid = new NavGrid(min, cell, width, depth) { MaxRise = StepHeight };
             MarkFloor(grid, areas, areaCount);
-            foreach (var f in _footprints) CutObstacle(grid, f);
-            grid.LabelRegions();
-            grid.ComputeMoves();
+            // Obstacles are counted per cell as they are cut, so each can later hand back exactly its own.
+            _carving.Reset(grid, AgentRadius, StepHeight, AgentHeight);
+            foreach (var obstacle in _obstacleBuffer)
+                if (obstacle.Enabled) _carving.Add(obstacle, cutNow: true);
+            if (IncludeStaticColliders && Runtime.FindSystem<PhysicsSystem>() is { } physics)
+                NavColliderFootprints.Collect(physics, _colliderBuffer, _carving);
             int walkable = 0;
-            foreach (bool w in grid.Walkable) if (w) walkable++;
+            for (int i = 0; i < grid.CellCount; i++)
+            {
+                bool free = grid.Floor[i] && grid.Blockers[i] == 0;
+                grid.Walkable[i] = free;
+                if (free) walkable++;
+            }
+            grid.ComputeMoves();
+            grid.LabelRegions();
             WalkableCellCount = walkable;
             if (walkable > 0)
             {
                 _grid = grid;
                 _pathfinder = new NavPathfinder(grid);
             }
+            else _carving.Reset(null, AgentRadius, StepHeight, AgentHeight);
         }
+        _obstacleBuffer.Clear();
         Version++;
         LastBakeSeconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
         if (_grid is null) Runtime.Log.Warning($"Navigation mesh of scene '{scene.Name}' has no walkable floor: add a {nameof(NavWalkableArea)} or a collider tagged \"{GroundTag}\".");
@@ -139,28 +153,9 @@ public sealed class NavigationMesh : EngineSystem
                 if (areas[a].ContainsWithInset(p, AgentRadius)) height = MathF.Max(height, areas[a].MinY);
             if (height > float.NegativeInfinity)
             {
-                grid.Walkable[i] = true;
+                grid.Floor[i] = true;
                 grid.Height[i] = height;
             }
-        }
-    }
-
-    private void CutObstacle(NavGrid grid, NavFootprint f)
-    {
-        f.Bounds(AgentRadius, out var lo, out var hi);
-        grid.CellOf(lo, out int x0, out int z0);
-        grid.CellOf(hi, out int x1, out int z1);
-        x0 = Math.Max(x0, 0); z0 = Math.Max(z0, 0);
-        x1 = Math.Min(x1, grid.Width - 1); z1 = Math.Min(z1, grid.Depth - 1);
-        for (int z = z0; z <= z1; z++)
-        for (int x = x0; x <= x1; x++)
-        {
-            int i = grid.Index(x, z);
-            if (!grid.Walkable[i]) continue;
-            // Obstacles wholly above head height or below the floor leave the cell free.
-            float floor = grid.Height[i];
-            if (f.MaxY <= floor + StepHeight || f.MinY > floor + AgentHeight) continue;
-            if (f.DistanceTo(grid.CellCentre(x, z)) < AgentRadius) grid.Walkable[i] = false;
         }
     }
 
@@ -274,6 +269,28 @@ public sealed class NavigationMesh : EngineSystem
         return from;
     }
 
+    /// <summary>An obstacle that became active after the bake starts cutting the grid at the end of the frame.</summary>
+    internal void ObstacleActivated(NavObstacle obstacle)
+    {
+        if (_grid is not null && !_bakeWanted && !_carving.Follows(obstacle)) _carving.Add(obstacle, cutNow: false);
+    }
+
+    /// <summary>
+    /// After the frame's destructions: obstacles that moved, were switched off or went away hand back
+    /// their cells and take their new ones; the regions are numbered again when a cell changed.
+    /// </summary>
+    protected internal override void EndOfFrame()
+    {
+        if (_grid is null || _bakeWanted) return;
+        if (!_carving.Update()) return;
+        _grid.LabelRegions();
+        int walkable = 0;
+        var cells = _grid.Walkable;
+        for (int i = 0; i < cells.Length; i++) if (cells[i]) walkable++;
+        WalkableCellCount = walkable;
+        CarveVersion++;
+    }
+
     internal void Register(NavAgent agent)
     {
         if (!_agents.Contains(agent)) _agents.Add(agent);
@@ -299,6 +316,7 @@ public sealed class NavigationMesh : EngineSystem
         _grid = null;
         _pathfinder = null;
         _bakeWanted = true;
+        _carving.Reset(null, AgentRadius, StepHeight, AgentHeight);
         // The new scene's agents registered while it went live; only leftovers of the old one go.
         _agents.RemoveAll(a => a.IsDestroyed || a.Object.Scene != scene);
     }
