@@ -46,6 +46,12 @@ public sealed partial class SceneObject : EngineObject
     /// </summary>
     public bool ReuseCopies { get; set; }
 
+    /// <summary>
+    /// How many times this object has come back as a reused copy (<see cref="ReuseCopies"/>). A holder
+    /// that must tell the copy it saw from a later one of the same object keeps this beside its reference.
+    /// </summary>
+    public int Life { get; private set; }
+
     /// <summary>On a copy of a template that reuses its copies: what it was made from.</summary>
     internal TemplateCopy? ReuseRecord { get; set; }
 
@@ -248,6 +254,7 @@ public sealed partial class SceneObject : EngineObject
     {
         IsDestroyed = false;
         IsDestructionPending = false;
+        Life++;
         Scene = null;
         Name = source.Name;
         Tag = source.Tag;
