@@ -80,7 +80,7 @@ internal static class WindowHost
             {
                 long started = System.Diagnostics.Stopwatch.GetTimestamp();
                 long frames = options.SceneView
-                    ? CashArena.SceneView.SceneViewHost.Run(runtime, window, options.Frames, options.Screenshot, SceneViewDump(runtime, session))
+                    ? CashArena.SceneView.SceneViewHost.Run(runtime, window, options.Frames, options.Screenshot, SceneViewAfterFrame(runtime, window, session, statistics))
                     : Loop(runtime, window, options, statistics, session);
                 double seconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds;
                 Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
@@ -97,18 +97,26 @@ internal static class WindowHost
         }
     }
 
-    // While the scene view edits, no late per-frame phase runs, so the dump is taken here, with the
-    // inspector's lines among the elements.
-    private static Action<IReadOnlyList<CashArena.SceneView.FieldPanelItem>, bool>? SceneViewDump(Runtime runtime, MatchSession session)
+    // The scene view's panels are laid out while the frame renders, after the late per-frame phase
+    // (which does not run at all while editing), so the dump is taken here, after each frame, with the
+    // inspector's lines among the elements; the frame statistics are counted here too.
+    private static Action<IReadOnlyList<CashArena.SceneView.FieldPanelItem>, bool>? SceneViewAfterFrame(
+        Runtime runtime, RaylibWindow window, MatchSession session, RunStatistics? statistics)
     {
-        if (session.Dump is not { } dump) return null;
+        var dump = session.Dump;
+        if (dump is null && statistics is null) return null;
+        if (dump is not null) dump.CapturedByHost = true;
         var extra = new List<CashArena.Automation.UiElement>();
         return (items, editing) =>
         {
-            if (!editing) return;
+            statistics?.FrameDone(runtime, window.FrameSeconds * 1000.0, new RunStatistics.RenderCounts(
+                window.Renderer.DrawCalls, window.Renderer.LastFrame.SeenTriangles, window.Renderer.LastFrame.ShadowTriangles));
+            if (dump is null) return;
             extra.Clear();
-            foreach (var item in items) extra.Add(new CashArena.Automation.UiElement(item.Object, item.Name, item.Kind, item.Rect, item.Text, false));
-            using (runtime.Enter()) dump.Capture(extra, canvases: false);
+            foreach (var item in items)
+                extra.Add(new CashArena.Automation.UiElement(item.Object, item.Name, item.Kind, item.Rect, item.Text, item.Interactable) { Value = item.Value });
+            // While editing the scene's canvases are hidden, so only the panels are in the picture.
+            using (runtime.Enter()) dump.Capture(extra, canvases: !editing);
         };
     }
 
@@ -129,6 +137,7 @@ internal static class WindowHost
             statistics?.FrameDone(runtime, window.FrameSeconds * 1000.0, new RunStatistics.RenderCounts(
                 window.Renderer.DrawCalls, window.Renderer.LastFrame.SeenTriangles, window.Renderer.LastFrame.ShadowTriangles));
             frames++;
+            if (frames == 2 || frames == 120) NativeHeap.Trim();
             if (frames >= frameLimit) break;
             if (runtime.Clock.UnscaledTime >= timeLimit)
             {

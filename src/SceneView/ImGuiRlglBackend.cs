@@ -8,8 +8,11 @@ namespace CashArena.SceneView;
 
 /// <summary>
 /// Dear ImGui on the window's own immediate-mode GL layer: the font atlas as one texture, the mouse,
-/// wheel, typed characters and editing keys fed in each frame, and the draw lists replayed as
-/// textured, clipped triangles in window pixels.
+/// wheel, typed characters and editing keys fed in, and the draw lists replayed as textured, clipped
+/// triangles in window pixels. The panels are drawn into a layer of their own, kept from frame to
+/// frame: they are laid out and drawn again only when what they show or the input they hear changed
+/// (and for a couple of frames after, while hover and focus settle); every other frame the kept
+/// layer is laid over the picture where the panels stand.
 /// </summary>
 internal sealed unsafe class ImGuiRlglBackend : IDisposable
 {
@@ -22,8 +25,23 @@ internal sealed unsafe class ImGuiRlglBackend : IDisposable
         (KeyboardKey.LeftShift, ImGuiKey.LeftShift), (KeyboardKey.A, ImGuiKey.A), (KeyboardKey.C, ImGuiKey.C), (KeyboardKey.V, ImGuiKey.V),
     ];
 
+    /// <summary>Frames laid out again after the last change, so hover and focus changes that take ImGui a frame are drawn.</summary>
+    public const int SettleFrames = 2;
+
+    // GL blend factors and equation (the panel layer's blending).
+    private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
+
     private readonly IntPtr _context;
+    private readonly List<uint> _typed = new();
+    private readonly List<Rectangle> _panelRects = new();
     private Texture2D _fontTexture;
+    private RenderTexture2D _layer;
+    private bool _hasLayer;
+    private long _lastInputKey;
+    private long _lastContentKey;
+    private int _settle = -1;
+    private float _unfedSeconds;
+    private bool _laying;
 
     public ImGuiRlglBackend()
     {
@@ -47,33 +65,153 @@ internal sealed unsafe class ImGuiRlglBackend : IDisposable
     /// <summary>True while a text field has the keyboard, so the camera should not fly on typed letters.</summary>
     public bool WantsKeyboard { get; private set; }
 
-    public void NewFrame(float seconds)
+    /// <summary>Frames on which the panels were laid out and drawn afresh since the start (the rest reused the kept layer).</summary>
+    public long FramesLaidOut { get; private set; }
+
+    /// <summary>
+    /// Decides whether this frame lays the panels out afresh: true when <paramref name="contentKey"/>
+    /// (what they show) or the input they hear changed; ImGui's frame has then begun and the caller
+    /// lays the panels out and calls <see cref="Render"/>. False: the caller calls <see cref="Render"/> alone and the kept layer is shown.
+    /// </summary>
+    public bool BeginFrame(float seconds, long contentKey)
     {
         ImGui.SetCurrentContext(_context);
-        var io = ImGui.GetIO();
-        io.DisplaySize = new Vector2(RL.GetScreenWidth(), RL.GetScreenHeight());
-        io.DeltaTime = seconds > 0f ? seconds : 1f / 60f;
+        _unfedSeconds += seconds > 0f ? seconds : 1f / 60f;
+        _typed.Clear();
+        for (int c = RL.GetCharPressed(); c != 0; c = RL.GetCharPressed()) _typed.Add((uint)c);
         var mouse = RL.GetMousePosition();
-        io.AddMousePosEvent(mouse.X, mouse.Y);
-        io.AddMouseButtonEvent(0, RL.IsMouseButtonDown(MouseButton.Left));
-        io.AddMouseButtonEvent(1, RL.IsMouseButtonDown(MouseButton.Right));
         float wheel = RL.GetMouseWheelMove();
+        bool left = RL.IsMouseButtonDown(MouseButton.Left), right = RL.IsMouseButtonDown(MouseButton.Right);
+        int width = RL.GetScreenWidth(), height = RL.GetScreenHeight();
+        long inputKey = InputKey(mouse, left, right, width, height);
+        bool changed = inputKey != _lastInputKey || contentKey != _lastContentKey || wheel != 0f || _typed.Count > 0
+            || WantsKeyboard || !_hasLayer || _layer.Texture.Width != width || _layer.Texture.Height != height;
+        _lastInputKey = inputKey;
+        _lastContentKey = contentKey;
+        if (changed) _settle = SettleFrames;
+        else if (_settle > 0) _settle--;
+        else return false;
+
+        var io = ImGui.GetIO();
+        io.DisplaySize = new Vector2(width, height);
+        io.DeltaTime = _unfedSeconds;
+        _unfedSeconds = 0f;
+        io.AddMousePosEvent(mouse.X, mouse.Y);
+        io.AddMouseButtonEvent(0, left);
+        io.AddMouseButtonEvent(1, right);
         if (wheel != 0f) io.AddMouseWheelEvent(0f, wheel);
         foreach (var (key, imguiKey) in EditingKeys) io.AddKeyEvent(imguiKey, RL.IsKeyDown(key));
         io.AddKeyEvent(ImGuiKey.ImGuiMod_Ctrl, RL.IsKeyDown(KeyboardKey.LeftControl) || RL.IsKeyDown(KeyboardKey.RightControl));
         io.AddKeyEvent(ImGuiKey.ImGuiMod_Shift, RL.IsKeyDown(KeyboardKey.LeftShift) || RL.IsKeyDown(KeyboardKey.RightShift));
-        for (int c = RL.GetCharPressed(); c != 0; c = RL.GetCharPressed()) io.AddInputCharacter((uint)c);
+        for (int i = 0; i < _typed.Count; i++) io.AddInputCharacter(_typed[i]);
         ImGui.NewFrame();
+        _laying = true;
+        return true;
     }
 
-    /// <summary>Ends the frame's panels and draws them.</summary>
+    // What of the input the panels can react to. The pointer counts where it is only over a panel:
+    // flying and looking about over the scene leave the panels' picture as it is. Keys count only
+    // while a text field has them (every such frame is laid out, for the caret and key repeat).
+    private long InputKey(Vector2 mouse, bool left, bool right, int width, int height)
+    {
+        var hash = new HashCode();
+        bool overPanel = false;
+        for (int i = 0; i < _panelRects.Count; i++)
+            if (RL.CheckCollisionPointRec(mouse, _panelRects[i])) overPanel = true;
+        hash.Add(overPanel);
+        if (overPanel) hash.Add(mouse);
+        hash.Add(left);
+        hash.Add(right);
+        hash.Add(width);
+        hash.Add(height);
+        return hash.ToHashCode();
+    }
+
+    /// <summary>Ends the frame's panels when they were laid out (drawing them into the kept layer), then lays the layer over the picture.</summary>
     public void Render()
     {
-        ImGui.Render();
-        var io = ImGui.GetIO();
-        WantsMouse = io.WantCaptureMouse;
-        WantsKeyboard = io.WantTextInput;
-        Draw(ImGui.GetDrawData(), (int)io.DisplaySize.Y);
+        if (_laying)
+        {
+            _laying = false;
+            ImGui.Render();
+            var io = ImGui.GetIO();
+            WantsMouse = io.WantCaptureMouse;
+            WantsKeyboard = io.WantTextInput;
+            DrawIntoLayer(ImGui.GetDrawData(), (int)io.DisplaySize.X, (int)io.DisplaySize.Y);
+            FramesLaidOut++;
+        }
+        if (!_hasLayer) return;
+        // The layer holds colours already multiplied by their coverage, so it is laid over as such.
+        RL.BeginBlendMode(BlendMode.AlphaPremultiply);
+        int height = _layer.Texture.Height;
+        for (int i = 0; i < _panelRects.Count; i++)
+        {
+            var r = _panelRects[i];
+            // Render textures are stored bottom row first.
+            RL.DrawTextureRec(_layer.Texture, new Rectangle(r.X, height - r.Y - r.Height, r.Width, -r.Height), new Vector2(r.X, r.Y), Color.White);
+        }
+        RL.EndBlendMode();
+    }
+
+    private void DrawIntoLayer(ImDrawDataPtr data, int width, int height)
+    {
+        if (!_hasLayer || _layer.Texture.Width != width || _layer.Texture.Height != height)
+        {
+            if (_hasLayer) RL.UnloadRenderTexture(_layer);
+            _layer = RL.LoadRenderTexture(Math.Max(1, width), Math.Max(1, height));
+            _hasLayer = true;
+        }
+        RL.BeginTextureMode(_layer);
+        RL.ClearBackground(new Color(0, 0, 0, 0));
+        // Colour blends as usual; coverage adds up, so the layer ends up with premultiplied colours.
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        RL.BeginBlendMode(BlendMode.CustomSeparate);
+        Draw(data, height);
+        RL.EndBlendMode();
+        RL.EndTextureMode();
+        PanelRects(data, width, height);
+    }
+
+    // Where the panels stand: the box round each draw list's vertices, in whole pixels inside the window.
+    private void PanelRects(ImDrawDataPtr data, int width, int height)
+    {
+        _panelRects.Clear();
+        for (int n = 0; n < data.CmdListsCount; n++)
+        {
+            var list = data.CmdListsRange[n];
+            var vertices = (ImDrawVert*)list.VtxBuffer.Data;
+            if (list.VtxBuffer.Size == 0) continue;
+            var min = new Vector2(float.MaxValue);
+            var max = new Vector2(float.MinValue);
+            for (int i = 0; i < list.VtxBuffer.Size; i++)
+            {
+                min = Vector2.Min(min, vertices[i].pos);
+                max = Vector2.Max(max, vertices[i].pos);
+            }
+            float x0 = Math.Clamp(MathF.Floor(min.X), 0f, width), y0 = Math.Clamp(MathF.Floor(min.Y), 0f, height);
+            float x1 = Math.Clamp(MathF.Ceiling(max.X), 0f, width), y1 = Math.Clamp(MathF.Ceiling(max.Y), 0f, height);
+            if (x1 > x0 && y1 > y0) _panelRects.Add(new Rectangle(x0, y0, x1 - x0, y1 - y0));
+        }
+        // Overlapping panels are laid over once, as their common box: a clear part of the layer adds nothing.
+        for (bool merged = true; merged;)
+        {
+            merged = false;
+            for (int i = 0; i < _panelRects.Count && !merged; i++)
+            {
+                for (int j = i + 1; j < _panelRects.Count; j++)
+                {
+                    var a = _panelRects[i];
+                    var b = _panelRects[j];
+                    if (!RL.CheckCollisionRecs(a, b)) continue;
+                    float x0 = MathF.Min(a.X, b.X), y0 = MathF.Min(a.Y, b.Y);
+                    float x1 = MathF.Max(a.X + a.Width, b.X + b.Width), y1 = MathF.Max(a.Y + a.Height, b.Y + b.Height);
+                    _panelRects[i] = new Rectangle(x0, y0, x1 - x0, y1 - y0);
+                    _panelRects.RemoveAt(j);
+                    merged = true;
+                    break;
+                }
+            }
+        }
     }
 
     private static void Draw(ImDrawDataPtr data, int screenHeight)
@@ -128,6 +266,7 @@ internal sealed unsafe class ImGuiRlglBackend : IDisposable
 
     public void Dispose()
     {
+        if (_hasLayer) RL.UnloadRenderTexture(_layer);
         RL.UnloadTexture(_fontTexture);
         ImGui.DestroyContext(_context);
     }

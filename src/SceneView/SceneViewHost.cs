@@ -23,12 +23,13 @@ public static class SceneViewHost
         using (runtime.Enter()) session = new SceneViewSession(runtime);
         window.Renderer.Gizmos = session.Gizmos;
         using var panels = new ImGuiRlglBackend();
-        var inspector = new FieldPanel(session);
+        var inspector = new FieldPanel(session) { CollectsItems = afterFrame is not null };
         float frameSeconds = 1f / 60f;
         window.Renderer.ScreenOverlay = () =>
         {
-            panels.NewFrame(frameSeconds);
-            inspector.Draw(runtime.ActiveScene, new System.Numerics.Vector2(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight()));
+            var scene = runtime.ActiveScene;
+            if (panels.BeginFrame(frameSeconds, inspector.ContentKey(scene)))
+                inspector.Draw(scene, new System.Numerics.Vector2(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight()));
             panels.Render();
         };
         long frames = 0;

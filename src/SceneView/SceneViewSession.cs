@@ -5,7 +5,7 @@ namespace CashArena.SceneView;
 
 /// <summary>
 /// One scene shown for editing: the runtime in edit mode (the components' debug drawing runs every
-/// frame, the game's own hooks do not), a free camera, click selection with the selected renderer's
+/// frame, the game's own hooks do not), a free camera, click selection with the selected object's
 /// bounds outlined, and gizmos for every collision volume and the navigation grid's walkable outline. F5 plays the scene from where it stands;
 /// F5 again puts back the scene exactly as it was when play began (edits included) and goes back to editing.
 /// </summary>
@@ -15,7 +15,6 @@ public sealed class SceneViewSession
     private readonly Runtime _runtime;
     private readonly ColliderGizmos _colliders = new();
     private readonly NavigationGizmo _navigation = new();
-    private readonly List<MeshDrawer> _drawers = new();
     private FreeCamera _camera;
     private SceneState? _beforePlay;
     private float _timeScaleBeforePlay = 1f;
@@ -63,14 +62,11 @@ public sealed class SceneViewSession
         }
     }
 
-    /// <summary>Selects the object of the nearest renderer under a window pixel (or nothing); returns it.</summary>
+    /// <summary>Selects the nearest object under a window pixel (by its mesh, its collider, or its marker box), or nothing; returns it.</summary>
     public SceneObject? SelectAt(Vector2 pixel, Vector2 screenSize)
     {
         var (origin, direction) = _camera.Camera.ScreenRay(pixel, screenSize);
-        _runtime.ActiveScene.FindComponents(_drawers);
-        var hit = RendererPicking.Pick(origin, direction, _drawers);
-        _drawers.Clear();
-        Select(hit?.Object);
+        Select(ObjectPicking.Pick(_runtime.ActiveScene, origin, direction, _camera.Camera.Object));
         return SelectedObject;
     }
 
@@ -81,15 +77,15 @@ public sealed class SceneViewSession
         if (o is not null) _runtime.Log.Info($"Scene view: selected '{o.Name}'.");
     }
 
-    /// <summary>The selected object's drawn bounds, or a metre box round it when it draws nothing.</summary>
+    /// <summary>The selected object's drawn bounds, else its collider's, else its marker box.</summary>
     public BoundingBox? SelectionBounds()
     {
         var o = SelectedObject;
         if (o is null || o.IsDestroyed) return null;
         var drawer = o.GetComponent<MeshDrawer>();
-        if (drawer?.Mesh is not null) return RendererPicking.WorldBounds(drawer);
-        var p = o.Transform.Position;
-        return new BoundingBox(p - new Vector3(0.5f), p + new Vector3(0.5f));
+        if (drawer?.Mesh is not null) return ObjectPicking.WorldBounds(drawer);
+        if (o.GetComponent<Collider>() is { } collider) return collider.WorldBounds;
+        return ObjectPicking.MarkerBox(o);
     }
 
     /// <summary>

@@ -10,29 +10,49 @@ public sealed class SceneViewWindowTests : IDisposable
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
-    [WindowFact]
-    public void SceneView_ShowsTintedWallsAndGizmos_AndAClickSelectsTheTruck_IntoTheInspector()
+    private (string Output, int ExitCode) RunSceneView(params string[] arguments)
     {
-        string shot = Path.Combine(_folder, "view.png");
-        string script = Path.Combine(_folder, "click.jsonl");
-        string dump = Path.Combine(_folder, "ui.jsonl");
-        // The player's truck stands at this pixel of the scene view's first picture of Level_1.
-        File.WriteAllText(script, "{\"after\":10,\"click_at\":[640,375]}\n");
         var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
         foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "cash-arena.dll"), "--scene-view", "Level_1", "--size", "1280x720",
-                     "--vsync", "off", "--replay", script, "--ui-dump", dump, "--screenshot", shot, "--frames", "40", "--prefs", _folder })
+                     "--vsync", "off", "--prefs", _folder })
             start.ArgumentList.Add(a);
+        foreach (var a in arguments) start.ArgumentList.Add(a);
         using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
         Assert.True(process.WaitForExit(120_000), "the scene view did not close");
         Assert.True(process.ExitCode == 0, $"exit {process.ExitCode}: {stderr.Result}{stdout.Result}");
-        Assert.Contains("Scene view: selected 'Model'", stdout.Result + stderr.Result, StringComparison.Ordinal);
-        // The inspector shows the clicked object's name and its renderer.
-        var inspected = File.ReadLines(dump).Last();
+        return (stdout.Result + stderr.Result, process.ExitCode);
+    }
+
+    [WindowFact]
+    public void SceneView_ShowsTintedWallsAndGizmos_AndAClickSelectsTheTruck_IntoTheInspector_InEditAndInPlay()
+    {
+        string shot = Path.Combine(_folder, "view.png");
+        string script = Path.Combine(_folder, "click.jsonl");
+        string dump = Path.Combine(_folder, "ui.jsonl");
+        string playShot = Path.Combine(_folder, "play.png");
+        // The player's truck stands at this pixel of the scene view's first picture of Level_1; F5 then plays.
+        File.WriteAllText(script, "{\"after\":10,\"click_at\":[640,375]}\n{\"frame\":30,\"key\":\"F5\"}\n");
+        var (output, _) = RunSceneView("--replay", script, "--ui-dump", dump, "--screenshot", shot, "--frames", "29");
+        Assert.Contains("Scene view: selected 'Truck You'", output, StringComparison.Ordinal);
+        // The inspector shows the clicked object, its placement, and its components with their values,
+        // on the frame of the click; the unchanging frames after it write no more lines.
+        var lines = File.ReadAllLines(dump);
+        var inspected = lines.Last();
         Assert.Contains("{\"name\":\"Inspector object\",\"kind\":\"label\"", inspected, StringComparison.Ordinal);
-        Assert.Contains("\"text\":\"Model\"", inspected, StringComparison.Ordinal);
-        Assert.Contains("\"text\":\"MeshDrawer\"", inspected, StringComparison.Ordinal);
+        Assert.Contains("\"text\":\"Truck You\"", inspected, StringComparison.Ordinal);
+        Assert.Contains("\"text\":\"Money_car\"", inspected, StringComparison.Ordinal);
+        Assert.Contains("\"text\":\"Position: -11, 0, -11\"", inspected, StringComparison.Ordinal);
+        Assert.Contains("\"text\":\"Size: 6.4, 2, 5.6\"", inspected, StringComparison.Ordinal);
+        Assert.True(lines.Length <= 4, $"{lines.Length} dump lines for a scene standing still:\n{string.Join('\n', lines)}");
+
+        // Playing, the inspector's lines stay in the dump beside the match's own screens.
+        RunSceneView("--replay", script, "--ui-dump", dump, "--screenshot", playShot, "--frames", "90");
+        var played = File.ReadLines(dump).Last();
+        Assert.Contains("\"text\":\"Truck You\"", played, StringComparison.Ordinal);
+        Assert.Contains("\"text\":\"Money_car\"", played, StringComparison.Ordinal);
+        Assert.Contains("\"name\":\"Pause\"", played, StringComparison.Ordinal);
 
         var picture = Screenshot.Load(shot);
         // The invisible walls' display boxes, switched on and tinted translucent red by the debug drawing.

@@ -26,7 +26,16 @@ public sealed class UiDump : EngineSystem, IDisposable
     /// <summary>Starts dumping into <paramref name="writer"/>; null keeps the lines in memory only.</summary>
     public void Open(TextWriter? writer) => _writer = writer;
 
-    protected override void LateFrame() => Capture();
+    /// <summary>
+    /// True when the host looks at each frame itself, after it is drawn (the scene view, whose panels
+    /// are laid out while the frame renders); the late per-frame phase then leaves the dump alone.
+    /// </summary>
+    public bool CapturedByHost { get; set; }
+
+    protected override void LateFrame()
+    {
+        if (!CapturedByHost) Capture();
+    }
 
     /// <summary>
     /// Looks at what this frame shows and writes a line when it changed; <paramref name="extra"/> are

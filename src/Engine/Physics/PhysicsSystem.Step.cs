@@ -90,7 +90,7 @@ public sealed partial class PhysicsSystem
         for (int i = 0; i < _bodies.Count; i++)
         {
             var b = _bodies[i];
-            if (!b.Body.IsActive) continue;
+            if (!b.Body.IsActive && !b.PosedDirectly) continue;
             for (int c = 0; c < b.Colliders.Count; c++)
                 if (b.Colliders[c].Outside) PlaceBoxes(b.Colliders[c]);
         }
@@ -119,7 +119,7 @@ public sealed partial class PhysicsSystem
             var b = _bodies[i];
             var c = b.Component;
             var body = b.Body;
-            b.KinematicMove = false;
+            b.KinematicMove = b.PosedDirectly = false;
             if (c.Kinematic)
             {
                 PrepareKinematic(b, c, body, step);
@@ -155,6 +155,19 @@ public sealed partial class PhysicsSystem
         b.KinematicTarget = c.HasMoveTarget ? c.MoveTarget : position;
         b.KinematicTargetRotation = c.HasTurnTarget ? c.TurnTarget : rotation;
         c.HasMoveTarget = c.HasTurnTarget = false;
+        if (body.Shapes.Count == 0 && body.Constraints.Count == 0)
+        {
+            // Nothing in the library's world can meet the body (a car that only carries triggers): it is
+            // placed on its target at once and left asleep there, costing the library's step nothing.
+            b.PosedDirectly = true;
+            ref var data = ref body.Data;
+            data.Position = b.KinematicTarget.ToJitter();
+            data.Orientation = b.KinematicTargetRotation.ToJitter();
+            data.Velocity = JVector.Zero;
+            data.AngularVelocity = JVector.Zero;
+            if (body.IsActive) body.SetActivationState(false);
+            return;
+        }
         // Travel there in one step, so the body sweeps through and pushes what is in the way.
         body.Velocity = ((b.KinematicTarget - position) / step).ToJitter();
         var delta = Quaternion.Normalize(b.KinematicTargetRotation * Quaternion.Inverse(rotation));
@@ -201,7 +214,11 @@ public sealed partial class PhysicsSystem
         {
             var b = _bodies[i];
             var body = b.Body;
-            if (b.KinematicMove)
+            if (b.PosedDirectly)
+            {
+                // Already on its target.
+            }
+            else if (b.KinematicMove)
             {
                 // Land exactly on the target and stop: a kinematic body moves only when told.
                 ref var data = ref body.Data;

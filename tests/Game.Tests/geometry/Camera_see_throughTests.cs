@@ -52,6 +52,19 @@ public sealed class Camera_see_throughTests : IDisposable
     }
 
     [Fact]
+    public void SceneryMovedIntoTheWay_AfterItWasMeasured_FadesToo()
+    {
+        var parked = Block("Parked van", new Vector3(20, 0, 0), new Vector3(8, 12, 4));
+        var (_, _) = Scene(parked);
+        _world.StepSeconds(0.5f);
+        Assert.Equal(1f, parked.Color.A);
+
+        parked.Transform.Position = new Vector3(0, 0, -7);
+        _world.StepSeconds(0.5f);
+        Assert.True(parked.Color.A < 0.3f, $"pushed into the way: opacity {parked.Color.A}");
+    }
+
+    [Fact]
     public void ARivalBehindScenery_HasItsLabelHidden_ShownAgainInTheOpen()
     {
         var wall = Block("Wall", new Vector3(12, 0, 6), new Vector3(6, 12, 2));

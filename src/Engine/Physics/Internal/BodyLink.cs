@@ -39,6 +39,9 @@ internal sealed class BodyLink
 
     public Vector3 KinematicTarget;
 
+    /// <summary>This step's kinematic move was made by placing the body, which carries nothing the library's world could meet.</summary>
+    public bool PosedDirectly;
+
     /// <summary>The velocity going into the step, which collision entries report (after the step it is already resolved).</summary>
     public Vector3 VelocityBeforeStep;
 

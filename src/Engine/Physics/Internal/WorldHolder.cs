@@ -11,6 +11,7 @@ internal sealed class WorldHolder
     public WorldHolder()
     {
         World = new World();
+        PairTableTrim.Apply(World);
     }
 
     public World World { get; }
