@@ -15,11 +15,17 @@ if (args.Length > 0 && args[0] == "stress")
     Log.WriteToStandardError = false;
     int frames = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 6000;
     var workload = new StressWorkload();
+    // The scene is full after its first 10 s of cars; what it allocates is counted from then on.
+    int warm = Math.Min(frames, 660);
     var watch = Stopwatch.StartNew();
-    workload.Run(frames);
+    workload.Run(warm);
+    long allocated = GC.GetAllocatedBytesForCurrentThread();
+    workload.Run(frames - warm);
+    allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
     double ms = watch.Elapsed.TotalMilliseconds;
+    double perFrame = frames > warm ? (double)allocated / (frames - warm) : 0;
     Console.WriteLine(System.FormattableString.Invariant(
-        $"ours frames={frames} wall_ms={ms:F1} fps={frames * 1000.0 / ms:F0} taken={workload.Taken} hits={workload.Hits} nodes={workload.ObjectCount}"));
+        $"ours frames={frames} wall_ms={ms:F1} fps={frames * 1000.0 / ms:F0} taken={workload.Taken} hits={workload.Hits} nodes={workload.ObjectCount} alloc_per_frame={perFrame:F0}"));
     return 0;
 }
 if (args.Length > 0 && args[0] == "pile")

@@ -37,6 +37,7 @@ public sealed partial class PhysicsSystem : EngineSystem
     private readonly WorldHolder _holder;
     private readonly ContactPairFilter _pairFilter;
     private readonly World _world;
+    private readonly SpareBodies _spareBodies;
     private readonly List<ColliderLink> _colliders = new();
     private readonly List<ColliderLink> _pending = new();
     private readonly List<BodyLink> _bodies = new();
@@ -53,6 +54,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         _world = _holder.World;
         _world.Gravity = new Jitter2.LinearMath.JVector(0f, -9.81f, 0f);
         _pairFilter = new ContactPairFilter { World = _world };
+        _spareBodies = new SpareBodies(_world);
         _world.BroadPhaseFilter = _pairFilter;
         _rayPre = RayPreFilter;
         _rayPost = RayPostFilter;
@@ -76,6 +78,9 @@ public sealed partial class PhysicsSystem : EngineSystem
 
     /// <summary>Slots of the table of near pairs the physics library walks every step (it grows with the pairs).</summary>
     internal int PairTableSlots => _world.DynamicTree.HashSetInfo.TotalSize;
+
+    /// <summary>Bodies the physics library holds, those waiting for reuse included.</summary>
+    internal int LibraryBodyCount => _world.RigidBodies.Count;
 
     /// <summary>Pair checks the contact budget refused so far.</summary>
     public long RefusedContactPairs => _pairFilter.RefusedPairs;
@@ -146,7 +151,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         DetachShapes(link);
         if (link.StaticBody is not null)
         {
-            _world.Remove(link.StaticBody);
+            _spareBodies.Give(link.StaticBody);
             link.StaticBody = null;
         }
         link.Removed = true;
@@ -167,7 +172,7 @@ public sealed partial class PhysicsSystem : EngineSystem
     internal void Register(PhysicsBody component)
     {
         if (component.Link is not null) return;
-        var body = _world.CreateRigidBody();
+        var body = _spareBodies.Take();
         var t = component.Transform;
         body.Position = t.Position.ToJitter();
         body.Orientation = t.Rotation.ToJitter();
@@ -210,7 +215,7 @@ public sealed partial class PhysicsSystem : EngineSystem
             MarkPending(cl);
         }
         link.Colliders.Clear();
-        _world.Remove(link.Body);
+        _spareBodies.Give(link.Body);
         _bodies.Remove(link);
         component.Link = null;
         component.HasMoveTarget = component.HasTurnTarget = false;
@@ -293,7 +298,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         {
             if (link.StaticBody is null)
             {
-                link.StaticBody = _world.CreateRigidBody();
+                link.StaticBody = _spareBodies.Take();
                 link.StaticBody.MotionType = MotionType.Static;
             }
             carrier = link.StaticBody;
@@ -305,7 +310,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         {
             if (link.StaticBody is not null)
             {
-                _world.Remove(link.StaticBody);
+                _spareBodies.Give(link.StaticBody);
                 link.StaticBody = null;
             }
             carrier = owner.Body;
@@ -337,9 +342,9 @@ public sealed partial class PhysicsSystem : EngineSystem
                 carrier.AddShape(shape, MassInertiaUpdateMode.Preserve);
                 _byShapeId[shape.ShapeId] = link;
             }
-            if (collider.IsTrigger) _triggerSweep.Add(shape);
+            if (collider.IsTrigger || owner is not null) _triggerSweep.Add(shape, link, collider.IsTrigger);
         }
-        link.ListedAsTrigger = collider.IsTrigger;
+        link.Swept = collider.IsTrigger || owner is not null;
         _shapeScratch.Clear();
         link.BuiltScale = t.LossyScale;
         link.TransformVersion = t.Version;
@@ -362,13 +367,13 @@ public sealed partial class PhysicsSystem : EngineSystem
         var carrier = link.CarrierBody;
         foreach (var shape in link.Shapes)
         {
-            if (link.ListedAsTrigger) _triggerSweep.Remove(shape);
+            if (link.Swept) _triggerSweep.Remove(shape);
             if (link.Outside) continue;
             _byShapeId.Remove(shape.ShapeId);
             if (carrier is not null && shape.RigidBody == carrier) carrier.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
         }
         link.Shapes.Clear();
-        link.Outside = link.ListedAsTrigger = false;
+        link.Outside = link.Swept = false;
         if (link.Owner is not null) link.Owner.MassDirty = true;
     }
 

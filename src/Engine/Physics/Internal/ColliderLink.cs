@@ -32,8 +32,8 @@ internal sealed class ColliderLink
     /// <summary>The shapes are held outside the physics library's world (a trigger nothing can push).</summary>
     public bool Outside;
 
-    /// <summary>The shapes are in the physics system's list of trigger shapes.</summary>
-    public bool ListedAsTrigger;
+    /// <summary>The shapes take part in the trigger sweep (a trigger's, or a body's solid ones).</summary>
+    public bool Swept;
 
     /// <summary>Waiting to be (re)built at the next flush.</summary>
     public bool Pending;
