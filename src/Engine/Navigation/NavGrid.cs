@@ -22,7 +22,7 @@ internal sealed class NavGrid
         Floor = new bool[width * depth];
         Blockers = new ushort[width * depth];
         Height = new float[width * depth];
-        Slope = new float[width * depth];
+        Gradient = new Vector2[width * depth];
         Region = new int[width * depth];
     }
 
@@ -41,8 +41,8 @@ internal sealed class NavGrid
 
     public float[] Height { get; }
 
-    /// <summary>Rise per unit of run of the floor under each cell (0 on flat floor).</summary>
-    public float[] Slope { get; }
+    /// <summary>How the floor's height changes along x and z in each cell (zero on flat floor).</summary>
+    public Vector2[] Gradient { get; }
 
     /// <summary>Height difference two neighbouring cells may have on top of what their slope climbs (the step height).</summary>
     public float MaxRise { get; set; } = float.PositiveInfinity;
@@ -127,6 +127,15 @@ internal sealed class NavGrid
         z = (int)MathF.Floor((p.Y - Origin.Y) / CellSize);
     }
 
+    /// <summary>The floor height of a cell at a floor point inside it, following its slope.</summary>
+    public float FloorAt(int index, Vector2 p)
+    {
+        var g = Gradient[index];
+        if (g == Vector2.Zero) return Height[index];
+        var d = p - CellCentre(index);
+        return Height[index] + g.X * d.X + g.Y * d.Y;
+    }
+
     public bool IsWalkable(Vector2 p)
     {
         CellOf(p, out int x, out int z);
@@ -176,7 +185,7 @@ internal sealed class NavGrid
         if (dx != 0 && dz != 0 && !(IsWalkable(x + dx, z) && IsWalkable(x, z + dz))) return false;
         int a = Index(x, z), b = Index(x + dx, z + dz);
         float rise = MathF.Abs(Height[b] - Height[a]);
-        return rise <= MaxRise || rise <= MaxRise + StepRun(dx, dz) * MathF.Max(Slope[a], Slope[b]);
+        return rise <= MaxRise || rise <= MaxRise + StepRun(dx, dz) * MathF.Max(Gradient[a].Length(), Gradient[b].Length());
     }
 
     private float StepRun(int dx, int dz) => dx != 0 && dz != 0 ? CellSize * 1.41421356f : CellSize;
