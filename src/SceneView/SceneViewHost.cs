@@ -52,6 +52,7 @@ public static class SceneViewHost
         }
         finally
         {
+            runtime.Log.Info($"Scene view: panels laid out on {panels.FramesLaidOut} of {frames} frames.");
             window.Renderer.Gizmos = null;
             window.Renderer.ScreenOverlay = null;
             window.Renderer.ShowScreenLayers = true;
