@@ -37,6 +37,7 @@ public sealed class StressWorkload
         carTemplate.AddComponent<PhysicsBody>().Kinematic = true;
         carTemplate.AddComponent<StressCar>();
         carTemplate.SetActive(false);
+        carTemplate.ReuseCopies = true;
 
         var directorObject = scene.CreateObject("Director");
         _director = directorObject.AddComponent<StressDirector>();
