@@ -137,6 +137,7 @@ internal static class WindowHost
             statistics?.FrameDone(runtime, window.FrameSeconds * 1000.0, new RunStatistics.RenderCounts(
                 window.Renderer.DrawCalls, window.Renderer.LastFrame.SeenTriangles, window.Renderer.LastFrame.ShadowTriangles));
             frames++;
+            if (frames == 2 || frames == 120) NativeHeap.Trim();
             if (frames >= frameLimit) break;
             if (runtime.Clock.UnscaledTime >= timeLimit)
             {

@@ -261,7 +261,7 @@ public sealed partial class MatchTrace : EngineSystem, IDisposable
             if (t.Object.IsDestroyed) continue;
             var item = t.Object.GetComponent<Money_item>();
             if (item is null || !_known.Add(item)) continue;
-            _pickups.Add(new PickupWatch(item, t.Position, item.Find_out_Score));
+            _pickups.Add(new PickupWatch(item, t.Position, item.Find_out_Score, item.Object.Life));
             _appeared.Add(item);
         }
     }
@@ -273,7 +273,7 @@ public sealed partial class MatchTrace : EngineSystem, IDisposable
         {
             var watch = _pickups[i];
             var item = watch.Item;
-            if (!item.IsDestroyed && !item.Object.IsDestructionPending)
+            if (!item.IsDestroyed && !item.Object.IsDestructionPending && item.Object.Life == watch.Life)
             {
                 _pickups[i] = watch with { Position = item.Transform.Position, Worth = item.Find_out_Score };
                 continue;
@@ -473,7 +473,8 @@ public sealed partial class MatchTrace : EngineSystem, IDisposable
         _output?.WriteLine(text);
     }
 
-    private readonly record struct PickupWatch(Money_item Item, System.Numerics.Vector3 Position, int Worth);
+    // Life: a pickup taken and come back as a reused copy is another pickup.
+    private readonly record struct PickupWatch(Money_item Item, System.Numerics.Vector3 Position, int Worth, int Life);
 
     /// <summary>What one character looked like at the last poll, and now.</summary>
     private sealed class CharacterWatch

@@ -129,7 +129,25 @@ internal sealed unsafe class GpuResources : IDisposable
         var indices = mesh.Indices;
         for (int i = 0; i < indices.Length; i++) m.Indices[i] = indices[i];
         RL.UploadMesh(ref m, false);
+        ReleaseProcessorCopy(ref m);
         return m;
+    }
+
+    // Once on the card, the window library's copy of the vertices is never read again (drawing uses the
+    // card's buffers; the engine keeps its own mesh for picking and gizmos): freeing it halves the
+    // processor memory a scene's meshes cost. Unloading the mesh later skips the freed arrays.
+    private static void ReleaseProcessorCopy(ref Raylib_cs.Mesh m)
+    {
+        RL.MemFree(m.Vertices);
+        RL.MemFree(m.Normals);
+        RL.MemFree(m.TexCoords);
+        RL.MemFree(m.Colors);
+        RL.MemFree(m.Indices);
+        m.Vertices = null;
+        m.Normals = null;
+        m.TexCoords = null;
+        m.Colors = null;
+        m.Indices = null;
     }
 
     /// <summary>A flat square of side 1 facing the viewer, for particles.</summary>

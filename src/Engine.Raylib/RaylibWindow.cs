@@ -55,6 +55,8 @@ public sealed class RaylibWindow : IDisposable
     {
         var fonts = LoadFonts(settings);
         fonts.RasteriseAhead(settings.Height);
+        // The glyph bitmaps are packed into the atlases now; what rasterising them took goes back.
+        NativeHeap.Trim();
         return fonts;
     });
 

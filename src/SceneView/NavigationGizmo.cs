@@ -6,7 +6,7 @@ namespace CashArena.SceneView;
 /// <summary>
 /// The navigation grid as the rivals see it: every walkable area sampled in one-metre cells, and a
 /// cyan line wherever a walkable cell meets a blocked one (or the area's edge). The outline is worked
-/// out again only when the grid is rebaked or an area moves.
+/// out again only when the grid is rebaked, an obstacle changes cells or an area moves.
 /// </summary>
 internal sealed class NavigationGizmo
 {
@@ -15,6 +15,7 @@ internal sealed class NavigationGizmo
     private readonly List<NavWalkableArea> _areas = new();
     private readonly List<(Vector3 From, Vector3 To)> _lines = new();
     private int _version = -1;
+    private int _carveVersion = -1;
     private Vector3 _areaKey;
 
     public void Draw(Runtime runtime, DebugDrawList draw)
@@ -26,9 +27,10 @@ internal sealed class NavigationGizmo
         for (int i = 0; i < _areas.Count; i++) key += _areas[i].Transform.Position + _areas[i].Size * (i + 1);
         // Asking whether a point is walkable bakes the grid first when the scene changed.
         mesh.IsWalkable(Vector3.Zero);
-        if (mesh.Version != _version || key != _areaKey)
+        if (mesh.Version != _version || mesh.CarveVersion != _carveVersion || key != _areaKey)
         {
             _version = mesh.Version;
+            _carveVersion = mesh.CarveVersion;
             _areaKey = key;
             _lines.Clear();
             for (int i = 0; i < _areas.Count; i++) Outline(mesh, _areas[i]);
@@ -52,7 +54,9 @@ internal sealed class NavigationGizmo
             for (int z = 0; z < nz; z++)
             {
                 if (!walkable[x, z]) continue;
+                // Drawn on the cell's own floor, so a platform's deck or a ramp shows at its height.
                 var p = corner + new Vector3(x * Cell, 0f, z * Cell);
+                p.Y = mesh.HeightAt(p + new Vector3(Cell / 2f, 0f, Cell / 2f)) + 0.05f;
                 if (x == 0 || !walkable[x - 1, z]) _lines.Add((p, p + new Vector3(0f, 0f, Cell)));
                 if (x == nx - 1 || !walkable[x + 1, z]) _lines.Add((p + new Vector3(Cell, 0f, 0f), p + new Vector3(Cell, 0f, Cell)));
                 if (z == 0 || !walkable[x, z - 1]) _lines.Add((p, p + new Vector3(Cell, 0f, 0f)));

@@ -85,4 +85,53 @@ public sealed class CombatArenaTests : IDisposable
         _runtime.RunFrames(6 * 60 + 10, 1f / 60f);
         Assert.All(slow, s => Assert.False(s.Active_bool));
     }
+
+    [Fact]
+    public void ArmouryDoor_ShutKeepsEnemiesPlansOut_OpenLetsThemIn_AndAnExplodedBarrelFreesItsPlace()
+    {
+        var scene = _runtime.ActiveScene;
+        var mesh = _runtime.GetSystem<NavigationMesh>();
+        var inside = new System.Numerics.Vector3(-18f, 0f, -18f);
+        var path = new List<System.Numerics.Vector3>();
+        Assert.Equal(NavPathStatus.Partial, mesh.FindPath(CombatArenaScene.PlayerStart, inside, path));
+
+        var door = scene.FindComponent<SlidingDoor>()!;
+        door.Interaction();
+        _runtime.RunFrames(60, 1f / 60f);
+        path.Clear();
+        Assert.Equal(NavPathStatus.Complete, mesh.FindPath(CombatArenaScene.PlayerStart, inside, path));
+        door.Interaction();
+        _runtime.RunFrames(60, 1f / 60f);
+        path.Clear();
+        Assert.Equal(NavPathStatus.Partial, mesh.FindPath(CombatArenaScene.PlayerStart, inside, path));
+
+        var barrel = scene.Find("Barrels/Barrel_1")!;
+        var spot = barrel.Transform.Position;
+        Assert.False(mesh.IsWalkable(spot));
+        barrel.GetComponent<Explosion_Barrel>()!.Damage();
+        _runtime.RunFrames(30, 1f / 60f);
+        Assert.True(barrel.IsDestroyed);
+        Assert.True(mesh.IsWalkable(spot));
+    }
+
+    [Fact]
+    public void PlayerOnTheLoadingPlatform_IsFollowedUpTheRamp()
+    {
+        var scene = _runtime.ActiveScene;
+        var player = scene.FindComponent<Player_control_FPS>()!;
+        var deck = new System.Numerics.Vector3(19f, 1.6f, -19f);
+        player.Find_out_Body!.MoveTo(deck + new System.Numerics.Vector3(0f, 0.1f, 0f));
+        _runtime.RunFrames(5, 1f / 60f);
+        var enemy = scene.Find("Enemy_4")!;
+        enemy.GetComponent<AI_enemy_standart>()!.New_target(player.Transform);
+        static float Flat(System.Numerics.Vector3 a, System.Numerics.Vector3 b) => new System.Numerics.Vector2(a.X - b.X, a.Z - b.Z).Length();
+        for (int i = 0; i < 15 * 60 && Flat(enemy.Transform.Position, player.Transform.Position) > 2.5f; i++)
+            _runtime.RunFrames(1, 1f / 60f);
+        var at = enemy.Transform.Position;
+        // Up there by the ramp, beside the player on the deck.
+        Assert.True(Flat(at, player.Transform.Position) <= 2.5f, $"enemy at {at}, player at {player.Transform.Position}");
+        Assert.True(at.Y > 1.5f, $"enemy at {at}");
+        Assert.InRange(at.X, 13f, 22f);
+        Assert.InRange(at.Z, -22f, -13f);
+    }
 }

@@ -37,7 +37,8 @@ internal sealed class MatchTemplates
 
     private Money_item Pickup(string name, Mesh mesh, int worth, float radius)
     {
-        var root = new SceneObject(name);
+        // Whoever keeps a taken pickup in mind (its spawn point, a rival, the trace) also keeps its life.
+        var root = new SceneObject(name) { ReuseCopies = true };
         var item = root.AddComponent<Money_item>();
         item.Score = worth;
         item.PS_prefab = CashTaken;
@@ -57,7 +58,8 @@ internal sealed class MatchTemplates
     /// <summary>A traffic car of a kind: drives straight ahead, knocks down whoever it touches.</summary>
     public static Car TrafficCar(TrafficKind kind, Color4 colour, TrafficRoad road)
     {
-        var root = new SceneObject(kind.ToString());
+        // Nobody keeps hold of a car once it has left.
+        var root = new SceneObject(kind.ToString()) { ReuseCopies = true };
         var car = root.AddComponent<Car>();
         car.Speed_movement = road.StepPerFrame * (kind == TrafficKind.Bus ? 0.8f : 1f);
         car.Time_destroy = road.Lifetime / (kind == TrafficKind.Bus ? 0.8f : 1f);

@@ -46,6 +46,12 @@ public sealed partial class SceneObject : EngineObject
     /// </summary>
     public bool ReuseCopies { get; set; }
 
+    /// <summary>
+    /// How many times this object has come back as a reused copy (<see cref="ReuseCopies"/>). A holder
+    /// that must tell the copy it saw from a later one of the same object keeps this beside its reference.
+    /// </summary>
+    public int Life { get; private set; }
+
     /// <summary>On a copy of a template that reuses its copies: what it was made from.</summary>
     internal TemplateCopy? ReuseRecord { get; set; }
 
@@ -61,6 +67,9 @@ public sealed partial class SceneObject : EngineObject
     public bool ActiveInHierarchy => _activeInHierarchy;
 
     public IReadOnlyList<Component> Components => _components;
+
+    /// <summary>The components as the list itself, for the engine's per-frame walks (no interface calls per element).</summary>
+    internal List<Component> ComponentList => _components;
 
     /// <summary>Creates an object in the active scene of the ambient runtime (under <paramref name="parent"/> when given).</summary>
     public static SceneObject Create(string name, Transform? parent = null)
@@ -245,6 +254,7 @@ public sealed partial class SceneObject : EngineObject
     {
         IsDestroyed = false;
         IsDestructionPending = false;
+        Life++;
         Scene = null;
         Name = source.Name;
         Tag = source.Tag;

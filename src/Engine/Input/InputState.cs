@@ -19,6 +19,11 @@ public sealed class InputState
     private readonly Dictionary<string, float> _axes = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _pendingAxes = new(StringComparer.Ordinal);
     private readonly List<KeyCode> _wentDownThisFrame = new();
+    // Only codes reported since the last input phase can change in it, and only codes that went down
+    // or up in the last one have flags to clear: a frame looks at those, not at every code.
+    private readonly List<int> _reportedSince = new();
+    private readonly bool[] _isReportedSince = new bool[CodeCount];
+    private readonly List<int> _flagged = new();
     private Vector2 _pendingPointer;
     private bool? _pendingFocus;
     private Vector2 _mouseDelta;
@@ -77,8 +82,12 @@ public sealed class InputState
     public void Report(KeyCode code, bool held)
     {
         if (!Valid(code)) return;
-        if (held && !_reported[(int)code]) _tapped[(int)code] = true;
-        _reported[(int)code] = held;
+        int i = (int)code;
+        if (held && !_reported[i]) _tapped[i] = true;
+        _reported[i] = held;
+        if (_isReportedSince[i]) return;
+        _isReportedSince[i] = true;
+        _reportedSince.Add(i);
     }
 
     /// <summary>Presses and holds a key (tests).</summary>
@@ -102,8 +111,14 @@ public sealed class InputState
     internal void BeginFrame()
     {
         _wentDownThisFrame.Clear();
-        for (int i = 1; i < CodeCount; i++)
+        for (int k = 0; k < _flagged.Count; k++) _down[_flagged[k]] = _up[_flagged[k]] = false;
+        _flagged.Clear();
+        // In code order, as the keys that went down are listed.
+        if (_reportedSince.Count > 1) _reportedSince.Sort();
+        for (int k = 0; k < _reportedSince.Count; k++)
         {
+            int i = _reportedSince[k];
+            _isReportedSince[i] = false;
             bool was = _held[i];
             bool now = _reported[i];
             bool tapped = _tapped[i];
@@ -111,8 +126,10 @@ public sealed class InputState
             _down[i] = (!was && now) || (tapped && !was);
             _up[i] = was && !now || (tapped && !now && !was);
             _held[i] = now;
+            if (_down[i] || _up[i]) _flagged.Add(i);
             if (_down[i]) _wentDownThisFrame.Add((KeyCode)i);
         }
+        _reportedSince.Clear();
         FocusLost = false;
         if (_pendingFocus is { } focus)
         {

@@ -52,6 +52,7 @@ public sealed class NavAgent : Component
     [NotCopied] private Vector3 _lastPosition;
     [NotCopied] private bool _placed;
     [NotCopied] private int _planVersion = -1;
+    [NotCopied] private int _carveVersion;
     [NotCopied] private NavPathStatus _status;
     [NotCopied] private NavigationMesh? _mesh;
 
@@ -154,6 +155,7 @@ public sealed class NavAgent : Component
         var from = Transform.Position;
         _status = mesh.FindPath(from, _requested, _corners);
         _planVersion = mesh.Version;
+        _carveVersion = mesh.CarveVersion;
         if (_status == NavPathStatus.None)
         {
             _remaining = 0f;
@@ -188,6 +190,7 @@ public sealed class NavAgent : Component
         var position = Transform.Position;
         if (_placed && HasPath && Horizontal(position - _lastPosition).Length() > TeleportDistance) Plan();
         else if (HasPath && _hasRequest && _planVersion != mesh.Version) Plan();
+        else if (_hasRequest && _carveVersion != mesh.CarveVersion && (HasPath || _status == NavPathStatus.Partial)) Replan(position, mesh);
 
         var start = position;
         bool walking = HasPath && !_isStopped;
@@ -251,6 +254,23 @@ public sealed class NavAgent : Component
         position = new Vector3(here.X, position.Y, here.Y);
         if (MeasureRemaining(position) - StoppingDistance <= ArrivalEpsilon) Arrive();
         return position;
+    }
+
+    /// <summary>
+    /// An obstacle changed cells: plan again when the path ahead now runs into one (a door shut on
+    /// it), or when the path only went to the nearest reachable point, walked or not (a door opened
+    /// may reach the goal).
+    /// </summary>
+    private void Replan(Vector3 position, NavigationMesh mesh)
+    {
+        _carveVersion = mesh.CarveVersion;
+        if (_status == NavPathStatus.Partial) { Plan(); return; }
+        var from = position;
+        for (int i = _cornerIndex; i < _corners.Count; i++)
+        {
+            if (!mesh.IsLineWalkable(from, _corners[i])) { Plan(); return; }
+            from = _corners[i];
+        }
     }
 
     private void Arrive()

@@ -6,7 +6,7 @@ namespace CashArena.Engine;
 /// A shape on the floor plane (x, z) with a vertical span: an oriented rectangle or a circle.
 /// Baking asks each one how far a cell centre lies from it.
 /// </summary>
-internal readonly struct NavFootprint
+internal readonly struct NavFootprint : IEquatable<NavFootprint>
 {
     public readonly Vector2 Centre;
     public readonly Vector2 AxisX;   // unit; AxisY is its perpendicular
@@ -69,6 +69,14 @@ internal readonly struct NavFootprint
         min = Centre - extent;
         max = Centre + extent;
     }
+
+    public bool Equals(NavFootprint other) =>
+        Centre == other.Centre && AxisX == other.AxisX && HalfExtents == other.HalfExtents &&
+        Radius == other.Radius && MinY == other.MinY && MaxY == other.MaxY;
+
+    public override bool Equals(object? obj) => obj is NavFootprint other && Equals(other);
+
+    public override int GetHashCode() => HashCode.Combine(Centre, AxisX, HalfExtents, Radius, MinY, MaxY);
 
     private Vector2 ToLocal(Vector2 d) => new(Vector2.Dot(d, AxisX), d.X * -AxisX.Y + d.Y * AxisX.X);
 }

@@ -4,8 +4,11 @@ namespace CashArena.Engine;
 
 /// <summary>
 /// The baked walkable grid: square cells over the floor, each walkable or not, with its floor height
-/// and the number of the connected region it belongs to (cells of different regions cannot reach
-/// each other). Cell (x, z) has its centre at <see cref="Origin"/> + ((x + ½)·size, (z + ½)·size).
+/// and slope and the number of the connected region it belongs to (cells of different regions cannot
+/// reach each other). A cell is walkable when it has floor and no obstacle covers it; obstacles are
+/// counted per cell so one that moves or goes away frees exactly the cells it took. Neighbours connect
+/// only when their floors differ by no more than <see cref="MaxRise"/> plus what the slope under them
+/// climbs over the step. Cell (x, z) has its centre at <see cref="Origin"/> + ((x + ½)·size, (z + ½)·size).
 /// </summary>
 internal sealed class NavGrid
 {
@@ -16,7 +19,10 @@ internal sealed class NavGrid
         Width = width;
         Depth = depth;
         Walkable = new bool[width * depth];
+        Floor = new bool[width * depth];
+        Blockers = new ushort[width * depth];
         Height = new float[width * depth];
+        Gradient = new Vector2[width * depth];
         Region = new int[width * depth];
     }
 
@@ -26,7 +32,20 @@ internal sealed class NavGrid
     public int Depth { get; }
     public int CellCount => Width * Depth;
     public bool[] Walkable { get; }
+
+    /// <summary>Cells with floor to stand on, before obstacles.</summary>
+    public bool[] Floor { get; }
+
+    /// <summary>How many obstacles cover each cell.</summary>
+    public ushort[] Blockers { get; }
+
     public float[] Height { get; }
+
+    /// <summary>How the floor's height changes along x and z in each cell (zero on flat floor).</summary>
+    public Vector2[] Gradient { get; }
+
+    /// <summary>Height difference two neighbouring cells may have on top of what their slope climbs (the step height).</summary>
+    public float MaxRise { get; set; } = float.PositiveInfinity;
 
     /// <summary>Region number per cell, from 1; 0 for a blocked cell.</summary>
     public int[] Region { get; }
@@ -45,17 +64,148 @@ internal sealed class NavGrid
     /// <summary>Works out <see cref="Moves"/> once the walkable cells are final.</summary>
     public void ComputeMoves()
     {
-        var moves = new byte[CellCount];
-        for (int z = 0; z < Depth; z++)
-        for (int x = 0; x < Width; x++)
+        Moves = new byte[CellCount];
+        ComputeMoves(0, 0, Width - 1, Depth - 1);
+    }
+
+    private void ComputeMoves(int x0, int z0, int x1, int z1)
+    {
+        var moves = Moves;
+        for (int z = z0; z <= z1; z++)
+        for (int x = x0; x <= x1; x++)
         {
-            if (!Walkable[Index(x, z)]) continue;
+            int i = Index(x, z);
+            if (!Walkable[i])
+            {
+                moves[i] = 0;
+                continue;
+            }
             int bits = 0;
             for (int k = 0; k < 8; k++)
                 if (CanStep(x, z, StepX[k], StepZ[k])) bits |= 1 << k;
-            moves[Index(x, z)] = (byte)bits;
+            moves[i] = (byte)bits;
         }
-        Moves = moves;
+    }
+
+    /// <summary>
+    /// Sets walkable from floor and obstacle counts over a block of cells (inclusive, clamped) after
+    /// obstacles changed there, and the moves of those cells and their neighbours; true when any cell
+    /// changed. A cell that changed leaves its region unnumbered until <see cref="UpdateRegions"/>.
+    /// </summary>
+    public bool RefreshCells(int x0, int z0, int x1, int z1)
+    {
+        x0 = Math.Max(x0, 0); z0 = Math.Max(z0, 0);
+        x1 = Math.Min(x1, Width - 1); z1 = Math.Min(z1, Depth - 1);
+        bool changed = false;
+        for (int z = z0; z <= z1; z++)
+        for (int x = x0; x <= x1; x++)
+        {
+            int i = Index(x, z);
+            bool walkable = Floor[i] && Blockers[i] == 0;
+            if (walkable == Walkable[i]) continue;
+            Walkable[i] = walkable;
+            Region[i] = 0;
+            WalkableCount += walkable ? 1 : -1;
+            changed = true;
+        }
+        if (!changed) return false;
+        int mx0 = Math.Max(x0 - 1, 0), mz0 = Math.Max(z0 - 1, 0), mx1 = Math.Min(x1 + 1, Width - 1), mz1 = Math.Min(z1 + 1, Depth - 1);
+        ComputeMoves(mx0, mz0, mx1, mz1);
+        if (!_changedCells)
+        {
+            _changedCells = true;
+            _cx0 = mx0; _cz0 = mz0; _cx1 = mx1; _cz1 = mz1;
+        }
+        else
+        {
+            _cx0 = Math.Min(_cx0, mx0); _cz0 = Math.Min(_cz0, mz0);
+            _cx1 = Math.Max(_cx1, mx1); _cz1 = Math.Max(_cz1, mz1);
+        }
+        return true;
+    }
+
+    /// <summary>Walkable cells of the grid, kept up to date by <see cref="RefreshCells"/>.</summary>
+    public int WalkableCount { get; set; }
+
+    private bool _changedCells;
+    private int _cx0, _cz0, _cx1, _cz1;
+    private int[]? _local;
+    private int[] _componentRegion = new int[16];
+
+    /// <summary>
+    /// Numbers the regions again after <see cref="RefreshCells"/>, looking only near the cells that
+    /// changed when it can: there each connected piece of floor must hold the cells of at most one old
+    /// region, and each old region lie in one piece; then nothing was split or joined, and the changed
+    /// cells take their piece's number (a new one for a piece of new floor alone). A door that closes a
+    /// room off, or opens one, numbers the whole grid again.
+    /// </summary>
+    public void UpdateRegions()
+    {
+        if (!_changedCells) return;
+        _changedCells = false;
+        int x0 = Math.Max(_cx0 - 2, 0), z0 = Math.Max(_cz0 - 2, 0), x1 = Math.Min(_cx1 + 2, Width - 1), z1 = Math.Min(_cz1 + 2, Depth - 1);
+        if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) * 4 > CellCount || !NumberLocally(x0, z0, x1, z1)) LabelRegions();
+    }
+
+    private bool NumberLocally(int x0, int z0, int x1, int z1)
+    {
+        var local = _local ??= new int[CellCount];
+        var queue = _queue ??= new int[CellCount];
+        int components = 0;
+        bool sound = true;
+        for (int z = z0; z <= z1 && sound; z++)
+        for (int x = x0; x <= x1 && sound; x++)
+        {
+            int start = Index(x, z);
+            if (!Walkable[start] || local[start] != 0) continue;
+            if (++components >= _componentRegion.Length) Array.Resize(ref _componentRegion, _componentRegion.Length * 2);
+            int region = 0;
+            int head = 0, tail = 0;
+            queue[tail++] = start;
+            local[start] = components;
+            while (head < tail)
+            {
+                int cell = queue[head++];
+                int r = Region[cell];
+                if (r != 0)
+                {
+                    if (region == 0) region = r;
+                    else if (region != r) sound = false;   // two regions meet: they are joined now
+                }
+                int cz = cell / Width, cx = cell - cz * Width;
+                int allowed = Moves[cell];
+                for (int k = 0; k < 8; k++)
+                {
+                    if ((allowed & (1 << k)) == 0) continue;
+                    int nx = cx + StepX[k], nz = cz + StepZ[k];
+                    if (nx < x0 || nx > x1 || nz < z0 || nz > z1) continue;
+                    int n = Index(nx, nz);
+                    if (local[n] != 0) continue;
+                    local[n] = components;
+                    queue[tail++] = n;
+                }
+            }
+            _componentRegion[components] = region;
+        }
+        // One old region in two pieces may have been cut in two.
+        for (int a = 1; a <= components && sound; a++)
+        for (int b = a + 1; b <= components; b++)
+        {
+            if (_componentRegion[a] == 0 || _componentRegion[a] != _componentRegion[b]) continue;
+            sound = false;
+            break;
+        }
+        for (int a = 1; a <= components && sound; a++)
+            if (_componentRegion[a] == 0) _componentRegion[a] = ++RegionCount;
+        for (int z = z0; z <= z1; z++)
+        for (int x = x0; x <= x1; x++)
+        {
+            int i = Index(x, z);
+            if (local[i] == 0) continue;
+            if (sound && Region[i] == 0) Region[i] = _componentRegion[local[i]];
+            local[i] = 0;
+        }
+        return sound;
     }
 
     public int Index(int x, int z) => z * Width + x;
@@ -75,17 +225,28 @@ internal sealed class NavGrid
         z = (int)MathF.Floor((p.Y - Origin.Y) / CellSize);
     }
 
+    /// <summary>The floor height of a cell at a floor point inside it, following its slope.</summary>
+    public float FloorAt(int index, Vector2 p)
+    {
+        var g = Gradient[index];
+        if (g == Vector2.Zero) return Height[index];
+        var d = p - CellCentre(index);
+        return Height[index] + g.X * d.X + g.Y * d.Y;
+    }
+
     public bool IsWalkable(Vector2 p)
     {
         CellOf(p, out int x, out int z);
         return IsWalkable(x, z);
     }
 
-    /// <summary>Numbers the connected regions of walkable cells (8-connected, no corner cutting).</summary>
+    private int[]? _queue;
+
+    /// <summary>Numbers the connected regions of walkable cells along <see cref="Moves"/>; allocates only the first time.</summary>
     public void LabelRegions()
     {
         Array.Clear(Region);
-        var queue = new int[CellCount];
+        var queue = _queue ??= new int[CellCount];
         int region = 0;
         for (int start = 0; start < CellCount; start++)
         {
@@ -97,13 +258,12 @@ internal sealed class NavGrid
             while (head < tail)
             {
                 int cell = queue[head++];
-                int cx = cell % Width, cz = cell / Width;
-                for (int dz = -1; dz <= 1; dz++)
-                for (int dx = -1; dx <= 1; dx++)
+                int cz = cell / Width, cx = cell - cz * Width;
+                int allowed = Moves[cell];
+                for (int k = 0; k < 8; k++)
                 {
-                    if (dx == 0 && dz == 0) continue;
-                    if (!CanStep(cx, cz, dx, dz)) continue;
-                    int n = Index(cx + dx, cz + dz);
+                    if ((allowed & (1 << k)) == 0) continue;
+                    int n = Index(cx + StepX[k], cz + StepZ[k]);
                     if (Region[n] != 0) continue;
                     Region[n] = region;
                     queue[tail++] = n;
@@ -113,13 +273,20 @@ internal sealed class NavGrid
         RegionCount = region;
     }
 
-    /// <summary>A step to a neighbour; diagonal steps need both side cells free so paths never cut a corner.</summary>
+    /// <summary>
+    /// A step to a neighbour: onto a walkable cell whose floor is within reach; diagonal steps need
+    /// both side cells free so paths never cut a corner.
+    /// </summary>
     public bool CanStep(int x, int z, int dx, int dz)
     {
         if (!IsWalkable(x + dx, z + dz)) return false;
-        if (dx != 0 && dz != 0) return IsWalkable(x + dx, z) && IsWalkable(x, z + dz);
-        return true;
+        if (dx != 0 && dz != 0 && !(IsWalkable(x + dx, z) && IsWalkable(x, z + dz))) return false;
+        int a = Index(x, z), b = Index(x + dx, z + dz);
+        float rise = MathF.Abs(Height[b] - Height[a]);
+        return rise <= MaxRise || rise <= MaxRise + StepRun(dx, dz) * MathF.Max(Gradient[a].Length(), Gradient[b].Length());
     }
+
+    private float StepRun(int dx, int dz) => dx != 0 && dz != 0 ? CellSize * 1.41421356f : CellSize;
 
     /// <summary>
     /// True when every cell the straight segment from a to b passes through is walkable. Where the

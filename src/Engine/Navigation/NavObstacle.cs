@@ -4,8 +4,9 @@ namespace CashArena.Engine;
 
 /// <summary>
 /// Marks its object as something agents walk round (a parked car, a crate, a wall). The navigation
-/// mesh cuts the obstacle's footprint, widened by the agent radius, out of the walkable floor when it
-/// is baked; moving the object afterwards needs a new bake.
+/// mesh cuts the obstacle's footprint, widened by the agent radius, out of the walkable floor, and
+/// follows it from then on: when it moves, changes size, is switched off or destroyed, the cells it
+/// covered are freed and the ones it covers now are cut, at the end of that frame.
 /// </summary>
 public sealed class NavObstacle : Component
 {
@@ -20,6 +21,9 @@ public sealed class NavObstacle : Component
 
     /// <summary>Cylinder radius (scaled by the larger horizontal scale of the object).</summary>
     public float Radius = 0.5f;
+
+    /// <inheritdoc />
+    protected internal override void OnActivated() => Runtime.FindSystem<NavigationMesh>()?.ObstacleActivated(this);
 
     /// <summary>Shows the obstacle's shape in the scene editor.</summary>
     protected internal override void OnDebugDraw(IDebugDraw draw)

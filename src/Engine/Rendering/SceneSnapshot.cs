@@ -16,11 +16,12 @@ public static class SceneSnapshot
     public static TextureImage Render(Scene scene, Vector3 eye, Vector3 target, float fieldOfViewDegrees, int width, int height, Color4 background, string name = "Snapshot")
     {
         int w = width * Supersample, h = height * Supersample;
-        var colour = new Vector3[w * h];
+        // Triangles are flat-shaded, so each sample keeps only which triangle's shade it shows (0: the
+        // sky): a third of the memory of a colour per sample, for the same picture.
+        var shown = new int[w * h];
         var depth = new float[w * h];
         Array.Fill(depth, float.MaxValue);
-        var sky = new Vector3(background.R, background.G, background.B);
-        Array.Fill(colour, sky);
+        var shades = new List<Vector3> { new(background.R, background.G, background.B) };
 
         var forward = Vector3.Normalize(target - eye);
         var right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, forward));
@@ -68,6 +69,8 @@ public static class SceneSnapshot
                 }
                 if (behind == 3) continue;
                 shade /= 3f;
+                int shadeIndex = shades.Count;
+                shades.Add(shade);
                 // A triangle reaching behind the eye (the ground under the camera) is cut at the near plane.
                 int count = ClipNear(view, clipped, near);
                 for (int f = 1; f + 1 < count; f++)
@@ -75,7 +78,7 @@ public static class SceneSnapshot
                     screen[0] = Project(clipped[0], focal, aspect, w, h);
                     screen[1] = Project(clipped[f], focal, aspect, w, h);
                     screen[2] = Project(clipped[f + 1], focal, aspect, w, h);
-                    Fill(screen, shade, colour, depth, w, h);
+                    Fill(screen, shadeIndex, shown, depth, w, h);
                 }
             }
         }
@@ -88,7 +91,7 @@ public static class SceneSnapshot
                 var sum = Vector3.Zero;
                 for (int sy = 0; sy < Supersample; sy++)
                     for (int sx = 0; sx < Supersample; sx++)
-                        sum += colour[(y * Supersample + sy) * w + x * Supersample + sx];
+                        sum += shades[shown[(y * Supersample + sy) * w + x * Supersample + sx]];
                 sum *= share;
                 int o = (y * width + x) * 4;
                 rgba[o] = ToByte(sum.X);
@@ -134,7 +137,7 @@ public static class SceneSnapshot
     }
 
     // Flat-shaded triangle, both windings (a preview has no culling to get wrong), depth-tested per pixel.
-    private static void Fill(ReadOnlySpan<Vector3> v, Vector3 shade, Vector3[] colour, float[] depth, int w, int h)
+    private static void Fill(ReadOnlySpan<Vector3> v, int shade, int[] shown, float[] depth, int w, int h)
     {
         var a = v[0];
         var b = v[1];
@@ -163,7 +166,7 @@ public static class SceneSnapshot
                 int i = y * w + x;
                 if (z >= depth[i]) continue;
                 depth[i] = z;
-                colour[i] = shade;
+                shown[i] = shade;
             }
         }
     }

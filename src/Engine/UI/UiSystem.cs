@@ -69,21 +69,33 @@ public sealed partial class UiSystem : EngineSystem
     private void Visit(SceneObject obj, Vector4 parentBounds, Vector2 parentPivot, ScreenRect parentRect, int clip, float scale, float screenHeight)
     {
         if (!obj.ActiveSelf || obj.IsDestroyed) return;
+        // One walk over the components finds the first live canvas, rect and stack, as three
+        // GetComponent calls would, at a third of the cost: this runs for every element every frame.
+        UiCanvas? nested = null;
+        UiRect? own = null;
+        UiStack? stack = null;
+        var components = obj.ComponentList;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.IsDestroyed) continue;
+            if (c is UiCanvas canvas) nested ??= canvas;
+            else if (c is UiRect r) own ??= r;
+            else if (c is UiStack s) stack ??= s;
+        }
         // A nested canvas is drawn on its own, in its own order.
-        if (obj.GetComponent<UiCanvas>() is { } nested && nested.IsActiveAndEnabled) return;
+        if (nested is not null && nested.IsActiveAndEnabled) return;
         var bounds = parentBounds;
         var pivot = parentPivot;
         var rect = parentRect;
-        var own = obj.GetComponent<UiRect>();
-        UiStack? stack = null;
         if (own is not null)
         {
-            stack = obj.GetComponent<UiStack>();
             if (stack is { IsActiveAndEnabled: true }) stack.FitOwnSize(own); else stack = null;
             pivot = own.Layout(parentBounds, parentPivot, scale, screenHeight);
             bounds = own.CanvasBounds;
             rect = own.ScreenRect;
         }
+        else stack = null;
         clip = Collect(obj, rect, clip, scale);
         stack?.PlaceChildren();
         var t = obj.Transform;
@@ -94,7 +106,7 @@ public sealed partial class UiSystem : EngineSystem
     private int Collect(SceneObject obj, ScreenRect rect, int clip, float scale)
     {
         int childClip = clip;
-        var components = obj.Components;
+        var components = obj.ComponentList;
         for (int i = 0; i < components.Count; i++)
         {
             var c = components[i];

@@ -43,6 +43,18 @@ public class Camera_see_through : Component
     [NotCopied] private Vector4[] _rects = Array.Empty<Vector4>();
     [NotCopied] private int[] _order = Array.Empty<int>();
     [NotCopied] private float[] _depths = Array.Empty<float>();
+    // Scenery stands still: an occluder's box is measured again only when its transform or mesh changed.
+    [NotCopied] private int[] _measuredVersion = Array.Empty<int>();
+    [NotCopied] private Mesh?[] _measuredMesh = Array.Empty<Mesh?>();
+    // The sight lines' far ends of this frame: three up the target, then eight on the ground round it.
+    [NotCopied] private readonly Vector3[] _sight = new Vector3[11];
+
+    /// <summary>
+    /// Float slack of the box tests' early rejection: a segment whose box misses an occluder's by more
+    /// than this cannot cross it, whatever the slab test's rounding (its error is a few parts in ten
+    /// million of a sight line tens of metres long, well under a millimetre).
+    /// </summary>
+    private const float RejectSlack = 1e-3f;
 
     protected override void OnFirstFrame()
     {
@@ -53,6 +65,8 @@ public class Camera_see_through : Component
         _colour = new Color4[n];
         _min = new Vector3[n];
         _max = new Vector3[n];
+        _measuredVersion = new int[n];
+        _measuredMesh = new Mesh?[n];
         for (int i = 0; i < n; i++)
         {
             _alpha[i] = 1f;
@@ -62,7 +76,8 @@ public class Camera_see_through : Component
 
     protected override void OnLateFrame()
     {
-        if (_camera is null) return;
+        // Fades and label places are only ever seen: a headless run has no one to show them to.
+        if (_camera is null || Runtime.Options.Headless) return;
         var eye = Transform.Position;
         Measure_occluders();
         var target = Target ?? _tracking?.Target;
@@ -87,8 +102,9 @@ public class Camera_see_through : Component
         {
             var drawer = Occluders[i];
             if (drawer?.Mesh is not { } mesh) continue;
-            // The mesh's box carried into the world: the corners' extremes.
             var t = drawer.Transform;
+            if (ReferenceEquals(_measuredMesh[i], mesh) && _measuredVersion[i] == t.Version) continue;
+            // The mesh's box carried into the world: the corners' extremes.
             var lo = mesh.BoundsMin;
             var hi = mesh.BoundsMax;
             var min = new Vector3(float.MaxValue);
@@ -102,29 +118,43 @@ public class Camera_see_through : Component
             }
             _min[i] = min;
             _max[i] = max;
+            _measuredMesh[i] = mesh;
+            // Read after the corners: measuring brought the transform up to date.
+            _measuredVersion[i] = t.Version;
         }
     }
 
     private void Fade_between(Vector3 eye, Transform? target, float seconds)
     {
+        bool seen = target is not null && EngineObject.Exists(target.Object);
+        int ends = 0;
+        var reach = new BoxBounds(eye);
+        var grow = new Vector3(Target_radius);
+        if (seen)
+        {
+            var feet = target!.Position;
+            for (int k = 0; k < 3; k++) _sight[ends++] = feet + new Vector3(0f, Target_height * k / 2f, 0f);
+            // Eight points on the ground round the target, so scenery hiding its neighbourhood fades too.
+            for (int k = 0; k < 8 && Surround_radius > 0f; k++)
+            {
+                float angle = k * MathF.PI / 4f;
+                _sight[ends++] = feet + new Vector3(MathF.Cos(angle) * Surround_radius, 0.1f, MathF.Sin(angle) * Surround_radius);
+            }
+            for (int k = 0; k < ends; k++) reach.Add(_sight[k]);
+        }
+        // Every sight line lies in this box; an occluder clear of it (with the target's girth) is in nobody's way.
+        reach.Grow(MathF.Max(Target_radius, 0f) + RejectSlack);
         for (int i = 0; i < Occluders.Length; i++)
         {
             var drawer = Occluders[i];
             if (drawer is null || drawer.IsDestroyed) continue;
             bool inTheWay = false;
-            if (target is not null && EngineObject.Exists(target.Object))
+            if (seen && reach.Overlaps(_min[i], _max[i]))
             {
-                var feet = target.Position;
-                var grow = new Vector3(Target_radius);
                 for (int k = 0; k < 3 && !inTheWay; k++)
-                    inTheWay = Crosses(eye, feet + new Vector3(0f, Target_height * k / 2f, 0f), _min[i] - grow, _max[i] + grow);
-                // Eight points on the ground round the target, so scenery hiding its neighbourhood fades too.
-                for (int k = 0; k < 8 && !inTheWay && Surround_radius > 0f; k++)
-                {
-                    float angle = k * MathF.PI / 4f;
-                    var around = feet + new Vector3(MathF.Cos(angle) * Surround_radius, 0.1f, MathF.Sin(angle) * Surround_radius);
-                    inTheWay = Crosses(eye, around, _min[i], _max[i]);
-                }
+                    inTheWay = Crosses(eye, _sight[k], _min[i] - grow, _max[i] + grow);
+                for (int k = 3; k < ends && !inTheWay; k++)
+                    inTheWay = Crosses(eye, _sight[k], _min[i], _max[i]);
             }
             float wanted = inTheWay ? Faded_alpha : 1f;
             float step = Fade_speed * seconds;
@@ -136,6 +166,28 @@ public class Camera_see_through : Component
             // A see-through wall casting a full shadow over the character would hide it all the same.
             drawer.CastsShadows = alpha > 0.99f;
         }
+    }
+
+    /// <summary>An axis-aligned box grown point by point.</summary>
+    private struct BoxBounds(Vector3 first)
+    {
+        private Vector3 _min = first;
+        private Vector3 _max = first;
+
+        public void Add(Vector3 point)
+        {
+            _min = Vector3.Min(_min, point);
+            _max = Vector3.Max(_max, point);
+        }
+
+        public void Grow(float by)
+        {
+            _min -= new Vector3(by);
+            _max += new Vector3(by);
+        }
+
+        public readonly bool Overlaps(Vector3 min, Vector3 max) =>
+            _min.X <= max.X && _max.X >= min.X && _min.Y <= max.Y && _max.Y >= min.Y && _min.Z <= max.Z && _max.Z >= min.Z;
     }
 
     private void Hide_hidden_rivals(Vector3 eye, List<Abstract_Character> characters)
@@ -213,6 +265,10 @@ public class Camera_see_through : Component
     /// <summary>Whether the segment from <paramref name="a"/> to <paramref name="b"/> passes through the box (slab test).</summary>
     private static bool Crosses(Vector3 a, Vector3 b, Vector3 min, Vector3 max)
     {
+        // Most scenery is nowhere near the line: six comparisons turn it away before the divisions.
+        var low = Vector3.Min(a, b) - new Vector3(RejectSlack);
+        var high = Vector3.Max(a, b) + new Vector3(RejectSlack);
+        if (low.X > max.X || high.X < min.X || low.Y > max.Y || high.Y < min.Y || low.Z > max.Z || high.Z < min.Z) return false;
         var d = b - a;
         float enter = 0f, leave = 1f;
         for (int axis = 0; axis < 3; axis++)

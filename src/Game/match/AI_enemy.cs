@@ -28,6 +28,9 @@ public class AI_enemy : Abstract_Character
     /// <summary>The pickup the rival is collecting.</summary>
     public Transform? Target;
 
+    // A taken pickup may come back elsewhere as a reused copy: the target is the one of the life it was chosen in.
+    [NotCopied] private int _target_life;
+
     // The label keeps one fixed tilt in the world however the rival turns.
     private static readonly Vector3 Name_text_angles = new(30f, 0f, 0f);
 
@@ -99,13 +102,13 @@ public class AI_enemy : Abstract_Character
         Minimum_add_score_Active = Share_rounded_to_even(Percent_random_Minimum_add_score, Minimum_add_score);
     }
 
+    [NotCopied] private AI_replan_loop? _replan;
+
+    /// <summary>While active: picks the target, then waits 0.2 s (one body, started again after every knock-down).</summary>
     private IEnumerator<Wait> Coroutine_Update_preparation()
     {
-        while (Active_bool)
-        {
-            Find_target();
-            yield return Wait.ForSeconds(0.2f);
-        }
+        if (_replan is null || _replan.Running) _replan = new AI_replan_loop(this, Find_target);
+        return _replan.Start();
     }
 
     private void Find_target()
@@ -118,7 +121,7 @@ public class AI_enemy : Abstract_Character
                 Find_money_bool = false;
             }
             Vector3 destination;
-            if (!EngineObject.Exists(Target?.Object))
+            if (!EngineObject.Exists(Target?.Object) || Target.Object.Life != _target_life)
             {
                 Target = null;
                 var money = Game_administrator.Instance?.Find_out_Active_money_list;
@@ -129,6 +132,7 @@ public class AI_enemy : Abstract_Character
                 else
                 {
                     Target = money[SharedRandom.Range(0, money.Count)];
+                    _target_life = Target.Object.Life;
                     destination = Target.Position;
                 }
             }

@@ -12,8 +12,11 @@ public class Object_spawn_money : Component
     /// <summary>The pickup this point placed last.</summary>
     public SceneObject? Active_object;
 
+    // Pickups come back as reused copies, maybe at another point: the one placed here is only ours in the life it was placed in.
+    [NotCopied] private int _active_life;
+
     /// <summary>True while the pickup placed last has not been destroyed.</summary>
-    public bool Activity_Active_object => EngineObject.Exists(Active_object);
+    public bool Activity_Active_object => EngineObject.Exists(Active_object) && Active_object.Life == _active_life;
 
     protected override void OnFirstFrame()
     {
@@ -25,5 +28,6 @@ public class Object_spawn_money : Component
     {
         var position = (Point_spawn ?? Transform).Position;
         Active_object = Copy(_item_spawn_prefab, position, Quaternion.Identity, Transform);
+        _active_life = Active_object.Life;
     }
 }

@@ -44,6 +44,29 @@ public class InputAndRandomTests
         f.Step();
         Assert.True(input.WentUp(KeyCode.Space));
         Assert.False(input.IsHeld(KeyCode.Space));
+        f.Step();
+        Assert.False(input.WentUp(KeyCode.Space));
+        Assert.False(input.WentDown(KeyCode.Space));
+    }
+
+    [Fact]
+    public void KeysGoingDownTogether_AreListedInCodeOrder_WhateverOrderTheyCameIn()
+    {
+        using var f = new RuntimeFixture();
+        var input = f.Runtime.Input;
+        input.Press(KeyCode.Space);
+        input.Press(KeyCode.E);
+        input.Press(KeyCode.A);
+        input.Release(KeyCode.Space);
+        input.Press(KeyCode.Space);
+        f.Step();
+        var expected = new[] { KeyCode.A, KeyCode.E, KeyCode.Space }.OrderBy(k => (int)k).ToArray();
+        Assert.Equal(expected, input.WentDownThisFrame.ToArray());
+        input.Release(KeyCode.E);
+        f.Step();
+        Assert.Empty(input.WentDownThisFrame);
+        Assert.True(input.WentUp(KeyCode.E));
+        Assert.True(input.IsHeld(KeyCode.A) && input.IsHeld(KeyCode.Space) && !input.IsHeld(KeyCode.E));
     }
 
     [Fact]

@@ -72,6 +72,8 @@ public class ReusedCopyTests
 
         Assert.Same(first, again);
         Assert.False(again.IsDestroyed);
+        // A holder of the old reference tells the two lives apart.
+        Assert.Equal(1, again.Life);
         Assert.Equal(("Spark", "Fx", 3), (again.Name, again.Tag, again.Layer));
         Assert.Equal(new Vector3(0, 0, 7), again.Transform.Position);
         Assert.Equal(new Vector3(2, 2, 2), again.Transform.LocalScale);

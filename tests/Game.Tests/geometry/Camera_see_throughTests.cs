@@ -6,7 +6,7 @@ namespace CashArena.Game.Tests;
 [Collection(MatchEventsCollection.Name)]
 public sealed class Camera_see_throughTests : IDisposable
 {
-    private readonly MatchWorld _world = new();
+    private MatchWorld _world = new();
 
     public void Dispose() => _world.Dispose();
 
@@ -49,6 +49,31 @@ public sealed class Camera_see_throughTests : IDisposable
         _world.StepSeconds(0.5f);
         Assert.Equal(1f, between.Color.A);
         Assert.True(between.CastsShadows);
+    }
+
+    [Fact]
+    public void AHeadlessRun_ShowsNothing_SoSceneryInTheWayStaysAsItIs()
+    {
+        _world.Dispose();
+        _world = new MatchWorld(headless: true);
+        var between = Block("Building in front", new Vector3(0, 0, -7), new Vector3(8, 12, 4));
+        Scene(between);
+        _world.StepSeconds(0.5f);
+        Assert.Equal(1f, between.Color.A);
+        Assert.True(between.CastsShadows);
+    }
+
+    [Fact]
+    public void SceneryMovedIntoTheWay_AfterItWasMeasured_FadesToo()
+    {
+        var parked = Block("Parked van", new Vector3(20, 0, 0), new Vector3(8, 12, 4));
+        var (_, _) = Scene(parked);
+        _world.StepSeconds(0.5f);
+        Assert.Equal(1f, parked.Color.A);
+
+        parked.Transform.Position = new Vector3(0, 0, -7);
+        _world.StepSeconds(0.5f);
+        Assert.True(parked.Color.A < 0.3f, $"pushed into the way: opacity {parked.Color.A}");
     }
 
     [Fact]
