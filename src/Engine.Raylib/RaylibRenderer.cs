@@ -255,12 +255,32 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
+        // All lines go into one batch: a colour is sent only when it changes.
         var lines = gizmos.Lines;
+        Rlgl.Begin(DrawMode.Lines);
+        var last = default(Color4);
+        bool colourSent = false;
         for (int i = 0; i < lines.Count; i++)
         {
             var l = lines[i];
-            RL.DrawLine3D(AxisConversion.ToRenderer(l.From), AxisConversion.ToRenderer(l.To), Colors.ToRaylib(l.Color));
+            if (Rlgl.CheckRenderBatchLimit(2))
+            {
+                Rlgl.Begin(DrawMode.Lines);
+                colourSent = false;
+            }
+            if (!colourSent || l.Color != last)
+            {
+                var c = Colors.ToRaylib(l.Color);
+                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+                last = l.Color;
+                colourSent = true;
+            }
+            var from = AxisConversion.ToRenderer(l.From);
+            var to = AxisConversion.ToRenderer(l.To);
+            Rlgl.Vertex3f(from.X, from.Y, from.Z);
+            Rlgl.Vertex3f(to.X, to.Y, to.Z);
         }
+        Rlgl.End();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();

@@ -71,7 +71,7 @@ internal sealed unsafe class ImGuiRlglBackend : IDisposable
     /// <summary>
     /// Decides whether this frame lays the panels out afresh: true when <paramref name="contentKey"/>
     /// (what they show) or the input they hear changed; ImGui's frame has then begun and the caller
-    /// lays the panels out and calls <see cref="Render"/>. False: the caller calls <see cref="Render"/> alone and the kept layer is shown.
+    /// lays the panels out and calls <see cref="EndFrame"/>. False: the kept layer stays as it is.
     /// </summary>
     public bool BeginFrame(float seconds, long contentKey)
     {
@@ -127,19 +127,25 @@ internal sealed unsafe class ImGuiRlglBackend : IDisposable
         return hash.ToHashCode();
     }
 
-    /// <summary>Ends the frame's panels when they were laid out (drawing them into the kept layer), then lays the layer over the picture.</summary>
-    public void Render()
+    /// <summary>
+    /// Ends the frame's panels when they were laid out and draws them into the kept layer. Called before
+    /// the window starts drawing its frame, so the layer's drawing never waits on the scene's.
+    /// </summary>
+    public void EndFrame()
     {
-        if (_laying)
-        {
-            _laying = false;
-            ImGui.Render();
-            var io = ImGui.GetIO();
-            WantsMouse = io.WantCaptureMouse;
-            WantsKeyboard = io.WantTextInput;
-            DrawIntoLayer(ImGui.GetDrawData(), (int)io.DisplaySize.X, (int)io.DisplaySize.Y);
-            FramesLaidOut++;
-        }
+        if (!_laying) return;
+        _laying = false;
+        ImGui.Render();
+        var io = ImGui.GetIO();
+        WantsMouse = io.WantCaptureMouse;
+        WantsKeyboard = io.WantTextInput;
+        DrawIntoLayer(ImGui.GetDrawData(), (int)io.DisplaySize.X, (int)io.DisplaySize.Y);
+        FramesLaidOut++;
+    }
+
+    /// <summary>Lays the kept layer over the picture where the panels stand (during the window's frame, over everything else).</summary>
+    public void Composite()
+    {
         if (!_hasLayer) return;
         // The layer holds colours already multiplied by their coverage, so it is laid over as such.
         RL.BeginBlendMode(BlendMode.AlphaPremultiply);

@@ -46,6 +46,10 @@ public sealed class SceneViewWindowTests : IDisposable
         Assert.Contains("\"text\":\"Position: -11, 0, -11\"", inspected, StringComparison.Ordinal);
         Assert.Contains("\"text\":\"Size: 6.4, 2, 5.6\"", inspected, StringComparison.Ordinal);
         Assert.True(lines.Length <= 4, $"{lines.Length} dump lines for a scene standing still:\n{string.Join('\n', lines)}");
+        // Standing still, the panels keep their picture: laid out on the first frames and round the click only.
+        var laidOut = System.Text.RegularExpressions.Regex.Match(output, @"panels laid out on (\d+) of 29 frames");
+        Assert.True(laidOut.Success, output);
+        Assert.InRange(int.Parse(laidOut.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture), 1, 12);
 
         // Playing, the inspector's lines stay in the dump beside the match's own screens.
         RunSceneView("--replay", script, "--ui-dump", dump, "--screenshot", playShot, "--frames", "90");

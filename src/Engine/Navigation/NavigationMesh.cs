@@ -146,6 +146,7 @@ public sealed class NavigationMesh : EngineSystem
             grid.ComputeMoves();
             grid.LabelRegions();
             WalkableCellCount = walkable;
+            grid.WalkableCount = walkable;
             if (walkable > 0)
             {
                 _grid = grid;
@@ -352,17 +353,14 @@ public sealed class NavigationMesh : EngineSystem
 
     /// <summary>
     /// After the frame's destructions: obstacles that moved, were switched off or went away hand back
-    /// their cells and take their new ones; the regions are numbered again when a cell changed.
+    /// their cells and take their new ones; the regions are numbered again, near those cells when that is enough.
     /// </summary>
     protected internal override void EndOfFrame()
     {
         if (_grid is null || _bakeWanted) return;
         if (!_carving.Update()) return;
-        _grid.LabelRegions();
-        int walkable = 0;
-        var cells = _grid.Walkable;
-        for (int i = 0; i < cells.Length; i++) if (cells[i]) walkable++;
-        WalkableCellCount = walkable;
+        _grid.UpdateRegions();
+        WalkableCellCount = _grid.WalkableCount;
         CarveVersion++;
     }
 

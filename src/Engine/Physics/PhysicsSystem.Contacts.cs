@@ -25,6 +25,8 @@ public sealed partial class PhysicsSystem
     private readonly TriggerSweep _triggerSweep = new();
     private readonly Collision _collision = new();
     private long _stamp;
+    // Contacts are being raised: records of colliders and bodies leaving now may still be named by the rest.
+    private bool _raising;
 
     private static long PairKey(ColliderLink a, ColliderLink b) => ((long)a.Id << 32) | (uint)b.Id;
 
@@ -267,6 +269,20 @@ public sealed partial class PhysicsSystem
     }
 
     private void RaiseContacts()
+    {
+        _raising = true;
+        try
+        {
+            RaiseEvents();
+        }
+        finally
+        {
+            _raising = false;
+            _events.Clear();
+        }
+    }
+
+    private void RaiseEvents()
     {
         var runtime = Runtime;
         for (int i = 0; i < _events.Count; i++)

@@ -137,7 +137,10 @@ public sealed partial class PhysicsSystem : EngineSystem
     internal void Register(Collider collider)
     {
         if (collider.Link is { Removed: false }) return;
-        var link = new ColliderLink(collider, ++_nextId);
+        var link = collider.KeptLink;
+        collider.KeptLink = null;
+        if (link is null) link = new ColliderLink(collider, ++_nextId);
+        else link.Rejoin(++_nextId);
         collider.Link = link;
         _colliders.Add(link);
         MarkPending(link);
@@ -158,8 +161,11 @@ public sealed partial class PhysicsSystem : EngineSystem
         link.Pending = false;
         collider.Link = null;
         _colliders.Remove(link);
+        link.Owner?.Colliders.Remove(link);
         RememberOverlaps(link);
         ForgetPairs(link);
+        // Kept for the collider's return, unless contacts of this step may still name it.
+        if (!_raising) collider.KeptLink = link;
     }
 
     internal void MarkPending(ColliderLink link)
@@ -187,7 +193,11 @@ public sealed partial class PhysicsSystem : EngineSystem
             body.Velocity = component.Velocity.ToJitter();
             if (!component.FreezeRotation) body.AngularVelocity = component.AngularVelocity.ToJitter();
         }
-        var link = new BodyLink(component, body, DepthOf(t)) { TransformVersion = t.Version };
+        var link = component.KeptLink;
+        component.KeptLink = null;
+        if (link is null) link = new BodyLink(component, body, DepthOf(t));
+        else link.Rejoin(body, DepthOf(t));
+        link.TransformVersion = t.Version;
         body.Tag = link;
         component.Link = link;
         _bodies.Add(link);
@@ -218,6 +228,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         _spareBodies.Give(link.Body);
         _bodies.Remove(link);
         component.Link = null;
+        if (!_raising) component.KeptLink = link;
         component.HasMoveTarget = component.HasTurnTarget = false;
         component.ClearPendingPushes();
     }
@@ -330,6 +341,8 @@ public sealed partial class PhysicsSystem : EngineSystem
             _shapeScratch.Clear();
         }
         link.Outside = collider.IsTrigger && (owner is null || owner.Body.MotionType != MotionType.Dynamic) && AllConvex(_shapeScratch);
+        // Spare shapes the build did not take are not right any more.
+        link.SpareShapes.Clear();
         foreach (var shape in _shapeScratch)
         {
             link.Shapes.Add(shape);
@@ -368,9 +381,17 @@ public sealed partial class PhysicsSystem : EngineSystem
         foreach (var shape in link.Shapes)
         {
             if (link.Swept) _triggerSweep.Remove(shape);
-            if (link.Outside) continue;
-            _byShapeId.Remove(shape.ShapeId);
-            if (carrier is not null && shape.RigidBody == carrier) carrier.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            if (!link.Outside)
+            {
+                _byShapeId.Remove(shape.ShapeId);
+                if (carrier is not null && shape.RigidBody == carrier) carrier.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            }
+            // Kept for the collider's next build, which takes it again when nothing about it changed.
+            if (shape is ColliderShape own && own.RigidBody is null)
+            {
+                own.FollowFromOutside(null);
+                link.SpareShapes.Add(own);
+            }
         }
         link.Shapes.Clear();
         link.Outside = link.Swept = false;

@@ -63,3 +63,78 @@ public class SpareBodyTests
         Assert.Equal(Drop(afterAnother: false), Drop(afterAnother: true));
     }
 }
+
+public class ReturningColliderTests
+{
+    private sealed class Toggler : Component
+    {
+        public Collider? Victim;
+        public List<string> Journal = new();
+
+        protected internal override void OnTriggerEntered(Collider other)
+        {
+            Journal.Add($"enter:{other.Name}");
+            if (Victim is null || other == Victim) return;
+            // Off and on again in the middle of this step's contacts.
+            Victim.Enabled = false;
+            Victim.Enabled = true;
+        }
+    }
+
+    [Fact]
+    public void ColliderSwitchedOffAndOnDuringContacts_IsNotReportedForItsOldSelf()
+    {
+        using var f = new PhysicsFixture();
+        var zone = f.Box("Zone", Vector3.Zero, size: new Vector3(6, 2, 2), trigger: true);
+        var toggler = zone.AddComponent<Toggler>();
+        f.Steps(1);
+        f.Sphere("First", new Vector3(-1, 0, 0), radius: 0.3f, motion: Motion.Kinematic);
+        var second = f.Sphere("Second", new Vector3(1, 0, 0), radius: 0.3f, motion: Motion.Kinematic);
+        toggler.Victim = second.GetComponent<ColliderSphere>();
+
+        f.Steps(1);
+        toggler.Victim = null;
+        f.Steps(2);
+
+        // Switched back on inside the zone, it resumes the overlap silently, as any collider does.
+        Assert.Equal(new[] { "enter:First" }, toggler.Journal);
+        second.GetComponent<PhysicsBody>()!.MoveTo(new Vector3(10, 0, 0));
+        f.Steps(1);
+        second.GetComponent<PhysicsBody>()!.MoveTo(new Vector3(1, 0, 0));
+        f.Steps(1);
+        Assert.Equal(new[] { "enter:First", "enter:Second" }, toggler.Journal);
+    }
+
+    [Fact]
+    public void ReusedCarCopies_MakeNothingNewInThePhysicsWorld_OnceWarm()
+    {
+        using var f = new PhysicsFixture();
+        f.Floor();
+        var template = f.Scene.CreateObject("Car");
+        template.ReuseCopies = true;
+        var box = template.AddComponent<ColliderBox>();
+        box.Size = new Vector3(2, 1, 4);
+        box.IsTrigger = true;
+        var body = template.AddComponent<PhysicsBody>();
+        body.Kinematic = true;
+        template.SetActive(false);
+
+        void Round(int i)
+        {
+            var car = f.Runtime.Copy(template, new Vector3(i % 7, 0.5f, 0), Quaternion.Identity);
+            car.SetActive(true);
+            f.Steps(1);
+            car.GetComponent<PhysicsBody>()!.MoveTo(new Vector3(i % 7, 0.5f, 3));
+            f.Steps(1);
+            f.Runtime.Destroy(car);
+            f.Steps(1);
+        }
+
+        for (int i = 0; i < 10; i++) Round(i);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++) Round(i);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+    }
+}

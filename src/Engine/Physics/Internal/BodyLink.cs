@@ -15,7 +15,7 @@ internal sealed class BodyLink
 
     public PhysicsBody Component { get; }
 
-    public RigidBody Body { get; }
+    public RigidBody Body { get; private set; }
 
     /// <summary>Hierarchy depth of the body's object: parents are written back before their children.</summary>
     public int Depth;
@@ -42,8 +42,27 @@ internal sealed class BodyLink
     /// <summary>This step's kinematic move was made by placing the body, which carries nothing the library's world could meet.</summary>
     public bool PosedDirectly;
 
+    /// <summary>The physics system put the body to sleep after placing it; it wakes it when it must move through the world again.</summary>
+    public bool LeftAsleep;
+
     /// <summary>The velocity going into the step, which collision entries report (after the step it is already resolved).</summary>
     public Vector3 VelocityBeforeStep;
 
     public Quaternion KinematicTargetRotation;
+
+    /// <summary>The record of a body component that left, made ready for it to join again with <paramref name="body"/>.</summary>
+    public void Rejoin(RigidBody body, int depth)
+    {
+        Body = body;
+        Depth = depth;
+        Colliders.Clear();
+        IgnoredPartners.Clear();
+        MassDirty = true;
+        TransformVersion = -1;
+        DampingFor = new Vector2(-1f, -1f);
+        DampingStep = -1f;
+        KinematicMove = PosedDirectly = LeftAsleep = false;
+        KinematicTarget = VelocityBeforeStep = Vector3.Zero;
+        KinematicTargetRotation = default;
+    }
 }

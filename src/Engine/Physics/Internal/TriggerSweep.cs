@@ -18,6 +18,8 @@ internal sealed class TriggerSweep
         public ColliderLink Link;
         public JBoundingBox Box;
         public bool Trigger;
+        /// <summary>On no body: two such shapes never raise anything.</summary>
+        public bool Static;
     }
 
     private Entry[] _entries = new Entry[256];
@@ -54,7 +56,12 @@ internal sealed class TriggerSweep
     {
         var entries = _entries;
         int n = _entryCount;
-        for (int i = 0; i < n; i++) entries[i].Box = entries[i].Shape.WorldBoundingBox;
+        for (int i = 0; i < n; i++)
+        {
+            ref var e = ref entries[i];
+            e.Box = e.Shape.WorldBoundingBox;
+            e.Static = e.Link.Owner is null;
+        }
         SortByLeftEdge(entries, n);
         _count = 0;
         _cursor = 0;
@@ -62,12 +69,14 @@ internal sealed class TriggerSweep
         {
             ref var a = ref entries[i];
             float right = a.Box.Max.X;
+            float nearZ = a.Box.Min.Z, farZ = a.Box.Max.Z, lowY = a.Box.Min.Y, highY = a.Box.Max.Y;
             for (int j = i + 1; j < n; j++)
             {
                 ref var b = ref entries[j];
                 if (b.Box.Min.X > right) break;
-                if (!a.Trigger && !b.Trigger) continue;
-                if (JBoundingBox.Disjoint(in a.Box, in b.Box)) continue;
+                // The boxes meet along X (b starts within a); the other two axes, then whether the pair can raise anything.
+                if (b.Box.Min.Z > farZ || b.Box.Max.Z < nearZ || b.Box.Min.Y > highY || b.Box.Max.Y < lowY) continue;
+                if ((!a.Trigger && !b.Trigger) || (a.Static && b.Static)) continue;
                 var linkA = a.Link;
                 var linkB = b.Link;
                 if (linkA == linkB) continue;
