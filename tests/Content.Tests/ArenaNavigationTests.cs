@@ -45,4 +45,27 @@ public sealed class ArenaNavigationTests
             runtime.LoadEmptyScene("After test");
         }
     }
+
+    [Theory]
+    [InlineData("Level_1")]
+    [InlineData("Level_2")]
+    [InlineData("Level_3")]
+    public void AnExplodedBarrel_LeavesFloorWhereItStood(string level)
+    {
+        var runtime = new Runtime(new RuntimeOptions { Seed = 2, SceneList = GameScenes.Create() });
+        using (runtime.Enter())
+        {
+            Assert.True(runtime.Scenes.LoadNow(level));
+            runtime.RunFrames(2, 1f / 60f);
+            var mesh = runtime.GetSystem<NavigationMesh>();
+            var barrel = runtime.ActiveScene.FindComponent<CashArena.Game.Explosion_Barrel>()!;
+            var spot = barrel.Transform.Position;
+            Assert.False(mesh.IsWalkable(spot));
+            barrel.Damage();
+            runtime.RunFrames(30, 1f / 60f);
+            Assert.True(barrel.IsDestroyed);
+            Assert.True(mesh.IsWalkable(spot));
+            runtime.LoadEmptyScene("After test");
+        }
+    }
 }

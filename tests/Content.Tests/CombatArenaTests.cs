@@ -134,4 +134,29 @@ public sealed class CombatArenaTests : IDisposable
         Assert.InRange(at.X, 13f, 22f);
         Assert.InRange(at.Z, -22f, -13f);
     }
+
+    [Fact]
+    public void AnEnemysClub_HurtsWhileItLives_AndNotOnceItHasFallen()
+    {
+        var scene = _runtime.ActiveScene;
+        var player = scene.FindComponent<Player_control_FPS>()!;
+        var health = player.GetComponent<Health>()!;
+        var enemy = scene.Find("Enemy_4")!;
+        var club = enemy.Transform.Find("Model/Pelvis/Chest/Arm_upper_R/Arm_lower_R/Club")!;
+        var away = player.Transform.Position;
+        int Walk_into_the_club()
+        {
+            int before = health.Health_active;
+            player.Find_out_Body!.MoveTo(club.Position - new System.Numerics.Vector3(0f, 0.9f, 0f));
+            _runtime.RunFrames(3, 1f / 60f);
+            player.Find_out_Body!.MoveTo(away);
+            _runtime.RunFrames(3, 1f / 60f);
+            return before - health.Health_active;
+        }
+
+        Assert.Equal(7, Walk_into_the_club());
+        enemy.GetComponent<Health>()!.Damage_add(1000, null);
+        _runtime.RunFrames(2, 1f / 60f);
+        Assert.Equal(0, Walk_into_the_club());
+    }
 }

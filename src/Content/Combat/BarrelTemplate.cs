@@ -28,13 +28,13 @@ internal static class BarrelTemplate
             rigid.Friction = 0.7f;
             rigid.AngularDrag = 0.8f;
             root.AddComponent<Object_Slow_motion>().Body = rigid;
-            // Enemies walk round a loose barrel wherever a blast leaves it, and through its place once it has gone off.
-            var keepOut = root.AddComponent<NavObstacle>();
-            keepOut.Shape = NavObstacleShape.Cylinder;
-            keepOut.Radius = Radius;
-            keepOut.Size = new Vector3(Radius * 2f, Height, Radius * 2f);
-            keepOut.Center = new Vector3(0f, Height / 2f, 0f);
         }
+        // Walkers go round a barrel wherever it stands (or a blast leaves it), and through its place once it has gone off.
+        var keepOut = root.AddComponent<NavObstacle>();
+        keepOut.Shape = NavObstacleShape.Cylinder;
+        keepOut.Radius = Radius;
+        keepOut.Size = new Vector3(Radius * 2f, Height, Radius * 2f);
+        keepOut.Center = new Vector3(0f, Height / 2f, 0f);
         var trigger = root.AddComponent<ColliderSphere>();
         trigger.IsTrigger = true;
         trigger.Radius = blastRadius;

@@ -443,6 +443,9 @@ internal static class CombatArenaScene
         var hit = club.AddComponent<Trigger_damage>();
         hit.My_health = health;
         hit.Damage = 7;
+        var disarm = club.AddComponent<DisarmedByDeath>();
+        disarm.Holder = health;
+        disarm.Blade = blade;
 
         Hurt_sound(root, health, GameClips.KnockDown);
         root.AddComponent<HurtByBlast>().Target = health;
