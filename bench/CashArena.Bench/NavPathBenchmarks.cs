@@ -14,6 +14,7 @@ public class NavPathBenchmarks
     private Vector3[] _starts = null!;
     private Vector3[] _goals = null!;
     private int _next;
+    private Transform _mover = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -36,6 +37,10 @@ public class NavPathBenchmarks
             }
             else obstacle.Size = new Vector3(random.Range(1f, 6f), 2, random.Range(1f, 4f));   // cars, crates, wall pieces
         }
+        // A door-sized obstacle that slides in and out of place, as a door leaf or a thrown barrel does.
+        var door = scene.CreateObject("Door");
+        door.AddComponent<NavObstacle>().Size = new Vector3(0.2f, 2.7f, 1.8f);
+        _mover = door.Transform;
         _mesh = _runtime.GetSystem<NavigationMesh>();
         _mesh.Bake();
         // Corner to corner and side to side: the longest searches the arena offers.
@@ -65,5 +70,20 @@ public class NavPathBenchmarks
     {
         _mesh.Bake();
         return _mesh.WalkableCellCount;
+    }
+
+    [Benchmark(Description = "frame: one obstacle moved (cells and regions updated)")]
+    public int FrameWithAMovedObstacle()
+    {
+        _mover.Position = (_next++ & 1) == 0 ? new Vector3(3, 1.35f, 3) : new Vector3(3, 4f, 3);
+        _runtime.Step(1f / 60f);
+        return _mesh.CarveVersion;
+    }
+
+    [Benchmark(Description = "frame: nothing moved")]
+    public int FrameWithNothingMoved()
+    {
+        _runtime.Step(1f / 60f);
+        return _mesh.CarveVersion;
     }
 }

@@ -3,7 +3,7 @@ using BenchmarkDotNet.Running;
 using CashArena.Bench.Stress;
 using CashArena.Engine;
 
-// `stress [frames]` runs the side-by-side physics workload once and prints one line in the peer's
+// `stress [frames] [threaded]` runs the side-by-side physics workload once and prints one line in the peer's
 // format, for alternated whole-process runs against it; anything else picks benchmark classes of this
 // assembly (for example --filter '*Name*'). `pile N [MAX_CONTACTS]` heaps N boxes at one point and
 // prints the contact memory it costs; `contacts [LEVEL ...]` the most contacts an arena's match holds. `render-counts [LEVEL ...]` prints what each arena asks of the
@@ -13,13 +13,21 @@ if (args.Length > 0 && args[0] == "bare-window") return CashArena.Bench.BareWind
 if (args.Length > 0 && args[0] == "stress")
 {
     Log.WriteToStandardError = false;
-    int frames = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 6000;
+    int frames = args.Length > 1 && args[1] != "threaded" ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 6000;
     var workload = new StressWorkload();
+    // `stress [frames] threaded` lets the physics library spread its step over worker threads.
+    workload.Runtime.GetSystem<PhysicsSystem>().MultiThreaded = args[^1] == "threaded";
+    // The scene is full after its first 10 s of cars; what it allocates is counted from then on.
+    int warm = Math.Min(frames, 660);
     var watch = Stopwatch.StartNew();
-    workload.Run(frames);
+    workload.Run(warm);
+    long allocated = GC.GetAllocatedBytesForCurrentThread();
+    workload.Run(frames - warm);
+    allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
     double ms = watch.Elapsed.TotalMilliseconds;
+    double perFrame = frames > warm ? (double)allocated / (frames - warm) : 0;
     Console.WriteLine(System.FormattableString.Invariant(
-        $"ours frames={frames} wall_ms={ms:F1} fps={frames * 1000.0 / ms:F0} taken={workload.Taken} hits={workload.Hits} nodes={workload.ObjectCount}"));
+        $"ours frames={frames} wall_ms={ms:F1} fps={frames * 1000.0 / ms:F0} taken={workload.Taken} hits={workload.Hits} nodes={workload.ObjectCount} alloc_per_frame={perFrame:F0}"));
     return 0;
 }
 if (args.Length > 0 && args[0] == "pile")

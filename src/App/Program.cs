@@ -52,6 +52,7 @@ var runtime = new Runtime(new RuntimeOptions
     PreferencesDirectory = options.PreferencesDirectory ?? PreferenceStore.DefaultDirectory(),
     SceneList = CashArena.Content.GameScenes.Create(withDemos: CashArena.Content.GameScenes.IsDemo(options.Scene)),
     Version = typeof(CommandLine).Assembly.GetName().Version?.ToString(3) ?? "0.1.0",
+    Headless = options.Headless,
 }).MakeCurrent();
 // Headless, a background load builds one step a frame instead of as many as a time budget allows,
 // so a run (and its trace) comes out the same on a fast machine and a slow one.

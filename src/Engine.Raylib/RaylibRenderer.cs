@@ -22,6 +22,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     private readonly GpuResources _gpu = new();
     private readonly TextFonts _fonts;
     private readonly RaylibScreenPainter _painter;
+    private readonly ScreenLayerCache _screenLayers;
     private readonly ShadowMap? _shadowMap;
     // One lit program per kind of surface, in the order of LitSurface.All.
     private readonly LitProgram[] _litPrograms;
@@ -41,6 +42,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     {
         _fonts = fonts;
         _painter = new RaylibScreenPainter(fonts, image => _gpu.TextureFor(image));
+        _screenLayers = new ScreenLayerCache(_painter);
         _litPrograms = new LitProgram[LitSurface.All.Length];
         for (int i = 0; i < _litPrograms.Length; i++)
             _litPrograms[i] = new LitProgram(LoadShader(ShaderSources.LitVertex, ShaderSources.LitFragment(LitSurface.All[i])));
@@ -58,6 +60,12 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
 
     /// <summary>What the last frame gathered (for statistics and tests).</summary>
     public RenderFrame LastFrame => _frame;
+
+    /// <summary>How many of the last frame's user-interface painter calls were laid over from their kept picture rather than drawn again.</summary>
+    public int ScreenCallsFromPicture => _screenLayers.LastFrameFromPicture;
+
+    /// <summary>Times the kept user-interface picture was drawn again since the window opened.</summary>
+    public int ScreenPictureRedraws => _screenLayers.Redraws;
 
     /// <summary>Instanced draw calls the last frame issued for meshes and particles.</summary>
     public int DrawCalls { get; private set; }
@@ -108,7 +116,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
             DrawLabels(camera, new Vector2(width, height));
         }
 
-        if (ShowScreenLayers) runtime.DrawScreenLayers(_painter);
+        if (ShowScreenLayers) _screenLayers.Draw(runtime, width, height);
         _painter.ResetClips();
         ScreenOverlay?.Invoke();
         if (ShowStats) DrawStats(runtime);
@@ -482,6 +490,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     public void Dispose()
     {
         _gpu.Dispose();
+        _screenLayers.Dispose();
         _stream.Dispose();
         _shadowMap?.Dispose();
         RL.UnloadMesh(_particleQuad);

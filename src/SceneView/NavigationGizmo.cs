@@ -54,7 +54,9 @@ internal sealed class NavigationGizmo
             for (int z = 0; z < nz; z++)
             {
                 if (!walkable[x, z]) continue;
+                // Drawn on the cell's own floor, so a platform's deck or a ramp shows at its height.
                 var p = corner + new Vector3(x * Cell, 0f, z * Cell);
+                p.Y = mesh.HeightAt(p + new Vector3(Cell / 2f, 0f, Cell / 2f)) + 0.05f;
                 if (x == 0 || !walkable[x - 1, z]) _lines.Add((p, p + new Vector3(0f, 0f, Cell)));
                 if (x == nx - 1 || !walkable[x + 1, z]) _lines.Add((p + new Vector3(Cell, 0f, 0f), p + new Vector3(Cell, 0f, Cell)));
                 if (z == 0 || !walkable[x, z - 1]) _lines.Add((p, p + new Vector3(Cell, 0f, 0f)));

@@ -113,4 +113,25 @@ public sealed class CombatArenaTests : IDisposable
         Assert.True(barrel.IsDestroyed);
         Assert.True(mesh.IsWalkable(spot));
     }
+
+    [Fact]
+    public void PlayerOnTheLoadingPlatform_IsFollowedUpTheRamp()
+    {
+        var scene = _runtime.ActiveScene;
+        var player = scene.FindComponent<Player_control_FPS>()!;
+        var deck = new System.Numerics.Vector3(19f, 1.6f, -19f);
+        player.Find_out_Body!.MoveTo(deck + new System.Numerics.Vector3(0f, 0.1f, 0f));
+        _runtime.RunFrames(5, 1f / 60f);
+        var enemy = scene.Find("Enemy_4")!;
+        enemy.GetComponent<AI_enemy_standart>()!.New_target(player.Transform);
+        static float Flat(System.Numerics.Vector3 a, System.Numerics.Vector3 b) => new System.Numerics.Vector2(a.X - b.X, a.Z - b.Z).Length();
+        for (int i = 0; i < 15 * 60 && Flat(enemy.Transform.Position, player.Transform.Position) > 2.5f; i++)
+            _runtime.RunFrames(1, 1f / 60f);
+        var at = enemy.Transform.Position;
+        // Up there by the ramp, beside the player on the deck.
+        Assert.True(Flat(at, player.Transform.Position) <= 2.5f, $"enemy at {at}, player at {player.Transform.Position}");
+        Assert.True(at.Y > 1.5f, $"enemy at {at}");
+        Assert.InRange(at.X, 13f, 22f);
+        Assert.InRange(at.Z, -22f, -13f);
+    }
 }

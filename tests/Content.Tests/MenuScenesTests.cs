@@ -71,4 +71,16 @@ public sealed class MenuScenesTests : IDisposable
             Assert.True(colours.Count > 200, $"{page.Name}'s picture has only {colours.Count} colours");
         }
     }
+
+    [Fact]
+    public void AHeadlessRun_ShowsNoPictures_SoItMakesNone()
+    {
+        var headless = new Runtime(new RuntimeOptions { Seed = 1, SceneList = GameScenes.Create(), Headless = true }).MakeCurrent();
+        headless.Scenes.LoadNow(MainMenuScene.SceneName);
+        headless.Step(1f / 60f);
+        var list = headless.ActiveScene.Roots.Single(r => r.Name == "Menu screen").Transform.Find("Level_list")!.Object;
+        foreach (var page in list.GetComponent<Lvl_manager>()!.Lvl)
+            Assert.Null(page.Transform.Find("Frame/Picture")!.Object.GetComponent<UiImage>()!.Sprite);
+        headless.ReleaseCurrent();
+    }
 }

@@ -15,6 +15,9 @@ public sealed class StressWorkload
     public const int Pickups = 100;
     public const float Frame = 1f / 60f;
 
+    /// <summary>A walker's centre stands this much above the pickups' height: its 1.8-tall capsule then clears the floor by 0.1.</summary>
+    public const float WalkerLift = 0.5f;
+
     private readonly StressDirector _director;
 
     public Runtime Runtime { get; }
@@ -37,6 +40,7 @@ public sealed class StressWorkload
         carTemplate.AddComponent<PhysicsBody>().Kinematic = true;
         carTemplate.AddComponent<StressCar>();
         carTemplate.SetActive(false);
+        carTemplate.ReuseCopies = true;
 
         var directorObject = scene.CreateObject("Director");
         _director = directorObject.AddComponent<StressDirector>();
@@ -55,7 +59,8 @@ public sealed class StressWorkload
         for (int i = 0; i < Walkers; i++)
         {
             var walker = scene.CreateObject("Walker");
-            walker.Transform.Position = StressDirector.RandomPoint(random);
+            // Upright, 0.1 above the floor, where the peer's characters (capsules lying along z at 0.5) float too.
+            walker.Transform.Position = StressDirector.RandomPoint(random) + new Vector3(0f, WalkerLift, 0f);
             var capsule = walker.AddComponent<ColliderCapsule>();
             capsule.Radius = 0.4f;
             capsule.Height = 1.8f;

@@ -285,7 +285,8 @@ internal static class CombatArenaScene
     {
         // A loading platform in the south-east with a ramp up its west side.
         var holder = scene.CreateObject("Platform");
-        Solid(scene, holder, "Deck", new Vector3(17.5f, 0.8f, -17.5f), new Vector3(9f, 1.6f, 9f), Concrete);
+        // Both are floor to the enemies' grid: they climb the ramp to a player on the deck.
+        Solid(scene, holder, "Deck", new Vector3(17.5f, 0.8f, -17.5f), new Vector3(9f, 1.6f, 9f), Concrete).Tag = "Ground";
         var ramp = Solid(scene, holder, "Ramp", new Vector3(10.2f, 0.78f, -19f), new Vector3(5.8f, 0.3f, 3f), ConcreteDark, layer: 0);
         ramp.Transform.Rotation = Rotation.FromEuler(0f, 0f, 15.5f);
         ramp.Tag = "Ground";

@@ -6,7 +6,8 @@ namespace CashArena.Content;
 /// <summary>
 /// Pictures of the arenas for the level list and the loading screen, rendered from each arena scene
 /// itself: the scene is built offstage (nothing in it runs) and drawn from high above its far side.
-/// A picture is made once per run and kept.
+/// A picture is made once per run and kept; a headless run, which shows none, makes none (each costs
+/// a build of the arena and a software render, a tenth of a second or more).
 /// </summary>
 internal static class ArenaPictures
 {
@@ -16,10 +17,10 @@ internal static class ArenaPictures
     private static readonly Dictionary<string, TextureImage> Made = new();
     private static readonly object Gate = new();
 
-    /// <summary>The picture of the arena at a scene-list position, or null when that scene cannot be built.</summary>
+    /// <summary>The picture of the arena at a scene-list position, or null when that scene cannot be built or nothing will show it.</summary>
     public static TextureImage? For(Runtime runtime, int sceneIndex)
     {
-        if (sceneIndex < 0 || sceneIndex >= runtime.SceneList.Count) return null;
+        if (runtime.Options.Headless || sceneIndex < 0 || sceneIndex >= runtime.SceneList.Count) return null;
         string name = runtime.SceneList[sceneIndex].Name;
         lock (Gate)
             if (Made.TryGetValue(name, out var kept)) return kept;

@@ -24,6 +24,12 @@ public sealed class RuntimeOptions
     /// <summary>Decodes video clips; null uses the ffmpeg programs.</summary>
     public IVideoDecoder? VideoDecoder { get; init; }
 
+    /// <summary>
+    /// True when no window will ever show this run (the headless host): work whose only result is
+    /// pixels nobody sees, such as pictures of other scenes for a menu, is left out.
+    /// </summary>
+    public bool Headless { get; init; }
+
     /// <summary>Folder of the files that ship with the application; null: "Packaged" beside the executable.</summary>
     public string? PackagedFilesDirectory { get; init; }
 }

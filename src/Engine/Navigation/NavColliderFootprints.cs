@@ -78,4 +78,53 @@ internal static class NavColliderFootprints
         }
         buffer.Clear();
     }
+
+    /// <summary>
+    /// The top faces of the static colliders on objects tagged "Ground" that are no steeper than
+    /// <paramref name="maxSlope"/> (rise per run): a box's face that looks most upwards, tilted with it;
+    /// any other shape's world box top.
+    /// </summary>
+    public static void CollectGroundTops(PhysicsSystem physics, List<Collider> buffer, List<NavSurface> tops, float maxSlope)
+    {
+        buffer.Clear();
+        physics.GetColliders(buffer);
+        foreach (var collider in buffer)
+        {
+            if (collider.IsTrigger || collider.Body is not null || collider.Object.Tag != NavigationMesh.GroundTag) continue;
+            var top = TopOf(collider);
+            if (top.Slope <= maxSlope + 1e-5f) tops.Add(top);
+        }
+        buffer.Clear();
+    }
+
+    private static NavSurface TopOf(Collider collider)
+    {
+        if (collider is ColliderBox box)
+        {
+            var t = collider.Transform;
+            var centre = t.TransformPoint(collider.Center);
+            var scale = t.LossyScale;
+            var half = new Vector3(MathF.Abs(box.Size.X * scale.X), MathF.Abs(box.Size.Y * scale.Y), MathF.Abs(box.Size.Z * scale.Z)) * 0.5f;
+            var right = t.Right;
+            var up = t.Up;
+            var forward = t.Forward;
+            // The face whose normal points most upwards is the one stood on.
+            float ux = right.Y, uy = up.Y, uz = forward.Y;
+            if (MathF.Abs(uy) >= MathF.Abs(ux) && MathF.Abs(uy) >= MathF.Abs(uz))
+            {
+                var n = uy >= 0f ? up : -up;
+                return new NavSurface(centre + n * half.Y, n, right, forward, half.X, half.Z);
+            }
+            if (MathF.Abs(ux) >= MathF.Abs(uz))
+            {
+                var n = ux >= 0f ? right : -right;
+                return new NavSurface(centre + n * half.X, n, up, forward, half.Y, half.Z);
+            }
+            var f = uz >= 0f ? forward : -forward;
+            return new NavSurface(centre + f * half.Z, f, right, up, half.X, half.Y);
+        }
+        var bounds = collider.WorldBounds;
+        var mid = bounds.Center;
+        return new NavSurface(new Vector3(mid.X, bounds.Max.Y, mid.Z), Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ, bounds.Size.X * 0.5f, bounds.Size.Z * 0.5f);
+    }
 }

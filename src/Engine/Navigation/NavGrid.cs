@@ -22,7 +22,7 @@ internal sealed class NavGrid
         Floor = new bool[width * depth];
         Blockers = new ushort[width * depth];
         Height = new float[width * depth];
-        Slope = new float[width * depth];
+        Gradient = new Vector2[width * depth];
         Region = new int[width * depth];
     }
 
@@ -41,8 +41,8 @@ internal sealed class NavGrid
 
     public float[] Height { get; }
 
-    /// <summary>Rise per unit of run of the floor under each cell (0 on flat floor).</summary>
-    public float[] Slope { get; }
+    /// <summary>How the floor's height changes along x and z in each cell (zero on flat floor).</summary>
+    public Vector2[] Gradient { get; }
 
     /// <summary>Height difference two neighbouring cells may have on top of what their slope climbs (the step height).</summary>
     public float MaxRise { get; set; } = float.PositiveInfinity;
@@ -90,7 +90,7 @@ internal sealed class NavGrid
     /// <summary>
     /// Sets walkable from floor and obstacle counts over a block of cells (inclusive, clamped) after
     /// obstacles changed there, and the moves of those cells and their neighbours; true when any cell
-    /// changed. The caller numbers the regions afresh when it did.
+    /// changed. A cell that changed leaves its region unnumbered until <see cref="UpdateRegions"/>.
     /// </summary>
     public bool RefreshCells(int x0, int z0, int x1, int z1)
     {
@@ -104,10 +104,108 @@ internal sealed class NavGrid
             bool walkable = Floor[i] && Blockers[i] == 0;
             if (walkable == Walkable[i]) continue;
             Walkable[i] = walkable;
+            Region[i] = 0;
+            WalkableCount += walkable ? 1 : -1;
             changed = true;
         }
-        if (changed) ComputeMoves(Math.Max(x0 - 1, 0), Math.Max(z0 - 1, 0), Math.Min(x1 + 1, Width - 1), Math.Min(z1 + 1, Depth - 1));
-        return changed;
+        if (!changed) return false;
+        int mx0 = Math.Max(x0 - 1, 0), mz0 = Math.Max(z0 - 1, 0), mx1 = Math.Min(x1 + 1, Width - 1), mz1 = Math.Min(z1 + 1, Depth - 1);
+        ComputeMoves(mx0, mz0, mx1, mz1);
+        if (!_changedCells)
+        {
+            _changedCells = true;
+            _cx0 = mx0; _cz0 = mz0; _cx1 = mx1; _cz1 = mz1;
+        }
+        else
+        {
+            _cx0 = Math.Min(_cx0, mx0); _cz0 = Math.Min(_cz0, mz0);
+            _cx1 = Math.Max(_cx1, mx1); _cz1 = Math.Max(_cz1, mz1);
+        }
+        return true;
+    }
+
+    /// <summary>Walkable cells of the grid, kept up to date by <see cref="RefreshCells"/>.</summary>
+    public int WalkableCount { get; set; }
+
+    private bool _changedCells;
+    private int _cx0, _cz0, _cx1, _cz1;
+    private int[]? _local;
+    private int[] _componentRegion = new int[16];
+
+    /// <summary>
+    /// Numbers the regions again after <see cref="RefreshCells"/>, looking only near the cells that
+    /// changed when it can: there each connected piece of floor must hold the cells of at most one old
+    /// region, and each old region lie in one piece; then nothing was split or joined, and the changed
+    /// cells take their piece's number (a new one for a piece of new floor alone). A door that closes a
+    /// room off, or opens one, numbers the whole grid again.
+    /// </summary>
+    public void UpdateRegions()
+    {
+        if (!_changedCells) return;
+        _changedCells = false;
+        int x0 = Math.Max(_cx0 - 2, 0), z0 = Math.Max(_cz0 - 2, 0), x1 = Math.Min(_cx1 + 2, Width - 1), z1 = Math.Min(_cz1 + 2, Depth - 1);
+        if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) * 4 > CellCount || !NumberLocally(x0, z0, x1, z1)) LabelRegions();
+    }
+
+    private bool NumberLocally(int x0, int z0, int x1, int z1)
+    {
+        var local = _local ??= new int[CellCount];
+        var queue = _queue ??= new int[CellCount];
+        int components = 0;
+        bool sound = true;
+        for (int z = z0; z <= z1 && sound; z++)
+        for (int x = x0; x <= x1 && sound; x++)
+        {
+            int start = Index(x, z);
+            if (!Walkable[start] || local[start] != 0) continue;
+            if (++components >= _componentRegion.Length) Array.Resize(ref _componentRegion, _componentRegion.Length * 2);
+            int region = 0;
+            int head = 0, tail = 0;
+            queue[tail++] = start;
+            local[start] = components;
+            while (head < tail)
+            {
+                int cell = queue[head++];
+                int r = Region[cell];
+                if (r != 0)
+                {
+                    if (region == 0) region = r;
+                    else if (region != r) sound = false;   // two regions meet: they are joined now
+                }
+                int cz = cell / Width, cx = cell - cz * Width;
+                int allowed = Moves[cell];
+                for (int k = 0; k < 8; k++)
+                {
+                    if ((allowed & (1 << k)) == 0) continue;
+                    int nx = cx + StepX[k], nz = cz + StepZ[k];
+                    if (nx < x0 || nx > x1 || nz < z0 || nz > z1) continue;
+                    int n = Index(nx, nz);
+                    if (local[n] != 0) continue;
+                    local[n] = components;
+                    queue[tail++] = n;
+                }
+            }
+            _componentRegion[components] = region;
+        }
+        // One old region in two pieces may have been cut in two.
+        for (int a = 1; a <= components && sound; a++)
+        for (int b = a + 1; b <= components; b++)
+        {
+            if (_componentRegion[a] == 0 || _componentRegion[a] != _componentRegion[b]) continue;
+            sound = false;
+            break;
+        }
+        for (int a = 1; a <= components && sound; a++)
+            if (_componentRegion[a] == 0) _componentRegion[a] = ++RegionCount;
+        for (int z = z0; z <= z1; z++)
+        for (int x = x0; x <= x1; x++)
+        {
+            int i = Index(x, z);
+            if (local[i] == 0) continue;
+            if (sound && Region[i] == 0) Region[i] = _componentRegion[local[i]];
+            local[i] = 0;
+        }
+        return sound;
     }
 
     public int Index(int x, int z) => z * Width + x;
@@ -125,6 +223,15 @@ internal sealed class NavGrid
     {
         x = (int)MathF.Floor((p.X - Origin.X) / CellSize);
         z = (int)MathF.Floor((p.Y - Origin.Y) / CellSize);
+    }
+
+    /// <summary>The floor height of a cell at a floor point inside it, following its slope.</summary>
+    public float FloorAt(int index, Vector2 p)
+    {
+        var g = Gradient[index];
+        if (g == Vector2.Zero) return Height[index];
+        var d = p - CellCentre(index);
+        return Height[index] + g.X * d.X + g.Y * d.Y;
     }
 
     public bool IsWalkable(Vector2 p)
@@ -176,7 +283,7 @@ internal sealed class NavGrid
         if (dx != 0 && dz != 0 && !(IsWalkable(x + dx, z) && IsWalkable(x, z + dz))) return false;
         int a = Index(x, z), b = Index(x + dx, z + dz);
         float rise = MathF.Abs(Height[b] - Height[a]);
-        return rise <= MaxRise || rise <= MaxRise + StepRun(dx, dz) * MathF.Max(Slope[a], Slope[b]);
+        return rise <= MaxRise || rise <= MaxRise + StepRun(dx, dz) * MathF.Max(Gradient[a].Length(), Gradient[b].Length());
     }
 
     private float StepRun(int dx, int dz) => dx != 0 && dz != 0 ? CellSize * 1.41421356f : CellSize;

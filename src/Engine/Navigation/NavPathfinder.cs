@@ -14,7 +14,8 @@ internal sealed class NavPathfinder
 
     private readonly NavGrid _grid;
     private readonly Node[] _nodes;
-    private readonly int[] _heap;
+    // The open list keeps each entry's keys beside its cell: comparisons read the heap, not the node array.
+    private readonly HeapEntry[] _heap;
     private readonly int[] _cellPath;
     private int _heapCount;
     private int _search;
@@ -24,7 +25,7 @@ internal sealed class NavPathfinder
         _grid = grid;
         int n = grid.CellCount;
         _nodes = new Node[n];
-        _heap = new int[n];
+        _heap = new HeapEntry[n];
         _cellPath = new int[n];
     }
 
@@ -90,6 +91,9 @@ internal sealed class NavPathfinder
                     next.G = cost;
                     next.F = f;
                     next.Parent = cell;
+                    ref var entry = ref _heap[next.HeapPos];
+                    entry.F = f;
+                    entry.G = cost;
                     SiftUp(next.HeapPos);
                 }
                 else Open(n, cost, f, cell);
@@ -200,62 +204,71 @@ internal sealed class NavPathfinder
         node.G = g;
         node.F = f;
         node.Parent = parent;
-        _heap[_heapCount] = cell;
+        _heap[_heapCount] = new HeapEntry(f, g, cell);
         node.HeapPos = _heapCount;
         SiftUp(_heapCount++);
     }
 
     private int Pop()
     {
-        int top = _heap[0];
+        var heap = _heap;
+        int top = heap[0].Cell;
         _heapCount--;
         if (_heapCount > 0)
         {
-            _heap[0] = _heap[_heapCount];
-            _nodes[_heap[0]].HeapPos = 0;
+            heap[0] = heap[_heapCount];
+            _nodes[heap[0].Cell].HeapPos = 0;
             SiftDown(0);
         }
         return top;
     }
 
     // Ties on f go to the larger g (the node nearer the goal), which keeps the open list small on open ground.
-    private bool Less(int a, int b)
-    {
-        ref var x = ref _nodes[a];
-        ref var y = ref _nodes[b];
-        return x.F < y.F || (x.F == y.F && x.G > y.G);
-    }
+    private static bool Less(in HeapEntry x, in HeapEntry y) => x.F < y.F || (x.F == y.F && x.G > y.G);
 
     private void SiftUp(int i)
     {
-        int cell = _heap[i];
+        var heap = _heap;
+        var nodes = _nodes;
+        var entry = heap[i];
         while (i > 0)
         {
             int parent = (i - 1) >> 1;
-            if (!Less(cell, _heap[parent])) break;
-            _heap[i] = _heap[parent];
-            _nodes[_heap[i]].HeapPos = i;
+            if (!Less(entry, heap[parent])) break;
+            heap[i] = heap[parent];
+            nodes[heap[i].Cell].HeapPos = i;
             i = parent;
         }
-        _heap[i] = cell;
-        _nodes[cell].HeapPos = i;
+        heap[i] = entry;
+        nodes[entry.Cell].HeapPos = i;
     }
 
     private void SiftDown(int i)
     {
-        int cell = _heap[i];
+        var heap = _heap;
+        var nodes = _nodes;
+        int count = _heapCount;
+        var entry = heap[i];
         while (true)
         {
             int child = 2 * i + 1;
-            if (child >= _heapCount) break;
-            if (child + 1 < _heapCount && Less(_heap[child + 1], _heap[child])) child++;
-            if (!Less(_heap[child], cell)) break;
-            _heap[i] = _heap[child];
-            _nodes[_heap[i]].HeapPos = i;
+            if (child >= count) break;
+            if (child + 1 < count && Less(heap[child + 1], heap[child])) child++;
+            if (!Less(heap[child], entry)) break;
+            heap[i] = heap[child];
+            nodes[heap[i].Cell].HeapPos = i;
             i = child;
         }
-        _heap[i] = cell;
-        _nodes[cell].HeapPos = i;
+        heap[i] = entry;
+        nodes[entry.Cell].HeapPos = i;
+    }
+
+    /// <summary>An open cell with the keys it is ordered by.</summary>
+    private struct HeapEntry(float f, float g, int cell)
+    {
+        public float F = f;
+        public float G = g;
+        public readonly int Cell = cell;
     }
 
     /// <summary>Search state of one cell; <see cref="Stamp"/> tells which search last touched it.</summary>

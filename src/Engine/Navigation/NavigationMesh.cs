@@ -7,7 +7,10 @@ namespace CashArena.Engine;
 /// The scene's navigation mesh: a grid of square cells baked from the walkable areas
 /// (<see cref="NavWalkableArea"/>; without any, the tops of the static colliders tagged "Ground") minus the obstacles (<see cref="NavObstacle"/>, and static
 /// colliders when <see cref="IncludeStaticColliders"/> is on), each widened by <see cref="AgentRadius"/>
-/// so an agent's centre may stand on any walkable cell. Obtain it with
+/// so an agent's centre may stand on any walkable cell. Each cell's floor is the highest under it: the
+/// area's, or the top of a "Ground"-tagged collider (a deck, a tilted ramp) no steeper than
+/// <see cref="MaxSlope"/>; cells connect only where an agent can step or walk up, and floor near a drop is
+/// kept off. Obstacles are followed after the bake (see <see cref="NavObstacle"/>). Obtain it with
 /// <c>runtime.GetSystem&lt;NavigationMesh&gt;()</c>; it bakes itself on first use after a scene change,
 /// and <see cref="Bake"/> re-bakes it after a level has been built or changed.
 /// </summary>
@@ -20,6 +23,7 @@ public sealed class NavigationMesh : EngineSystem
     private readonly List<NavObstacle> _obstacleBuffer = new();
     private readonly NavCarving _carving = new();
     private readonly List<Collider> _colliderBuffer = new();
+    private readonly List<NavSurface> _tops = new();
     private readonly List<Vector2> _corners2 = new();
     private readonly List<NavAgent> _agents = new();
     private NavGrid? _grid;
@@ -34,6 +38,13 @@ public sealed class NavigationMesh : EngineSystem
 
     /// <summary>Obstacles no taller than this above the floor are stepped over (0.2 by default).</summary>
     public float StepHeight { get; set; } = 0.2f;
+
+    /// <summary>
+    /// Steepest floor, in degrees, that agents walk up (45 by default): "Ground"-tagged tops tilted more
+    /// are no floor. Neighbouring cells connect when their floors differ by no more than
+    /// <see cref="StepHeight"/> plus what the slope under them climbs between them.
+    /// </summary>
+    public float MaxSlope { get; set; } = 45f;
 
     /// <summary>Side of one grid cell in world units (0.25 by default); smaller cells hug obstacles tighter and cost more.</summary>
     public float CellSize { get; set; } = 0.25f;
@@ -96,8 +107,14 @@ public sealed class NavigationMesh : EngineSystem
         var areaList = new List<NavFootprint>(_areaBuffer.Count);
         foreach (var area in _areaBuffer)
             if (area.Enabled) areaList.Add(area.Footprint());
-        if (areaList.Count == 0 && Runtime.FindSystem<PhysicsSystem>() is { } world)
-            NavColliderFootprints.CollectGround(world, _colliderBuffer, areaList);
+        bool groundOnly = areaList.Count == 0;
+        _tops.Clear();
+        if (Runtime.FindSystem<PhysicsSystem>() is { } world)
+        {
+            if (groundOnly) NavColliderFootprints.CollectGround(world, _colliderBuffer, areaList);
+            float steepest = MathF.Tan(Math.Clamp(MaxSlope, 0f, 89f) * MathOps.DegToRad);
+            NavColliderFootprints.CollectGroundTops(world, _colliderBuffer, _tops, steepest);
+        }
         int areaCount = areaList.Count;
         var areas = areaList.ToArray();
         foreach (var f in areas)
@@ -111,7 +128,8 @@ public sealed class NavigationMesh : EngineSystem
             int width = Math.Max(1, (int)MathF.Ceiling((max.X - min.X) / cell));
             int depth = Math.Max(1, (int)MathF.Ceiling((max.Y - min.Y) / cell));
             var grid = new NavGrid(min, cell, width, depth) { MaxRise = StepHeight };
-            MarkFloor(grid, areas, areaCount);
+            MarkFloor(grid, areas, areaCount, groundOnly);
+            KeepOffLedges(grid);
             // Obstacles are counted per cell as they are cut, so each can later hand back exactly its own.
             _carving.Reset(grid, AgentRadius, StepHeight, AgentHeight);
             foreach (var obstacle in _obstacleBuffer)
@@ -128,6 +146,7 @@ public sealed class NavigationMesh : EngineSystem
             grid.ComputeMoves();
             grid.LabelRegions();
             WalkableCellCount = walkable;
+            grid.WalkableCount = walkable;
             if (walkable > 0)
             {
                 _grid = grid;
@@ -141,7 +160,12 @@ public sealed class NavigationMesh : EngineSystem
         if (_grid is null) Runtime.Log.Warning($"Navigation mesh of scene '{scene.Name}' has no walkable floor: add a {nameof(NavWalkableArea)} or a collider tagged \"{GroundTag}\".");
     }
 
-    private void MarkFloor(NavGrid grid, NavFootprint[] areas, int count)
+    /// <summary>
+    /// Marks the cells inside the walkable areas (inset by the agent radius) as floor, at the height
+    /// of the highest floor under them: the areas' own height or the top of a "Ground"-tagged collider
+    /// (a platform's deck, a ramp, followed along its slope). Without areas the ground tops alone give it.
+    /// </summary>
+    private void MarkFloor(NavGrid grid, NavFootprint[] areas, int count, bool groundOnly)
     {
         for (int z = 0; z < grid.Depth; z++)
         for (int x = 0; x < grid.Width; x++)
@@ -151,12 +175,63 @@ public sealed class NavigationMesh : EngineSystem
             float height = float.NegativeInfinity;
             for (int a = 0; a < count; a++)
                 if (areas[a].ContainsWithInset(p, AgentRadius)) height = MathF.Max(height, areas[a].MinY);
-            if (height > float.NegativeInfinity)
+            if (height == float.NegativeInfinity) continue;
+            float top = float.NegativeInfinity;
+            var gradient = Vector2.Zero;
+            for (int t = 0; t < _tops.Count; t++)
             {
-                grid.Floor[i] = true;
-                grid.Height[i] = height;
+                if (_tops[t].TryHeightAt(p, out float h, out var g) && h > top)
+                {
+                    top = h;
+                    gradient = g;
+                }
+            }
+            grid.Floor[i] = true;
+            if (top > float.NegativeInfinity && (groundOnly || top > height))
+            {
+                grid.Height[i] = top;
+                grid.Gradient[i] = gradient;
+            }
+            else grid.Height[i] = height;
+        }
+    }
+
+    /// <summary>
+    /// Takes away floor within the agent radius of a drop or a rise too high to step (a platform's
+    /// edge seen from above or below, a ramp's side), so no agent stands half over an edge and every
+    /// two floor cells near each other connect. Flat floor is left as it is.
+    /// </summary>
+    private void KeepOffLedges(NavGrid grid)
+    {
+        float reach = MathF.Max(AgentRadius, grid.CellSize * 1.5f);
+        int ring = (int)MathF.Ceiling(reach / grid.CellSize);
+        var floor = grid.Floor;
+        var keep = (bool[])floor.Clone();
+        for (int z = 0; z < grid.Depth; z++)
+        for (int x = 0; x < grid.Width; x++)
+        {
+            int i = grid.Index(x, z);
+            if (!floor[i]) continue;
+            float h = grid.Height[i], slope = grid.Gradient[i].Length();
+            for (int dz = -ring; dz <= ring && keep[i]; dz++)
+            for (int dx = -ring; dx <= ring; dx++)
+            {
+                int nx = x + dx, nz = z + dz;
+                if (!grid.InRange(nx, nz)) continue;
+                int j = grid.Index(nx, nz);
+                if (!floor[j]) continue;
+                float rise = MathF.Abs(grid.Height[j] - h);
+                if (rise <= StepHeight) continue;
+                float run = MathF.Sqrt(dx * dx + dz * dz) * grid.CellSize;
+                if (run > reach) continue;
+                if (rise > StepHeight + run * MathF.Max(slope, grid.Gradient[j].Length()))
+                {
+                    keep[i] = false;
+                    break;
+                }
             }
         }
+        Array.Copy(keep, floor, floor.Length);
     }
 
     private bool EnsureBaked()
@@ -172,8 +247,9 @@ public sealed class NavigationMesh : EngineSystem
     public float HeightAt(Vector3 point)
     {
         if (!EnsureBaked()) return point.Y;
-        _grid!.CellOf(new Vector2(point.X, point.Z), out int x, out int z);
-        return _grid.IsWalkable(x, z) ? _grid.Height[_grid.Index(x, z)] : point.Y;
+        var p = new Vector2(point.X, point.Z);
+        _grid!.CellOf(p, out int x, out int z);
+        return _grid.IsWalkable(x, z) ? _grid.FloorAt(_grid.Index(x, z), p) : point.Y;
     }
 
     /// <summary>The nearest point of the mesh to <paramref name="point"/> (the point itself when it is walkable).</summary>
@@ -190,7 +266,7 @@ public sealed class NavigationMesh : EngineSystem
         int cell = _grid.NearestWalkableCell(p, 0);
         if (cell < 0) return false;
         var c = _grid.CellCentre(cell);
-        nearest = new Vector3(c.X, _grid.Height[cell], c.Y);
+        nearest = new Vector3(c.X, _grid.FloorAt(cell, c), c.Y);
         return true;
     }
 
@@ -241,7 +317,7 @@ public sealed class NavigationMesh : EngineSystem
         {
             var c = _corners2[i];
             grid.CellOf(c, out int cx, out int cz);
-            float y = grid.IsWalkable(cx, cz) ? grid.Height[grid.Index(cx, cz)] : to.Y;
+            float y = grid.IsWalkable(cx, cz) ? grid.FloorAt(grid.Index(cx, cz), c) : to.Y;
             corners.Add(new Vector3(c.X, y, c.Y));
         }
         return status;
@@ -277,17 +353,14 @@ public sealed class NavigationMesh : EngineSystem
 
     /// <summary>
     /// After the frame's destructions: obstacles that moved, were switched off or went away hand back
-    /// their cells and take their new ones; the regions are numbered again when a cell changed.
+    /// their cells and take their new ones; the regions are numbered again, near those cells when that is enough.
     /// </summary>
     protected internal override void EndOfFrame()
     {
         if (_grid is null || _bakeWanted) return;
         if (!_carving.Update()) return;
-        _grid.LabelRegions();
-        int walkable = 0;
-        var cells = _grid.Walkable;
-        for (int i = 0; i < cells.Length; i++) if (cells[i]) walkable++;
-        WalkableCellCount = walkable;
+        _grid.UpdateRegions();
+        WalkableCellCount = _grid.WalkableCount;
         CarveVersion++;
     }
 

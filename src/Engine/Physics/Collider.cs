@@ -22,8 +22,10 @@ public abstract partial class Collider : Component
     private Vector3 _center;
     [NotCopied] internal ColliderLink? Link;
     /// <summary>Colliders this one overlapped when it was last disabled: re-enabling inside them is no entry.</summary>
-    [NotCopied] internal List<Collider>? DormantOverlaps;
+    [NotCopied, KeptWhenReused] internal List<Collider>? DormantOverlaps;
     [NotCopied] private PhysicsSystem? _system;
+    /// <summary>The physics world's record of this collider from when it last left, for it to take again when it joins.</summary>
+    [NotCopied, KeptWhenReused] internal ColliderLink? KeptLink;
 
     /// <summary>A trigger reports overlaps through the trigger hooks and pushes nothing.</summary>
     public bool IsTrigger
@@ -91,12 +93,27 @@ public abstract partial class Collider : Component
         if (Link is { Removed: false } link) _system?.MarkPending(link);
     }
 
-    /// <summary>Adds a convex shape turned by <paramref name="localTurn"/> and offset by <see cref="Center"/>.</summary>
-    private protected void AddConvex(ColliderLink link, in ShapePlacement placement, RigidBodyShape inner, Quaternion localTurn, List<RigidBodyShape> shapes)
+    /// <summary>
+    /// Adds a convex shape of <paramref name="size"/> (box edges; sphere radius; capsule radius and
+    /// length) turned by <paramref name="localTurn"/> and offset by <see cref="Center"/>: the one the
+    /// collider had before when it is still the same, so a collider that comes back makes nothing new.
+    /// </summary>
+    private protected static void AddConvex(ColliderLink link, in ShapePlacement placement, Vector3 center, ConvexKind kind, Vector3 size, Quaternion localTurn, List<RigidBodyShape> shapes)
     {
-        var offset = placement.Translation + Vector3.Transform(_center * placement.Scale, placement.Rotation);
+        var offset = placement.Translation + Vector3.Transform(center * placement.Scale, placement.Rotation);
         var turn = placement.Rotation * localTurn;
-        shapes.Add(new ColliderShape(link, inner, offset, turn));
+        if (link.TakeSpare(kind, size, offset, turn) is { } kept)
+        {
+            shapes.Add(kept);
+            return;
+        }
+        RigidBodyShape inner = kind switch
+        {
+            ConvexKind.Box => new BoxShape(size.X, size.Y, size.Z),
+            ConvexKind.Sphere => new SphereShape(size.X),
+            _ => new CapsuleShape(size.X, size.Y),
+        };
+        shapes.Add(new ColliderShape(link, inner, offset, turn, kind, size));
     }
 
     /// <summary>Sizes below this are raised to it, so a flattened object still has a shape.</summary>
@@ -113,5 +130,11 @@ public abstract partial class Collider : Component
     protected internal override void OnDeactivated()
     {
         _system?.Unregister(this);
+    }
+
+    /// <summary>A destroyed collider never comes back as itself: a reused copy starts with no overlaps to resume.</summary>
+    protected internal override void OnDestroyed()
+    {
+        DormantOverlaps?.Clear();
     }
 }

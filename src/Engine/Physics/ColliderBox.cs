@@ -25,7 +25,7 @@ public sealed class ColliderBox : Collider
     internal override void BuildShapes(ColliderLink link, in ShapePlacement placement, List<RigidBodyShape> shapes)
     {
         var scaled = Vector3.Abs(_size * placement.Scale);
-        var box = new BoxShape(MathF.Max(scaled.X, MinimumSize), MathF.Max(scaled.Y, MinimumSize), MathF.Max(scaled.Z, MinimumSize));
-        AddConvex(link, placement, box, Quaternion.Identity, shapes);
+        var edges = new Vector3(MathF.Max(scaled.X, MinimumSize), MathF.Max(scaled.Y, MinimumSize), MathF.Max(scaled.Z, MinimumSize));
+        AddConvex(link, placement, Center, ConvexKind.Box, edges, Quaternion.Identity, shapes);
     }
 }

@@ -71,6 +71,6 @@ public sealed class ColliderCapsule : Collider
         };
         float radius = MathF.Max(MathF.Abs(_radius) * across, MinimumSize);
         float length = MathF.Max(MathF.Abs(_height) * along - 2f * radius, 0f);
-        AddConvex(link, placement, new CapsuleShape(radius, length), turn, shapes);
+        AddConvex(link, placement, Center, ConvexKind.Capsule, new Vector3(radius, length, 0f), turn, shapes);
     }
 }

@@ -43,6 +43,6 @@ public sealed class ColliderSphere : Collider
     {
         var s = placement.Scale;
         float radius = MathF.Abs(_radius) * Largest(Largest(s.X, s.Y), s.Z);
-        AddConvex(link, placement, new SphereShape(MathF.Max(radius, MinimumSize)), Quaternion.Identity, shapes);
+        AddConvex(link, placement, Center, ConvexKind.Sphere, new Vector3(MathF.Max(radius, MinimumSize), 0f, 0f), Quaternion.Identity, shapes);
     }
 }

@@ -24,6 +24,8 @@ public sealed partial class PhysicsBody : Component
     private Vector3 _angularVelocity;
 
     [NotCopied] internal BodyLink? Link;
+    /// <summary>The physics world's record of this body from when it last left, for it to take again when it joins.</summary>
+    [NotCopied, KeptWhenReused] internal BodyLink? KeptLink;
     [NotCopied] private PhysicsSystem? _system;
 
     // Pushes gathered until the next step: per-second rates (forces, accelerations) and instant changes.

@@ -25,6 +25,8 @@ public sealed partial class PhysicsSystem
     private readonly TriggerSweep _triggerSweep = new();
     private readonly Collision _collision = new();
     private long _stamp;
+    // Contacts are being raised: records of colliders and bodies leaving now may still be named by the rest.
+    private bool _raising;
 
     private static long PairKey(ColliderLink a, ColliderLink b) => ((long)a.Id << 32) | (uint)b.Id;
 
@@ -68,7 +70,7 @@ public sealed partial class PhysicsSystem
 
     /// <summary>
     /// Finds every trigger overlap of this step. Triggers are met in join order; each trigger's candidates
-    /// (solid shapes from the library's tree, other triggers from the sweep) are met in the join order of
+    /// (static solids from the library's tree, the rest from the sweep) are met in the join order of
     /// the collider they belong to, so a step's entries come in an order that depends on nothing else.
     /// </summary>
     private void FindTriggerOverlaps()
@@ -81,7 +83,9 @@ public sealed partial class PhysicsSystem
             if (!trigger.Collider.IsTrigger || !trigger.InWorld) continue;
             _merged.Clear();
             _triggerSweep.TakePairsOf(trigger, _merged);
-            for (int s = 0; s < trigger.Shapes.Count; s++) GatherSolids(tree, trigger, trigger.Shapes[s]);
+            // The solids of bodies come from the sweep; a trigger on a body also meets the static ones.
+            if (HasBody(trigger))
+                for (int s = 0; s < trigger.Shapes.Count; s++) GatherStaticSolids(tree, trigger, trigger.Shapes[s]);
             if (_merged.Count == 0) continue;
             SortByOther(_merged);
             for (int k = 0; k < _merged.Count; k++) Meet(_merged[k]);
@@ -90,8 +94,8 @@ public sealed partial class PhysicsSystem
         _triggerSweep.Clear();
     }
 
-    /// <summary>Adds the solid shapes of the library's tree whose boxes meet the trigger shape's.</summary>
-    private void GatherSolids(Jitter2.Collision.DynamicTree tree, ColliderLink trigger, RigidBodyShape shape)
+    /// <summary>Adds the static solid shapes of the library's tree whose boxes meet the trigger shape's.</summary>
+    private void GatherStaticSolids(Jitter2.Collision.DynamicTree tree, ColliderLink trigger, RigidBodyShape shape)
     {
         var box = shape.WorldBoundingBox;
         _candidates.Clear();
@@ -101,10 +105,8 @@ public sealed partial class PhysicsSystem
         {
             if (_candidates[k] is not IOwnedShape owned) continue;
             var other = owned.Link;
-            // Pairs of triggers come from the sweep.
-            if (other.Collider.IsTrigger || other.Removed || other.Pending) continue;
-            if (!HasBody(trigger) && !HasBody(other)) continue;
-            if (trigger.Owner is not null && trigger.Owner == other.Owner) continue;
+            // Triggers and the shapes of bodies come from the sweep.
+            if (other.Swept || other.Removed || other.Pending) continue;
             var candidate = (RigidBodyShape)_candidates[k];
             // The tree answers with its enlarged boxes; the exact boxes rule most candidates out cheaply.
             var candidateBox = candidate.WorldBoundingBox;
@@ -267,6 +269,20 @@ public sealed partial class PhysicsSystem
     }
 
     private void RaiseContacts()
+    {
+        _raising = true;
+        try
+        {
+            RaiseEvents();
+        }
+        finally
+        {
+            _raising = false;
+            _events.Clear();
+        }
+    }
+
+    private void RaiseEvents()
     {
         var runtime = Runtime;
         for (int i = 0; i < _events.Count; i++)

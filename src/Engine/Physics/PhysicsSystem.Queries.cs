@@ -53,10 +53,10 @@ public sealed partial class PhysicsSystem
     /// </summary>
     private void CastAtOutsideTriggers(JVector origin, JVector direction, uint layerMask, ref ColliderLink? best, ref JVector normal, ref float lambda)
     {
-        var shapes = _triggerSweep.Shapes;
-        for (int i = 0; i < shapes.Count; i++)
+        var sweep = _triggerSweep;
+        for (int i = 0; i < sweep.Count; i++)
         {
-            if (shapes[i] is not ColliderShape { Outside: true } shape) continue;
+            if (sweep[i] is not ColliderShape { Outside: true } shape) continue;
             var link = shape.Link;
             if (!Accepts(link, layerMask, triggers: true)) continue;
             var box = shape.WorldBoundingBox;
@@ -115,10 +115,10 @@ public sealed partial class PhysicsSystem
         _candidates.Clear();
         if (!triggers) return results.Count;
         // Then the triggers held outside the library's world, in the order they joined it.
-        var shapes = _triggerSweep.Shapes;
+        var sweep = _triggerSweep;
         _outsideScratch.Clear();
-        for (int i = 0; i < shapes.Count; i++)
-            if (shapes[i] is ColliderShape { Outside: true } own) _outsideScratch.Add(own);
+        for (int i = 0; i < sweep.Count; i++)
+            if (sweep[i] is ColliderShape { Outside: true } own) _outsideScratch.Add(own);
         if (_outsideScratch.Count > 1) _outsideScratch.Sort(ByJoinOrder);
         for (int i = 0; i < _outsideScratch.Count; i++)
         {

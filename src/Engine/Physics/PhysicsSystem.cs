@@ -37,6 +37,7 @@ public sealed partial class PhysicsSystem : EngineSystem
     private readonly WorldHolder _holder;
     private readonly ContactPairFilter _pairFilter;
     private readonly World _world;
+    private readonly SpareBodies _spareBodies;
     private readonly List<ColliderLink> _colliders = new();
     private readonly List<ColliderLink> _pending = new();
     private readonly List<BodyLink> _bodies = new();
@@ -53,6 +54,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         _world = _holder.World;
         _world.Gravity = new Jitter2.LinearMath.JVector(0f, -9.81f, 0f);
         _pairFilter = new ContactPairFilter { World = _world };
+        _spareBodies = new SpareBodies(_world);
         _world.BroadPhaseFilter = _pairFilter;
         _rayPre = RayPreFilter;
         _rayPost = RayPostFilter;
@@ -76,6 +78,9 @@ public sealed partial class PhysicsSystem : EngineSystem
 
     /// <summary>Slots of the table of near pairs the physics library walks every step (it grows with the pairs).</summary>
     internal int PairTableSlots => _world.DynamicTree.HashSetInfo.TotalSize;
+
+    /// <summary>Bodies the physics library holds, those waiting for reuse included.</summary>
+    internal int LibraryBodyCount => _world.RigidBodies.Count;
 
     /// <summary>Pair checks the contact budget refused so far.</summary>
     public long RefusedContactPairs => _pairFilter.RefusedPairs;
@@ -132,7 +137,10 @@ public sealed partial class PhysicsSystem : EngineSystem
     internal void Register(Collider collider)
     {
         if (collider.Link is { Removed: false }) return;
-        var link = new ColliderLink(collider, ++_nextId);
+        var link = collider.KeptLink;
+        collider.KeptLink = null;
+        if (link is null) link = new ColliderLink(collider, ++_nextId);
+        else link.Rejoin(++_nextId);
         collider.Link = link;
         _colliders.Add(link);
         MarkPending(link);
@@ -146,15 +154,18 @@ public sealed partial class PhysicsSystem : EngineSystem
         DetachShapes(link);
         if (link.StaticBody is not null)
         {
-            _world.Remove(link.StaticBody);
+            _spareBodies.Give(link.StaticBody);
             link.StaticBody = null;
         }
         link.Removed = true;
         link.Pending = false;
         collider.Link = null;
         _colliders.Remove(link);
+        link.Owner?.Colliders.Remove(link);
         RememberOverlaps(link);
         ForgetPairs(link);
+        // Kept for the collider's return, unless contacts of this step may still name it.
+        if (!_raising) collider.KeptLink = link;
     }
 
     internal void MarkPending(ColliderLink link)
@@ -167,7 +178,7 @@ public sealed partial class PhysicsSystem : EngineSystem
     internal void Register(PhysicsBody component)
     {
         if (component.Link is not null) return;
-        var body = _world.CreateRigidBody();
+        var body = _spareBodies.Take();
         var t = component.Transform;
         body.Position = t.Position.ToJitter();
         body.Orientation = t.Rotation.ToJitter();
@@ -182,7 +193,11 @@ public sealed partial class PhysicsSystem : EngineSystem
             body.Velocity = component.Velocity.ToJitter();
             if (!component.FreezeRotation) body.AngularVelocity = component.AngularVelocity.ToJitter();
         }
-        var link = new BodyLink(component, body, DepthOf(t)) { TransformVersion = t.Version };
+        var link = component.KeptLink;
+        component.KeptLink = null;
+        if (link is null) link = new BodyLink(component, body, DepthOf(t));
+        else link.Rejoin(body, DepthOf(t));
+        link.TransformVersion = t.Version;
         body.Tag = link;
         component.Link = link;
         _bodies.Add(link);
@@ -210,9 +225,10 @@ public sealed partial class PhysicsSystem : EngineSystem
             MarkPending(cl);
         }
         link.Colliders.Clear();
-        _world.Remove(link.Body);
+        _spareBodies.Give(link.Body);
         _bodies.Remove(link);
         component.Link = null;
+        if (!_raising) component.KeptLink = link;
         component.HasMoveTarget = component.HasTurnTarget = false;
         component.ClearPendingPushes();
     }
@@ -293,7 +309,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         {
             if (link.StaticBody is null)
             {
-                link.StaticBody = _world.CreateRigidBody();
+                link.StaticBody = _spareBodies.Take();
                 link.StaticBody.MotionType = MotionType.Static;
             }
             carrier = link.StaticBody;
@@ -305,7 +321,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         {
             if (link.StaticBody is not null)
             {
-                _world.Remove(link.StaticBody);
+                _spareBodies.Give(link.StaticBody);
                 link.StaticBody = null;
             }
             carrier = owner.Body;
@@ -325,6 +341,8 @@ public sealed partial class PhysicsSystem : EngineSystem
             _shapeScratch.Clear();
         }
         link.Outside = collider.IsTrigger && (owner is null || owner.Body.MotionType != MotionType.Dynamic) && AllConvex(_shapeScratch);
+        // Spare shapes the build did not take are not right any more.
+        link.SpareShapes.Clear();
         foreach (var shape in _shapeScratch)
         {
             link.Shapes.Add(shape);
@@ -337,9 +355,9 @@ public sealed partial class PhysicsSystem : EngineSystem
                 carrier.AddShape(shape, MassInertiaUpdateMode.Preserve);
                 _byShapeId[shape.ShapeId] = link;
             }
-            if (collider.IsTrigger) _triggerSweep.Add(shape);
+            if (collider.IsTrigger || owner is not null) _triggerSweep.Add(shape, link, collider.IsTrigger);
         }
-        link.ListedAsTrigger = collider.IsTrigger;
+        link.Swept = collider.IsTrigger || owner is not null;
         _shapeScratch.Clear();
         link.BuiltScale = t.LossyScale;
         link.TransformVersion = t.Version;
@@ -362,13 +380,21 @@ public sealed partial class PhysicsSystem : EngineSystem
         var carrier = link.CarrierBody;
         foreach (var shape in link.Shapes)
         {
-            if (link.ListedAsTrigger) _triggerSweep.Remove(shape);
-            if (link.Outside) continue;
-            _byShapeId.Remove(shape.ShapeId);
-            if (carrier is not null && shape.RigidBody == carrier) carrier.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            if (link.Swept) _triggerSweep.Remove(shape);
+            if (!link.Outside)
+            {
+                _byShapeId.Remove(shape.ShapeId);
+                if (carrier is not null && shape.RigidBody == carrier) carrier.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            }
+            // Kept for the collider's next build, which takes it again when nothing about it changed.
+            if (shape is ColliderShape own && own.RigidBody is null)
+            {
+                own.FollowFromOutside(null);
+                link.SpareShapes.Add(own);
+            }
         }
         link.Shapes.Clear();
-        link.Outside = link.ListedAsTrigger = false;
+        link.Outside = link.Swept = false;
         if (link.Owner is not null) link.Owner.MassDirty = true;
     }
 

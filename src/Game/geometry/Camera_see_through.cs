@@ -76,7 +76,8 @@ public class Camera_see_through : Component
 
     protected override void OnLateFrame()
     {
-        if (_camera is null) return;
+        // Fades and label places are only ever seen: a headless run has no one to show them to.
+        if (_camera is null || Runtime.Options.Headless) return;
         var eye = Transform.Position;
         Measure_occluders();
         var target = Target ?? _tracking?.Target;

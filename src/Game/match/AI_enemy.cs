@@ -102,13 +102,13 @@ public class AI_enemy : Abstract_Character
         Minimum_add_score_Active = Share_rounded_to_even(Percent_random_Minimum_add_score, Minimum_add_score);
     }
 
+    [NotCopied] private AI_replan_loop? _replan;
+
+    /// <summary>While active: picks the target, then waits 0.2 s (one body, started again after every knock-down).</summary>
     private IEnumerator<Wait> Coroutine_Update_preparation()
     {
-        while (Active_bool)
-        {
-            Find_target();
-            yield return Wait.ForSeconds(0.2f);
-        }
+        if (_replan is null || _replan.Running) _replan = new AI_replan_loop(this, Find_target);
+        return _replan.Start();
     }
 
     private void Find_target()

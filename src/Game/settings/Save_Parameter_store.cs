@@ -93,7 +93,21 @@ public static class Save_Parameter_store
         Store.Flush();
     }
 
-    private static string Key<TEnum>(TEnum parameter) where TEnum : struct, Enum => parameter.ToString();
+    // Sounds read their volume setting each time they are created: the names are looked up, not boxed and formatted again.
+    private static string Key<TEnum>(TEnum parameter) where TEnum : struct, Enum =>
+        Key_names<TEnum>.Names.TryGetValue(parameter, out var name) ? name : parameter.ToString();
+
+    private static class Key_names<TEnum> where TEnum : struct, Enum
+    {
+        public static readonly Dictionary<TEnum, string> Names = Build();
+
+        private static Dictionary<TEnum, string> Build()
+        {
+            var names = new Dictionary<TEnum, string>();
+            foreach (var value in Enum.GetValues<TEnum>()) names[value] = value.ToString();
+            return names;
+        }
+    }
 
     private static string Key<TEnum>(TEnum parameter, int lvl_index) where TEnum : struct, Enum =>
         parameter.ToString() + "_Lvl_" + lvl_index.ToString(CultureInfo.InvariantCulture);

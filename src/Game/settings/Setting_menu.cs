@@ -49,6 +49,26 @@ public class Setting_menu : Singleton<Setting_menu>
     /// <summary>Listeners of a reset to the defaults; told last, after the widgets show the restored values.</summary>
     public Reset_delegate? Reset_d;
 
+    // The sound components listen here rather than on the two volume fields: adding to and removing
+    // from a delegate builds a new one each time, and effects and cars come and go all match long.
+    // They hear each change after the fields' own listeners, in the order they started listening.
+    [NotCopied] private readonly List<Sound_control> _effect_sounds = new();
+    [NotCopied] private readonly List<Sound_control> _music_sounds = new();
+
+    /// <summary>Sound components listening to the volume of <paramref name="type"/> (effect or music).</summary>
+    public int Sound_listener_count(Type_sound type) => (type == Type_sound.Music ? _music_sounds : _effect_sounds).Count;
+
+    internal void Listen_volume(Sound_control sound, Type_sound type) => (type == Type_sound.Music ? _music_sounds : _effect_sounds).Add(sound);
+
+    internal void Stop_listening_volume(Sound_control sound, Type_sound type) => (type == Type_sound.Music ? _music_sounds : _effect_sounds).Remove(sound);
+
+    private static void Tell(List<Sound_control> sounds, float _value)
+    {
+        // By index over the count at the start: a listener that starts or stops listening meanwhile changes the list.
+        int count = sounds.Count;
+        for (int i = 0; i < count && i < sounds.Count; i++) sounds[i].Change_value(_value);
+    }
+
     protected override void OnFirstFrame() => Preparation();
 
     public void Sound_effect_control(float _value)
@@ -56,6 +76,7 @@ public class Setting_menu : Singleton<Setting_menu>
         Save_Parameter_store.Save_parameter(Type_parameter_value_float.Sound_effect, _value);
         Settings_observer.Stored(Runtime, nameof(Type_parameter_value_float.Sound_effect), _value);
         Effect_sound_d?.Invoke(_value);
+        Tell(_effect_sounds, _value);
     }
 
     public void Sound_music_control(float _value)
@@ -63,6 +84,7 @@ public class Setting_menu : Singleton<Setting_menu>
         Save_Parameter_store.Save_parameter(Type_parameter_value_float.Sound_music, _value);
         Settings_observer.Stored(Runtime, nameof(Type_parameter_value_float.Sound_music), _value);
         Music_d?.Invoke(_value);
+        Tell(_music_sounds, _value);
     }
 
     public void Language_control(int _index)
@@ -93,9 +115,11 @@ public class Setting_menu : Singleton<Setting_menu>
         Save_Parameter_store.Save_parameter(Type_parameter_value_float.Sound_effect, 1f);
         Settings_observer.Stored(Runtime, nameof(Type_parameter_value_float.Sound_effect), 1f);
         Effect_sound_d?.Invoke(1f);
+        Tell(_effect_sounds, 1f);
         Save_Parameter_store.Save_parameter(Type_parameter_value_float.Sound_music, 1f);
         Settings_observer.Stored(Runtime, nameof(Type_parameter_value_float.Sound_music), 1f);
         Music_d?.Invoke(1f);
+        Tell(_music_sounds, 1f);
         Save_Parameter_store.Save_parameter(Type_parameter_bool.Alert_bool, true);
         Settings_observer.Stored(Runtime, nameof(Type_parameter_bool.Alert_bool), true);
         Save_Parameter_store.Save_parameter(Type_parameter_bool.Vibration_bool, true);

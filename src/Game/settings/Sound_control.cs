@@ -56,8 +56,7 @@ public class Sound_control : Component
     public float Default_value;
 
     [NotCopied] private Setting_menu? _subscribed;
-    [NotCopied] private Setting_menu.Music_delegate? _musicListener;
-    [NotCopied] private Setting_menu.Effect_sound_delegate? _effectListener;
+    [NotCopied] private Type_sound _subscribed_type;
 
     protected override void OnCreated()
     {
@@ -144,7 +143,7 @@ public class Sound_control : Component
         if (entry.Sound is not null) Settings_observer.Played(Runtime, entry.Sound, Type, Audioo.Volume, true);
     }
 
-    private void Change_value(float _value)
+    internal void Change_value(float _value)
     {
         Setting_administrator_Sound = _value;
         if (Has_source) Audioo!.Volume = Default_value * _value;
@@ -201,8 +200,8 @@ public class Sound_control : Component
     {
         Unsubscribe();
         _subscribed = menu;
-        if (Type == Type_sound.Music) menu.Music_d += _musicListener ??= Change_value;
-        else menu.Effect_sound_d += _effectListener ??= Change_value;
+        _subscribed_type = Type;
+        menu.Listen_volume(this, Type);
     }
 
     private void Unsubscribe()
@@ -210,7 +209,6 @@ public class Sound_control : Component
         var menu = _subscribed;
         _subscribed = null;
         if (!EngineObject.Exists(menu)) return;
-        if (Type == Type_sound.Music) menu.Music_d -= _musicListener;
-        else menu.Effect_sound_d -= _effectListener;
+        menu.Stop_listening_volume(this, _subscribed_type);
     }
 }

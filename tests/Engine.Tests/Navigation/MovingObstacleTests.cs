@@ -133,6 +133,47 @@ public class MovingObstacleTests
         Assert.Equal(bakes, f.Mesh.Version);
     }
 
+    [Fact]
+    public void ObstaclesMovingAbout_LeaveTheSameConnectionsAsAFreshBake()
+    {
+        // A room with a doorway and a block that is carried about: sometimes into the doorway, sometimes
+        // into the open, sometimes walling off a corner.
+        using var live = new NavFixture();
+        using var fresh = new NavFixture();
+        var leaf = Doorway(live);
+        Doorway(fresh);
+        var block = live.Box(new Vector3(5, 0, 5), new Vector3(1, 2, 4));
+        var copy = fresh.Box(new Vector3(5, 0, 5), new Vector3(1, 2, 4));
+        Assert.True(live.Mesh.IsWalkable(West));   // baked once; from here on it only follows
+        int bakes = live.Mesh.Version;
+        var random = new RandomSource(11);
+        var probes = new Vector3[12];
+        for (int i = 0; i < probes.Length; i++) probes[i] = new Vector3(random.Range(-9f, 9f), 0, random.Range(-9f, 9f));
+        var spots = new[] { new Vector3(0, 0, 0), new Vector3(-8.5f, 0, 8f), new Vector3(4, 0, -3), new Vector3(0.6f, 0, 0.5f) };
+        for (int step = 0; step < 24; step++)
+        {
+            var at = random.Range(0f, 1f) < 0.5f ? spots[step % spots.Length] : new Vector3(random.Range(-9f, 9f), 0, random.Range(-9f, 9f));
+            float yaw = random.Range(0f, 90f);
+            block.Transform.Position = at;
+            block.Transform.EulerAngles = new Vector3(0, yaw, 0);
+            if (step % 5 == 4)
+            {
+                if (leaf.Position.Y < 2f) Open(leaf); else Shut(leaf);
+            }
+            live.Step(1);
+            copy.Transform.Position = at;
+            copy.Transform.EulerAngles = new Vector3(0, yaw, 0);
+            fresh.Scene.Find("Leaf")!.Transform.Position = leaf.Position;
+            fresh.Mesh.Bake();
+
+            Assert.Equal(fresh.Mesh.WalkableCellCount, live.Mesh.WalkableCellCount);
+            for (int a = 0; a < probes.Length; a++)
+            for (int b = a + 1; b < probes.Length; b++)
+                Assert.Equal(fresh.Mesh.AreConnected(probes[a], probes[b]), live.Mesh.AreConnected(probes[a], probes[b]));
+        }
+        Assert.Equal(bakes, live.Mesh.Version);
+    }
+
     /// <summary>Cell centres (a 0.25 grid) closer than radius + 0.5 to the origin-centred post.</summary>
     private static int BlockedBy(float radius)
     {

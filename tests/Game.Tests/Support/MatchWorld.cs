@@ -17,8 +17,9 @@ public sealed class MatchEventsCollection
 /// </summary>
 public sealed class MatchWorld : TestWorld
 {
-    public MatchWorld(int seed = 1, SceneList? scenes = null)
-        : base(seed, scenes, unloadOnDispose: true)
+    /// <param name="headless">Run as the headless host does (nothing will be shown).</param>
+    public MatchWorld(int seed = 1, SceneList? scenes = null, bool headless = false)
+        : base(new RuntimeOptions { Seed = seed, SceneList = scenes, Headless = headless }, unloadOnDispose: true)
     {
     }
 

@@ -6,7 +6,7 @@ namespace CashArena.Game.Tests;
 [Collection(MatchEventsCollection.Name)]
 public sealed class Camera_see_throughTests : IDisposable
 {
-    private readonly MatchWorld _world = new();
+    private MatchWorld _world = new();
 
     public void Dispose() => _world.Dispose();
 
@@ -46,6 +46,18 @@ public sealed class Camera_see_throughTests : IDisposable
         Assert.Equal(1f, aside.Color.A);
 
         player.Transform.Position = new Vector3(-12, 0, 10);
+        _world.StepSeconds(0.5f);
+        Assert.Equal(1f, between.Color.A);
+        Assert.True(between.CastsShadows);
+    }
+
+    [Fact]
+    public void AHeadlessRun_ShowsNothing_SoSceneryInTheWayStaysAsItIs()
+    {
+        _world.Dispose();
+        _world = new MatchWorld(headless: true);
+        var between = Block("Building in front", new Vector3(0, 0, -7), new Vector3(8, 12, 4));
+        Scene(between);
         _world.StepSeconds(0.5f);
         Assert.Equal(1f, between.Color.A);
         Assert.True(between.CastsShadows);

@@ -57,7 +57,7 @@ public sealed class Sound_controlTests : IDisposable
 
         Assert.Null(lost.Audioo);
         Assert.Equal(0, Device.PlayingCount);
-        Assert.Null(screen.Menu.Effect_sound_d);
+        Assert.Equal(0, screen.Menu.Sound_listener_count(Type_sound.Effect));
     }
 
     [Fact]
@@ -124,12 +124,12 @@ public sealed class Sound_controlTests : IDisposable
         var screen = new SettingsScreenFixture(_world);
         _world.Create("Audio");
         var pickup = Add("Pickup", Type_sound.Effect, Type_scene_object.Destroy, c => c.Sound_disable = _clip);
-        Assert.NotNull(screen.Menu.Effect_sound_d);
+        Assert.Equal(1, screen.Menu.Sound_listener_count(Type_sound.Effect));
 
         pickup.Object.SetActive(false);
 
         Assert.Equal(1, Device.PlayingCount);
-        Assert.Null(screen.Menu.Effect_sound_d);
+        Assert.Equal(0, screen.Menu.Sound_listener_count(Type_sound.Effect));
     }
 
     [Fact]

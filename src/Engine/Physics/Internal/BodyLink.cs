@@ -15,7 +15,7 @@ internal sealed class BodyLink
 
     public PhysicsBody Component { get; }
 
-    public RigidBody Body { get; }
+    public RigidBody Body { get; private set; }
 
     /// <summary>Hierarchy depth of the body's object: parents are written back before their children.</summary>
     public int Depth;
@@ -46,4 +46,20 @@ internal sealed class BodyLink
     public Vector3 VelocityBeforeStep;
 
     public Quaternion KinematicTargetRotation;
+
+    /// <summary>The record of a body component that left, made ready for it to join again with <paramref name="body"/>.</summary>
+    public void Rejoin(RigidBody body, int depth)
+    {
+        Body = body;
+        Depth = depth;
+        Colliders.Clear();
+        IgnoredPartners.Clear();
+        MassDirty = true;
+        TransformVersion = -1;
+        DampingFor = new Vector2(-1f, -1f);
+        DampingStep = -1f;
+        KinematicMove = PosedDirectly = false;
+        KinematicTarget = VelocityBeforeStep = Vector3.Zero;
+        KinematicTargetRotation = default;
+    }
 }

@@ -18,8 +18,8 @@ internal sealed class ColliderLink
 
     public Collider Collider { get; }
 
-    /// <summary>Unique within the world; orders the two colliders of a contact pair.</summary>
-    public int Id { get; }
+    /// <summary>Unique within the world; orders the two colliders of a contact pair (a new one each time the collider joins).</summary>
+    public int Id { get; private set; }
 
     /// <summary>The body component the collider belongs to, or null when it is static.</summary>
     public BodyLink? Owner;
@@ -29,11 +29,14 @@ internal sealed class ColliderLink
 
     public readonly List<RigidBodyShape> Shapes = new();
 
+    /// <summary>Shapes the collider had before, kept for its next build to take again when they are still right.</summary>
+    public readonly List<ColliderShape> SpareShapes = new();
+
     /// <summary>The shapes are held outside the physics library's world (a trigger nothing can push).</summary>
     public bool Outside;
 
-    /// <summary>The shapes are in the physics system's list of trigger shapes.</summary>
-    public bool ListedAsTrigger;
+    /// <summary>The shapes take part in the trigger sweep (a trigger's, or a body's solid ones).</summary>
+    public bool Swept;
 
     /// <summary>Waiting to be (re)built at the next flush.</summary>
     public bool Pending;
@@ -46,6 +49,32 @@ internal sealed class ColliderLink
     public Vector3 BuiltScale;
 
     public int QueryStamp;
+
+    /// <summary>The record of a collider that left, made ready for it to join again under a new join order.</summary>
+    public void Rejoin(int id)
+    {
+        Id = id;
+        Owner = null;
+        StaticBody = null;
+        Shapes.Clear();
+        Outside = Swept = Pending = Removed = false;
+        TransformVersion = -1;
+        BuiltScale = default;
+        QueryStamp = 0;
+    }
+
+    /// <summary>Takes a spare shape of the same kind, size and placement, if the collider had one.</summary>
+    public ColliderShape? TakeSpare(ConvexKind kind, Vector3 size, Vector3 offset, Quaternion turn)
+    {
+        for (int i = 0; i < SpareShapes.Count; i++)
+        {
+            var shape = SpareShapes[i];
+            if (shape.Kind != kind || shape.Size != size || shape.LocalOffset != offset || shape.LocalTurn != turn) continue;
+            SpareShapes.RemoveAt(i);
+            return shape;
+        }
+        return null;
+    }
 
     /// <summary>The physics body carrying the shapes, if built.</summary>
     public RigidBody? CarrierBody => Owner?.Body ?? StaticBody;

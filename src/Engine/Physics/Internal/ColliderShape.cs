@@ -17,10 +17,12 @@ internal sealed class ColliderShape : TransformedShape, IOwnedShape
     private readonly JMatrix _turn;
     private readonly JVector _offset;
 
-    public ColliderShape(ColliderLink link, RigidBodyShape shape, Vector3 offset, Quaternion turn)
+    public ColliderShape(ColliderLink link, RigidBodyShape shape, Vector3 offset, Quaternion turn, ConvexKind kind, Vector3 size)
         : base(shape, offset.ToJitter(), turn.ToJitterMatrix())
     {
         Link = link;
+        Kind = kind;
+        Size = size;
         _inner = shape;
         _turn = turn.ToJitterMatrix();
         _offset = offset.ToJitter();
@@ -30,6 +32,11 @@ internal sealed class ColliderShape : TransformedShape, IOwnedShape
 
     public ColliderLink Link { get; }
 
+    /// <summary>What the inner shape is, and the size it was made with (box edges; sphere radius; capsule radius and length).</summary>
+    public ConvexKind Kind { get; }
+
+    public Vector3 Size { get; }
+
     private RigidBody? _outsideCarrier;
 
     /// <summary>The body whose pose places the shape: the one it is attached to, or the one it follows from outside the world.</summary>
@@ -38,11 +45,11 @@ internal sealed class ColliderShape : TransformedShape, IOwnedShape
     /// <summary>Held outside the physics library's world, following <see cref="Carrier"/>.</summary>
     public bool Outside => _outsideCarrier is not null;
 
-    /// <summary>Makes the shape follow <paramref name="carrier"/> without joining the world, its box placed at once.</summary>
-    public void FollowFromOutside(RigidBody carrier)
+    /// <summary>Makes the shape follow <paramref name="carrier"/> without joining the world, its box placed at once (null: it follows nothing).</summary>
+    public void FollowFromOutside(RigidBody? carrier)
     {
         _outsideCarrier = carrier;
-        PlaceBox();
+        if (carrier is not null) PlaceBox();
     }
 
     /// <summary>
