@@ -24,14 +24,7 @@ public static class SceneViewHost
         window.Renderer.Gizmos = session.Gizmos;
         using var panels = new ImGuiRlglBackend();
         var inspector = new FieldPanel(session) { CollectsItems = afterFrame is not null };
-        float frameSeconds = 1f / 60f;
-        window.Renderer.ScreenOverlay = () =>
-        {
-            var scene = runtime.ActiveScene;
-            if (panels.BeginFrame(frameSeconds, inspector.ContentKey(scene)))
-                inspector.Draw(scene, new System.Numerics.Vector2(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight()));
-            panels.Render();
-        };
+        window.Renderer.ScreenOverlay = panels.Composite;
         long frames = 0;
         try
         {
@@ -39,8 +32,15 @@ public static class SceneViewHost
             {
                 if (frames + 1 == frameLimit && screenshot is not null) window.Renderer.RequestScreenshot(screenshot);
                 float seconds = frames == 0 ? 1f / 60f : window.FrameSeconds;
-                frameSeconds = seconds;
-                using (runtime.Enter()) session.BeforeFrame(seconds, !panels.WantsMouse, !panels.WantsKeyboard);
+                using (runtime.Enter())
+                {
+                    // The panels hear the input before the scene does, so a click on a panel is the panel's alone.
+                    var scene = runtime.ActiveScene;
+                    if (panels.BeginFrame(seconds, inspector.ContentKey(scene), runtime.Input))
+                        inspector.Draw(scene, new System.Numerics.Vector2(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight()));
+                    panels.EndFrame();
+                    session.BeforeFrame(seconds, !panels.WantsMouse, !panels.WantsKeyboard);
+                }
                 // The canvases (a fade, the match screens) would cover the scene being edited.
                 window.Renderer.ShowScreenLayers = !session.Editing;
                 runtime.Step(seconds);
@@ -52,6 +52,7 @@ public static class SceneViewHost
         }
         finally
         {
+            runtime.Log.Info($"Scene view: panels laid out on {panels.FramesLaidOut} of {frames} frames.");
             window.Renderer.Gizmos = null;
             window.Renderer.ScreenOverlay = null;
             window.Renderer.ShowScreenLayers = true;

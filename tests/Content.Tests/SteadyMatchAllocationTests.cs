@@ -10,11 +10,12 @@ namespace CashArena.Content.Tests;
 [Collection(MatchCollection.Name)]
 public sealed class SteadyMatchAllocationTests
 {
-    // What a warm match still allocates is the physics world's own record of each collider and body
-    // that joins it (a spawned car, a pickup, a character standing up again), a few dozen bytes a
-    // frame; every copy, effect, sound and rule of the match itself allocates nothing. Before copies
+    // What a warm match still allocates, a few bytes to a couple of dozen a frame: a copy made when
+    // more pickups, cars or effects are out at once than ever before (each later one is a reused
+    // copy), and the physics world's record of a character's collider joining it again after a
+    // knock-down. Every reused copy, sound and rule of the match allocates nothing. Before copies
     // were reused a frame took 600 to 700 bytes.
-    private const long PhysicsJoinsPerFrame = 100;
+    private const long PhysicsJoinsPerFrame = 64;
 
     [Theory]
     [InlineData("Level_1")]

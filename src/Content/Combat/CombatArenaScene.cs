@@ -367,7 +367,8 @@ internal static class CombatArenaScene
 
     private static SceneObject BulletTemplate()
     {
-        var bullet = new SceneObject("Bullet") { Layer = QueryLayers.IgnoredByRays };
+        // Nobody keeps hold of a spent bullet, so its copies come back for the next shots.
+        var bullet = new SceneObject("Bullet") { Layer = QueryLayers.IgnoredByRays, ReuseCopies = true };
         bullet.AddComponent<ColliderSphere>().Radius = 0.03f;
         var body = bullet.AddComponent<PhysicsBody>();
         body.Mass = 0.01f;

@@ -166,7 +166,14 @@ public sealed partial class PhysicsSystem
             data.Velocity = JVector.Zero;
             data.AngularVelocity = JVector.Zero;
             if (body.IsActive) body.SetActivationState(false);
+            b.LeftAsleep = true;
             return;
+        }
+        // It carries something the world can meet again (a solid collider, a joint): it wakes to sweep there.
+        if (b.LeftAsleep)
+        {
+            b.LeftAsleep = false;
+            body.SetActivationState(true);
         }
         // Travel there in one step, so the body sweeps through and pushes what is in the way.
         body.Velocity = ((b.KinematicTarget - position) / step).ToJitter();

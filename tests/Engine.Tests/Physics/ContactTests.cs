@@ -126,6 +126,35 @@ public class ContactTests
     }
 
     [Fact]
+    public void TriggerCarThatGainsASolidBumper_PushesWhatItDrivesInto()
+    {
+        using var f = new PhysicsFixture();
+        var car = f.Box("Car", new Vector3(-6, 0, 0), size: new Vector3(2, 1, 2), trigger: true, motion: Motion.Kinematic);
+        var body = car.GetComponent<PhysicsBody>()!;
+        // Driven while it carries only its trigger, then long enough parked to fall asleep.
+        for (int i = 0; i < 10; i++)
+        {
+            body.MoveTo(car.Transform.Position + new Vector3(0.1f, 0, 0));
+            f.Steps(1);
+        }
+        f.Steps(120);
+        var bumper = car.CreateChild("Bumper", Vector3.Zero);
+        f.Runtime.GoLive(bumper);
+        bumper.AddComponent<ColliderBox>().Size = new Vector3(2, 1, 2);
+        var ball = f.Sphere("Ball", new Vector3(-2, 0, 0), radius: 0.5f, motion: Motion.Dynamic);
+        ball.GetComponent<PhysicsBody>()!.UsesGravity = false;
+
+        for (int i = 0; i < 40; i++)
+        {
+            body.MoveTo(car.Transform.Position + new Vector3(0.1f, 0, 0));
+            f.Steps(1);
+        }
+
+        // The car's front reached x = -1; the ball was pushed on ahead of it.
+        Assert.True(ball.Transform.Position.X > -1.4f, $"ball at {ball.Transform.Position}");
+    }
+
+    [Fact]
     public void EnablingATrigger_ReportsEveryColliderAlreadyInside()
     {
         using var f = new PhysicsFixture();

@@ -42,6 +42,9 @@ internal sealed class BodyLink
     /// <summary>This step's kinematic move was made by placing the body, which carries nothing the library's world could meet.</summary>
     public bool PosedDirectly;
 
+    /// <summary>The physics system put the body to sleep after placing it; it wakes it when it must move through the world again.</summary>
+    public bool LeftAsleep;
+
     /// <summary>The velocity going into the step, which collision entries report (after the step it is already resolved).</summary>
     public Vector3 VelocityBeforeStep;
 
@@ -58,7 +61,7 @@ internal sealed class BodyLink
         TransformVersion = -1;
         DampingFor = new Vector2(-1f, -1f);
         DampingStep = -1f;
-        KinematicMove = PosedDirectly = false;
+        KinematicMove = PosedDirectly = LeftAsleep = false;
         KinematicTarget = VelocityBeforeStep = Vector3.Zero;
         KinematicTargetRotation = default;
     }
