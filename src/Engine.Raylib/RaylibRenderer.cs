@@ -175,20 +175,19 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         for (int i = 0; i < batches.Count; i++)
         {
             var b = batches[i];
-            if (b.SeenCount == 0) continue;
+            if (b.SeenCount == 0 || (b.IsFlat && !b.Translucent)) continue;
             if (b.Translucent && depthWrites)
             {
+                DrawFlatLayers(shadows);
                 // See-through surfaces blend over what is behind them without hiding what is drawn later.
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.DisableDepthMask();
                 depthWrites = false;
             }
-            bool textured = b.Texture is not null;
-            Use(new LitSurface(textured, shadows));
-            SetSurface(b.Gloss, b.Glow);
-            _albedo = textured ? _gpu.TextureFor(b.Texture!) : _white;
+            SetBatchSurface(b, shadows);
             DrawInstances(b, b.Mesh, _lit.Shader, b.Seen, b.SeenCount);
         }
+        if (depthWrites) DrawFlatLayers(shadows);
         _albedo = _white;
         DrawParticles(shadows);
         Rlgl.EnableDepthMask();
@@ -200,6 +199,36 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
             Rlgl.ActiveTextureSlot(0);
         }
         RL.EndMode3D();
+    }
+
+    private void SetBatchSurface(RenderBatch b, bool shadows)
+    {
+        bool textured = b.Texture is not null;
+        Use(new LitSurface(textured, shadows));
+        SetSurface(b.Gloss, b.Glow);
+        _albedo = textured ? _gpu.TextureFor(b.Texture!) : _white;
+    }
+
+    // Roads, patches and the ground after everything standing on them, the layer nearest the eye first.
+    private void DrawFlatLayers(bool shadows)
+    {
+        var runs = _frame.FlatRuns;
+        var order = _frame.FlatInstances;
+        for (int r = 0; r < runs.Count; r++)
+        {
+            var run = runs[r];
+            var b = run.Batch;
+            SetBatchSurface(b, shadows);
+            EnsureCapacity(run.Count);
+            var models = b.Models;
+            var colors = b.Colors;
+            for (int k = 0; k < run.Count; k++)
+            {
+                int i = order[run.Start + k];
+                _instances[k] = Pack(models[i], colors[i]);
+            }
+            Submit(_gpu.MeshFor(b.Mesh), _lit.Shader, run.Count);
+        }
     }
 
     private void DrawGizmos(DebugDrawList gizmos)

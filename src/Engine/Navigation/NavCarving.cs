@@ -5,7 +5,7 @@ namespace CashArena.Engine;
 /// <summary>
 /// The obstacles cut out of the baked grid, counted per cell: static colliders as they stood at the
 /// bake, and every <see cref="NavObstacle"/> with the footprint it cut. Once a frame each obstacle is
-/// looked at again; one that moved, changed size, was switched off or destroyed hands its old cells
+/// looked at again; one that moved, turned, was scaled, switched off or destroyed hands its old cells
 /// back and takes its new ones, so a sliding door or an exploded barrel changes only the cells under
 /// it, without a bake. Allocates nothing once its list has grown to the scene's number of obstacles.
 /// </summary>
@@ -24,9 +24,6 @@ internal sealed class NavCarving
     private NavGrid? _grid;
     private float _radius, _step, _head;
     private bool _changed;
-
-    /// <summary>Obstacles being followed (for tests and measurements).</summary>
-    public int Count => _count;
 
     /// <summary>Forgets every obstacle and follows the new grid, with the clearances it was baked with.</summary>
     public void Reset(NavGrid? grid, float agentRadius, float stepHeight, float agentHeight)

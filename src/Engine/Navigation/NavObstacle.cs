@@ -5,7 +5,7 @@ namespace CashArena.Engine;
 /// <summary>
 /// Marks its object as something agents walk round (a parked car, a crate, a wall). The navigation
 /// mesh cuts the obstacle's footprint, widened by the agent radius, out of the walkable floor, and
-/// follows it from then on: when it moves, changes size, is switched off or destroyed, the cells it
+/// follows it from then on: when it moves, turns, is scaled, switched off or destroyed, the cells it
 /// covered are freed and the ones it covers now are cut, at the end of that frame.
 /// </summary>
 public sealed class NavObstacle : Component

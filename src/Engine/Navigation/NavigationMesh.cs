@@ -203,9 +203,17 @@ public sealed class NavigationMesh : EngineSystem
     /// </summary>
     private void KeepOffLedges(NavGrid grid)
     {
+        var floor = grid.Floor;
+        float lowest = float.PositiveInfinity, highest = float.NegativeInfinity;
+        for (int i = 0; i < floor.Length; i++)
+        {
+            if (!floor[i]) continue;
+            lowest = MathF.Min(lowest, grid.Height[i]);
+            highest = MathF.Max(highest, grid.Height[i]);
+        }
+        if (highest - lowest <= StepHeight) return;
         float reach = MathF.Max(AgentRadius, grid.CellSize * 1.5f);
         int ring = (int)MathF.Ceiling(reach / grid.CellSize);
-        var floor = grid.Floor;
         var keep = (bool[])floor.Clone();
         for (int z = 0; z < grid.Depth; z++)
         for (int x = 0; x < grid.Width; x++)

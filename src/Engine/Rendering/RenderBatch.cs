@@ -12,6 +12,7 @@ public sealed class RenderBatch
     private Color4[] _colors = new Color4[8];
     private bool[] _seen = new bool[8];
     private bool[] _inShadowMap = new bool[8];
+    private float[] _tops = new float[8];
 
     internal RenderBatch(RenderBatchKey key, Mesh mesh, TextureImage? texture)
     {
@@ -71,6 +72,18 @@ public sealed class RenderBatch
     /// </summary>
     internal float OpaqueOrder { get; private set; } = float.MaxValue;
 
+    /// <summary>
+    /// True when every instance the camera sees is a thin horizontal layer (the ground, a road, a
+    /// floor patch). Such layers hide only each other, so they are drawn after everything standing
+    /// on them, the layer nearest the eye first (see <see cref="RenderFrame.FlatRuns"/>).
+    /// </summary>
+    public bool IsFlat => SeenCount > 0 && _allSeenFlat;
+
+    /// <summary>Per instance: the height of its top in renderer space.</summary>
+    public ReadOnlySpan<float> Tops => _tops.AsSpan(0, Count);
+
+    private bool _allSeenFlat = true;
+
     internal int IdleFrames;
 
     internal void Clear()
@@ -80,15 +93,18 @@ public sealed class RenderBatch
         ShadowCount = 0;
         NearestDistance = float.MaxValue;
         OpaqueOrder = float.MaxValue;
+        _allSeenFlat = true;
     }
 
-    internal void Add(in Matrix4x4 model, Color4 color, float distance, bool seen = true, bool inShadowMap = true, float radius = 0f)
+    internal void Add(in Matrix4x4 model, Color4 color, float distance, bool seen = true, bool inShadowMap = true, float radius = 0f,
+        bool flat = false, float top = 0f)
     {
         // The draw order only matters for what the camera sees.
         if (seen)
         {
             NearestDistance = MathF.Min(NearestDistance, distance);
             OpaqueOrder = MathF.Min(OpaqueOrder, distance + radius);
+            if (!flat) _allSeenFlat = false;
         }
         if (Count == _models.Length)
         {
@@ -96,11 +112,13 @@ public sealed class RenderBatch
             Array.Resize(ref _colors, Count * 2);
             Array.Resize(ref _seen, Count * 2);
             Array.Resize(ref _inShadowMap, Count * 2);
+            Array.Resize(ref _tops, Count * 2);
         }
         _models[Count] = model;
         _colors[Count] = color;
         _seen[Count] = seen;
         _inShadowMap[Count] = inShadowMap && CastsShadows;
+        _tops[Count] = top;
         if (seen) SeenCount++;
         if (inShadowMap && CastsShadows) ShadowCount++;
         Count++;

@@ -23,6 +23,15 @@ public sealed class RenderFrame
     private readonly Vector4[] _frustum = new Vector4[6];
     // Each drawer's renderer-space bounding sphere (centre, radius), in drawer order.
     private readonly List<Vector4> _bounds = new();
+    private readonly List<FlatRun> _flatRuns = new();
+    private float[] _flatKeys = new float[64];
+    private long[] _flatItems = new long[64];
+    private int[] _flatInstances = new int[64];
+    private int _flatCount;
+
+    // Thinner than this from top to bottom, and at least this broad, a mesh lies flat like a road or a patch of grass.
+    private const float FlatThickness = 0.05f;
+    private const float FlatBreadth = 0.5f;
 
     /// <summary>The camera that draws, or null when the scene has none active.</summary>
     public SceneCamera? Camera { get; private set; }
@@ -32,6 +41,16 @@ public sealed class RenderFrame
 
     /// <summary>Batches holding at least one instance this frame: solid ones first, then see-through ones.</summary>
     public IReadOnlyList<RenderBatch> Batches => _batches;
+
+    /// <summary>
+    /// The seen instances of the solid batches that are <see cref="RenderBatch.IsFlat"/>, in runs, the
+    /// layer nearest the eye first: a road drawn before the pavement under it hides the pavement's
+    /// pixels from shading. Draw them after the other solid batches and before the see-through ones.
+    /// </summary>
+    public IReadOnlyList<FlatRun> FlatRuns => _flatRuns;
+
+    /// <summary>Instance indices the <see cref="FlatRuns"/> refer to.</summary>
+    public ReadOnlySpan<int> FlatInstances => _flatInstances.AsSpan(0, _flatCount);
 
     public IReadOnlyList<WorldLabel> Labels => _labels;
 
@@ -218,7 +237,10 @@ public sealed class RenderFrame
                 _batchesByKey.Add(key, batch);
                 _allBatches.Add(batch);
             }
-            batch.Add(AxisConversion.ModelMatrix(world), color, cull ? Vector3.Distance(centre, eye) : 0f, seen, inShadowMap, radius);
+            var half = (mesh.BoundsMax - mesh.BoundsMin) * 0.5f;
+            float upright = MathF.Abs(world.M12) * half.X + MathF.Abs(world.M22) * half.Y + MathF.Abs(world.M32) * half.Z;
+            bool flat = 2f * upright <= FlatThickness && radius >= FlatBreadth;
+            batch.Add(AxisConversion.ModelMatrix(world), color, cull ? Vector3.Distance(centre, eye) : 0f, seen, inShadowMap, radius, flat, centre.Y + upright);
             instances++;
             if (seen) seenTriangles += mesh.TriangleCount;
             if (inShadowMap && color.A >= 0.999f) shadowTriangles += mesh.ShadowMesh.TriangleCount;
@@ -236,6 +258,7 @@ public sealed class RenderFrame
             }
             SortByDistance(start, farthestFirst: pass == 1);
         }
+        OrderFlatLayers(eye.Y);
         for (int i = _allBatches.Count - 1; i >= 0; i--)
         {
             var b = _allBatches[i];
@@ -250,6 +273,46 @@ public sealed class RenderFrame
         CulledCount = culled;
         SeenTriangles = seenTriangles;
         ShadowTriangles = shadowTriangles;
+    }
+
+    // The seen instances of flat solid batches, nearest the eye's height first, joined into runs of one batch.
+    private void OrderFlatLayers(float eyeHeight)
+    {
+        _flatRuns.Clear();
+        int n = 0;
+        for (int b = 0; b < _batches.Count; b++)
+        {
+            var batch = _batches[b];
+            if (batch.Translucent || !batch.IsFlat) continue;
+            var seen = batch.Seen;
+            var tops = batch.Tops;
+            for (int i = 0; i < seen.Length; i++)
+            {
+                if (!seen[i]) continue;
+                if (n == _flatKeys.Length)
+                {
+                    Array.Resize(ref _flatKeys, n * 2);
+                    Array.Resize(ref _flatItems, n * 2);
+                }
+                _flatKeys[n] = MathF.Abs(eyeHeight - tops[i]);
+                _flatItems[n] = ((long)b << 32) | (uint)i;
+                n++;
+            }
+        }
+        _flatKeys.AsSpan(0, n).Sort(_flatItems.AsSpan(0, n));
+        if (_flatInstances.Length < n) _flatInstances = new int[Math.Max(n, _flatInstances.Length * 2)];
+        _flatCount = n;
+        int start = 0;
+        for (int k = 0; k < n; k++)
+        {
+            _flatInstances[k] = (int)(_flatItems[k] & 0xffffffff);
+            int batch = (int)(_flatItems[k] >> 32);
+            if (k + 1 == n || (int)(_flatItems[k + 1] >> 32) != batch)
+            {
+                _flatRuns.Add(new FlatRun(_batches[batch], start, k + 1 - start));
+                start = k + 1;
+            }
+        }
     }
 
     // Insertion sort: a frame holds tens of batches, mostly in last frame's order, and it allocates nothing.

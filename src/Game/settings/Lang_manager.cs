@@ -71,14 +71,28 @@ public class Lang_manager : Language_follower
 
     private static string? Text_of(Runtime runtime, string folder, string code, string element, string attribute, string who, out string? path)
     {
+        // A label shown again and again in a match (the hit message) would read and parse its file at
+        // every activation: a text found is kept, and read afresh only once its file has been rewritten.
+        var key = (runtime.App.PackagedFiles.Root, folder, code, element, attribute);
+        if (Texts.TryGetValue(key, out var kept) && File.GetLastWriteTimeUtc(kept.Path) == kept.Written)
+        {
+            path = kept.Path;
+            return kept.Text;
+        }
         path = null;
         var document = Document_of(runtime, folder, code, who, out path);
         if (document is null) return null;
         var text = Find_text(document, element, attribute);
         if (text is null)
             Report(path!, element + "/" + attribute, $"Language file '{Relative_path(folder, code)}' has no text {element}/@{attribute}; '{who}' keeps its text.");
+        else
+            Texts[key] = new Kept_text(path!, File.GetLastWriteTimeUtc(path!), text);
         return text;
     }
+
+    private sealed record Kept_text(string Path, DateTime Written, string Text);
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(string Root, string Folder, string Code, string Element, string Attribute), Kept_text> Texts = new();
 
     /// <summary>The parsed language file, or null (told once per file and kind of failure).</summary>
     public static XDocument? Document_of(Runtime _runtime, string _folder, string _code, string _who) =>

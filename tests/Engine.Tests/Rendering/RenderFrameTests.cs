@@ -133,6 +133,36 @@ public class RenderFrameTests
         Assert.Equal([box.Mesh!, ground.Mesh!], frame.Batches.Select(b => b.Mesh));
     }
 
+    [Fact]
+    public void Gather_FlatLayers_RunNearestTheEyeFirst_AcrossBatches_AndUprightThingsStayInTheirBatches()
+    {
+        using var world = new TestWorld();
+        var (_, scene) = WorldWithCamera(world);
+        var patch = MeshShapes.Plane(1f, 1f);
+        var road = MeshShapes.Plane(8f, 60f);
+        // Patches in the order a level lays them, each a little higher than the one before; a road between them.
+        var low = Drawer(scene, patch, new Vector3(0f, 0.01f, 0f), Color4.Red);
+        low.Transform.LocalScale = new Vector3(40f, 1f, 40f);
+        var high = Drawer(scene, patch, new Vector3(5f, 0.05f, 0f), Color4.Green);
+        high.Transform.LocalScale = new Vector3(10f, 1f, 10f);
+        Drawer(scene, road, new Vector3(0f, 0.03f, 0f), Color4.Black);
+        var ground = Drawer(scene, MeshShapes.Plane(400f, 400f), Vector3.Zero, Color4.Blue);
+        var box = Drawer(scene, MeshShapes.Box(), new Vector3(0f, 0.5f, 0f), Color4.White);
+
+        var frame = new RenderFrame();
+        frame.Gather(scene, 1.5f);
+
+        var order = new List<(Mesh Mesh, Color4 Colour)>();
+        foreach (var run in frame.FlatRuns)
+            for (int k = 0; k < run.Count; k++)
+                order.Add((run.Batch.Mesh, run.Batch.Colors[frame.FlatInstances[run.Start + k]]));
+        Assert.Equal([(patch, Color4.Green), (road, Color4.Black), (patch, Color4.Red), (ground.Mesh!, Color4.Blue)], order);
+        Assert.Equal(4, frame.FlatRuns.Count);
+        var boxBatch = Assert.Single(frame.Batches, b => b.Mesh == box.Mesh);
+        Assert.False(boxBatch.IsFlat);
+        Assert.All(frame.FlatRuns, r => Assert.True(r.Batch.IsFlat));
+    }
+
     [Theory]
     [InlineData(0f, 0.5f, 0f, true, true, true)]          // in view, under the sun's box
     [InlineData(0f, 40f, 0f, true, false, true)]          // above the view: only its shadow falls into it
@@ -218,6 +248,8 @@ public class RenderFrameTests
         using var world = new TestWorld();
         var (_, scene) = WorldWithCamera(world);
         for (int i = 0; i < 200; i++) Drawer(scene, i % 2 == 0 ? MeshShapes.Box() : MeshShapes.Sphere(), new Vector3(i % 10, 0, i / 10), Color4.White);
+        // Floor patches at many heights, so the flat layers are sorted every frame.
+        for (int i = 0; i < 40; i++) Drawer(scene, MeshShapes.Plane(3f, 3f), new Vector3(i % 8 * 3f, 0.01f + i * 0.001f, i / 8 * 3f), Color4.Green);
         var frame = new RenderFrame();
         Assert.Equal(0, CashArena.TestSupport.SteadyAllocation.BytesOnceWarm(_ => frame.Gather(scene, 1.5f), framesPerBatch: 20, measuredFrames: 200));
     }
