@@ -13,9 +13,11 @@
 # Rows (--rows, comma separated; default all but built-memory):
 #   window        frames per second in a 1280x720 window under a virtual X server, frame cap lifted,
 #                 per scene (--scenes), from the game's own "Window closed after …" line; with the
-#                 first frame (--stats first_frame_ms, from the process start) and the peak resident
-#                 memory of the same runs, beside a bare window (the bench's bare-window mode: same
-#                 window kind, only clears the screen) run in the same rounds
+#                 first frame of the same runs (from the process start to the game's first presented
+#                 frame, as bench/first-frame.c finds it for any build when a C compiler is there,
+#                 else --stats first_frame_ms) and their peak resident memory, beside a bare window
+#                 (the bench's bare-window mode: same window kind, only clears the screen) run in the
+#                 same rounds
 #   headless      median frame of a headless autoplayed match (--stats frame_ms_p50, 1200 frames)
 #                 per arena, and the bytes allocated per frame once warm (allocated_bytes_per_frame)
 #   whole         a headless 60,000-frame run of Level_1, whole process, frames per wall second, and
@@ -135,6 +137,10 @@ EOF
 }
 prepare A "${sides[0]}"
 prepare B "${sides[1]}"
+shim=""
+if has_row window && command -v cc >/dev/null && cc -shared -fPIC -O2 -o "$work/first-frame.so" "$repo/bench/first-frame.c" -ldl 2>"$work/shim.log"; then
+  shim="$work/first-frame.so"
+fi
 bench=""
 if has_row window || has_row built-memory; then
   log "building the bare window"
@@ -155,13 +161,15 @@ done
 window_run() {
   local k="$1" scene="$2" folder="$3" cap="$4" out="$work/run-$1"
   rm -rf "$out"; mkdir -p "$out/prefs"
-  local extra=()
+  local extra=() preload=()
   [ "${stats_ok[$k]}" = 1 ] && extra=(--stats "$out/stats.json")
-  screen "${pinned[@]}" /usr/bin/time -f %M -o "$out/rss" "$folder/cash-arena" --scene "$scene" --frames "$frames" --fps "$cap" \
+  [ -n "$shim" ] && preload=(env LD_PRELOAD="$shim" FIRST_FRAME_FILE="$out/first")
+  screen "${pinned[@]}" /usr/bin/time -f %M -o "$out/rss" "${preload[@]}" "$folder/cash-arena" --scene "$scene" --frames "$frames" --fps "$cap" \
     --autoplay --prefs "$out/prefs" --analytics "$out/analytics.jsonl" "${extra[@]}" >"$out/log" 2>&1
   local fps first rss
   fps="$(sed -n 's/.*Window closed after [0-9]* frames in [0-9.]* s (\([0-9.]*\) frames per second).*/\1/p' "$out/log" | tail -1)"
-  first="$( [ -f "$out/stats.json" ] && json "$out/stats.json" first_frame_ms)"
+  if [ -s "$out/first" ]; then first="$(cat "$out/first")"
+  else first="$( [ -f "$out/stats.json" ] && json "$out/stats.json" first_frame_ms)"; fi
   rss="$(awk '/^[0-9]+$/ {printf "%.1f", $1/1024}' "$out/rss")"
   echo "${fps:-n/a} ${first:-n/a} ${rss:-n/a}"
 }
@@ -260,7 +268,7 @@ if has_row window; then
   done
   for s in $scenes; do
     a="$(med "win-A-$s" 2)"; b="$(med "win-B-$s" 2)"
-    row "first frame ms (published), $s" "$a" "$b" "$(ratio "$a" "$b")"
+    row "first frame ms (published${shim:+, preloaded probe}), $s" "$a" "$b" "$(ratio "$a" "$b")"
   done
   for s in $scenes; do
     bare="$(column "bare-$s" 1 | median)"
