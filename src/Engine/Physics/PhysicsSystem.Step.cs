@@ -58,9 +58,10 @@ public sealed partial class PhysicsSystem
             var t = b.Component.Transform;
             if (t.Version != b.TransformVersion)
             {
-                // Someone placed the object: the body is teleported there.
+                // Someone placed the object: the body is teleported there. The turn is written first and the
+                // position through the library, so its shapes' boxes and its waking are redone once, not twice.
+                b.Body.Data.Orientation = t.Rotation.ToJitter();
                 b.Body.Position = t.Position.ToJitter();
-                b.Body.Orientation = t.Rotation.ToJitter();
                 b.TransformVersion = t.Version;
                 for (int c = 0; c < b.Colliders.Count; c++)
                     if (b.Colliders[c].Outside) PlaceBoxes(b.Colliders[c]);

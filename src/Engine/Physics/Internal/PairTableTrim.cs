@@ -13,8 +13,9 @@ namespace CashArena.Engine;
 /// </summary>
 internal static class PairTableTrim
 {
-    /// <summary>Slots of the trimmed table: room for 512 pairs, far more than an arena's characters make.</summary>
-    public const int Slots = 1024;
+    /// <summary>Slots of the trimmed table: room for 128 pairs, several times what an arena makes (a match holds about
+    /// four); the step walks every slot, so each slot saved is time saved on every step.</summary>
+    public const int Slots = 256;
 
     /// <summary>Gives a new world's empty pair table <see cref="Slots"/> slots; false when it cannot (and nothing changed).</summary>
     public static bool Apply(World world)
