@@ -105,6 +105,8 @@ public sealed partial class ParticleEffect : Component, IParticleBatch
     /// <inheritdoc />
     public int ParticleCount => _count;
 
+    internal override void ReadyBuffers() => EnsureCapacity();
+
     /// <summary>Starts emitting from the beginning of a cycle; live particles carry on.</summary>
     public void Play()
     {

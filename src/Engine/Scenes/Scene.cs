@@ -62,6 +62,7 @@ public sealed class Scene
         for (int i = 0; i < count; i++)
         {
             var record = TemplateCopier.CopyDetached(template).ReuseRecord!;
+            foreach (var component in record.CopyComponents) component.ReadyBuffers();
             if (IsLive) Runtime.KeepPrepared(record);
             else (_prepared ??= new List<TemplateCopy>()).Add(record);
         }
