@@ -267,7 +267,7 @@ load_end="$(cut -d' ' -f1-3 /proc/loadavg)"
 ratio() { awk -v a="$1" -v b="$2" 'BEGIN {if (a == "n/a" || b == "n/a" || a + 0 == 0) print "n/a"; else printf "%.2f\n", b / a}'; }
 div() { awk -v a="$1" -v b="$2" -v d="${3:-2}" 'BEGIN {if (a == "n/a" || b == "n/a" || b + 0 == 0) print "n/a"; else printf "%." d "f\n", a / b}'; }
 inv() { awk -v a="$1" 'BEGIN {if (a == "n/a" || a + 0 == 0) print "n/a"; else printf "%.0f\n", 1000 / a}'; }
-row() { printf "| %-44s | %14s | %14s | %7s |\n" "$@"; }
+row() { printf "| %-52s | %19s | %19s | %6s |\n" "$@"; }
 echo
 echo "A = ${label[A]}"
 echo "B = ${label[B]}"
