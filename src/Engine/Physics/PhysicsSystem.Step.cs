@@ -14,12 +14,20 @@ public sealed partial class PhysicsSystem
         Flush();
         ReadTransforms();
         PrepareBodies(step);
+        FitPairTable();
         _world.Step(step, MultiThreaded);
         StepCount++;
         PlaceOutsideShapes();
         WriteTransforms();
         FindContacts();
         RaiseContacts();
+    }
+
+    /// <summary>The library's pair table, grown in a crowded moment, is cut back to what its pairs need (it is walked every step).</summary>
+    private void FitPairTable()
+    {
+        var table = _world.DynamicTree.HashSetInfo;
+        if (table.TotalSize > PairTableTrim.Slots && table.TotalSize > PairTableTrim.SlotsFor(table.Count)) PairTableTrim.Shrink(_world);
     }
 
     /// <summary>
