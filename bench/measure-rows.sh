@@ -13,13 +13,16 @@
 # Rows (--rows, comma separated; default all but built-memory):
 #   window        frames per second in a 1280x720 window under a virtual X server, frame cap lifted,
 #                 per scene (--scenes), from the game's own "Window closed after …" line; with the
-#                 first frame (--stats first_frame_ms, from the process start) and the peak resident
-#                 memory of the same runs, beside a bare window (the bench's bare-window mode: same
-#                 window kind, only clears the screen) run in the same rounds
-#   headless      median frame of a headless autoplayed match (--stats frame_ms_p50, 1200 frames)
-#                 per arena, and the bytes allocated per frame once warm (allocated_bytes_per_frame)
-#   whole         a headless 60,000-frame run of Level_1, whole process, frames per wall second, and
-#                 the collections it made (gc_count)
+#                 first frame of the same runs (from the process start to the game's first presented
+#                 frame, as bench/first-frame.c finds it for any build when a C compiler is there,
+#                 else --stats first_frame_ms) and their peak resident memory, beside a bare window
+#                 (the bench's bare-window mode: same window kind, only clears the screen) run in the
+#                 same rounds
+#   headless      median frame of a headless autoplayed match (--stats frame_ms_p50 of frames
+#                 120–1200, --stats-from 120 where the build has it) per arena, and the bytes
+#                 allocated per frame once warm (allocated_bytes_per_frame)
+#   whole         the default headless run (intro, then the main menu) of 60,000 frames, whole
+#                 process, frames per wall second, and the collections it made (gc_count)
 #   peer          the side-by-side physics workload of bench/CashArena.Bench/Stress, built against
 #                 each side's engine, against the same scene in the peer engine (godot3-server,
 #                 when installed), as ours / peer
@@ -31,7 +34,17 @@
 # ../shared/peer-godot beside the repository), --keep (leave the temporary folder).
 set -uo pipefail
 
-repo="$(cd "$(dirname "$0")/.." && pwd)"
+repo="${MEASURE_ROWS_REPO:-$(cd "$(dirname "$0")/.." && pwd)}"
+# Bash reads a script as it runs: a merge or checkout during a long run would change what it runs
+# next. It runs from a copy of itself.
+if [ -z "${MEASURE_ROWS_REPO:-}" ]; then
+  copy="$(mktemp "${TMPDIR:-/tmp}/measure-rows.XXXXXX.sh")"
+  cp "$0" "$copy"
+  MEASURE_ROWS_REPO="$repo" bash "$copy" "$@"
+  status=$?
+  rm -f "$copy"
+  exit $status
+fi
 runs=5
 frames=300
 scenes="Main_menu Level_1 Level_2 Level_3 Combat_arena"
@@ -135,6 +148,10 @@ EOF
 }
 prepare A "${sides[0]}"
 prepare B "${sides[1]}"
+shim=""
+if has_row window && command -v cc >/dev/null && cc -shared -fPIC -O2 -o "$work/first-frame.so" "$repo/bench/first-frame.c" -ldl 2>"$work/shim.log"; then
+  shim="$work/first-frame.so"
+fi
 bench=""
 if has_row window || has_row built-memory; then
   log "building the bare window"
@@ -144,10 +161,11 @@ fi
 # ---- one run of each kind; each prints "figure figure …" (n/a where the build cannot tell)
 supports() { "$1/cash-arena" --help 2>&1 | grep -q -- "$2"; }
 json() { sed -n "s/^ *\"$2\": *\\([-0-9.]*\\).*/\\1/p" "$1" | head -1; }
-declare -A stats_ok uncap
+declare -A stats_ok uncap from
 for k in A B; do
   exe="${pub[$k]}"
   supports "$exe" "--stats" && stats_ok[$k]=1 || stats_ok[$k]=0
+  supports "$exe" "--stats-from" && from[$k]=1 || from[$k]=0
   supports "$exe" "0 lifts" && uncap[$k]=0 || uncap[$k]=100000
 done
 
@@ -155,13 +173,15 @@ done
 window_run() {
   local k="$1" scene="$2" folder="$3" cap="$4" out="$work/run-$1"
   rm -rf "$out"; mkdir -p "$out/prefs"
-  local extra=()
+  local extra=() preload=()
   [ "${stats_ok[$k]}" = 1 ] && extra=(--stats "$out/stats.json")
-  screen "${pinned[@]}" /usr/bin/time -f %M -o "$out/rss" "$folder/cash-arena" --scene "$scene" --frames "$frames" --fps "$cap" \
+  [ -n "$shim" ] && preload=(env LD_PRELOAD="$shim" FIRST_FRAME_FILE="$out/first")
+  screen "${pinned[@]}" /usr/bin/time -f %M -o "$out/rss" "${preload[@]}" "$folder/cash-arena" --scene "$scene" --frames "$frames" --fps "$cap" \
     --autoplay --prefs "$out/prefs" --analytics "$out/analytics.jsonl" "${extra[@]}" >"$out/log" 2>&1
   local fps first rss
   fps="$(sed -n 's/.*Window closed after [0-9]* frames in [0-9.]* s (\([0-9.]*\) frames per second).*/\1/p' "$out/log" | tail -1)"
-  first="$( [ -f "$out/stats.json" ] && json "$out/stats.json" first_frame_ms)"
+  if [ -s "$out/first" ]; then first="$(cat "$out/first")"
+  else first="$( [ -f "$out/stats.json" ] && json "$out/stats.json" first_frame_ms)"; fi
   rss="$(awk '/^[0-9]+$/ {printf "%.1f", $1/1024}' "$out/rss")"
   echo "${fps:-n/a} ${first:-n/a} ${rss:-n/a}"
 }
@@ -176,8 +196,10 @@ headless_run() {
   local k="$1" scene="$2" out="$work/run-$1"
   rm -rf "$out"; mkdir -p "$out/prefs"
   if [ "${stats_ok[$k]}" != 1 ]; then echo "n/a n/a"; return; fi
-  pin "${pub[$k]}/cash-arena" --headless --scene "$scene" --frames 1200 --autoplay --seed 7 --prefs "$out/prefs" \
-    --analytics "$out/analytics.jsonl" --stats "$out/stats.json" >"$out/log" 2>&1
+  local skip=()
+  [ "${from[$k]}" = 1 ] && skip=(--stats-from 120)
+  pin "${pub[$k]}/cash-arena" --headless --scene "$scene" --frames 1200 --autoplay --seed 1 --prefs "$out/prefs" \
+    --analytics "$out/analytics.jsonl" --stats "$out/stats.json" "${skip[@]}" >"$out/log" 2>&1
   echo "$(json "$out/stats.json" frame_ms_p50) $(json "$out/stats.json" allocated_bytes_per_frame)"
 }
 # whole headless run: fps gc_count
@@ -188,7 +210,7 @@ whole_run() {
   [ "${stats_ok[$k]}" = 1 ] && extra=(--stats "$out/stats.json")
   local start end
   start=$(date +%s%N)
-  pin "${pub[$k]}/cash-arena" --headless --scene Level_1 --frames 60000 --autoplay --seed 7 --prefs "$out/prefs" \
+  pin "${pub[$k]}/cash-arena" --headless --frames 60000 --seed 1 --prefs "$out/prefs" \
     --analytics "$out/analytics.jsonl" "${extra[@]}" >"$out/log" 2>&1
   end=$(date +%s%N)
   local gc="n/a"
@@ -245,7 +267,7 @@ load_end="$(cut -d' ' -f1-3 /proc/loadavg)"
 ratio() { awk -v a="$1" -v b="$2" 'BEGIN {if (a == "n/a" || b == "n/a" || a + 0 == 0) print "n/a"; else printf "%.2f\n", b / a}'; }
 div() { awk -v a="$1" -v b="$2" -v d="${3:-2}" 'BEGIN {if (a == "n/a" || b == "n/a" || b + 0 == 0) print "n/a"; else printf "%." d "f\n", a / b}'; }
 inv() { awk -v a="$1" 'BEGIN {if (a == "n/a" || a + 0 == 0) print "n/a"; else printf "%.0f\n", 1000 / a}'; }
-row() { printf "| %-44s | %14s | %14s | %7s |\n" "$@"; }
+row() { printf "| %-52s | %19s | %19s | %6s |\n" "$@"; }
 echo
 echo "A = ${label[A]}"
 echo "B = ${label[B]}"
@@ -260,7 +282,7 @@ if has_row window; then
   done
   for s in $scenes; do
     a="$(med "win-A-$s" 2)"; b="$(med "win-B-$s" 2)"
-    row "first frame ms (published), $s" "$a" "$b" "$(ratio "$a" "$b")"
+    row "first frame ms (published${shim:+, preloaded probe}), $s" "$a" "$b" "$(ratio "$a" "$b")"
   done
   for s in $scenes; do
     bare="$(column "bare-$s" 1 | median)"
@@ -278,7 +300,7 @@ fi
 if has_row headless; then
   for s in $arenas; do
     a="$(med "hl-A-$s" 1)"; b="$(med "hl-B-$s" 1)"
-    row "headless match frame median ms, $s" "$a ($(inv "$a") fps)" "$b ($(inv "$b") fps)" "$(ratio "$a" "$b")"
+    row "headless match frame median ms, $s" "$a = $(inv "$a") fps" "$b = $(inv "$b") fps" "$(ratio "$a" "$b")"
   done
   for s in $arenas; do
     a="$(med "hl-A-$s" 2)"; b="$(med "hl-B-$s" 2)"

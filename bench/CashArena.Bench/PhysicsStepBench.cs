@@ -6,7 +6,8 @@ namespace CashArena.Bench;
 
 /// <summary>
 /// One frame holding one physics step of an arena full of bodies: settled (most asleep on the floor)
-/// or stirred (a tenth of the bodies kicked every step, so the arena stays awake and colliding).
+/// or stirred (a tenth of the bodies kicked every step, so the arena stays awake and colliding), on
+/// the frame loop's thread alone or spread over the physics library's worker threads.
 /// </summary>
 [MemoryDiagnoser]
 public class PhysicsStepBench
@@ -22,10 +23,15 @@ public class PhysicsStepBench
     [Params(false, true)]
     public bool Stirred;
 
+    /// <summary>The physics library spreads its step over worker threads.</summary>
+    [Params(false, true)]
+    public bool Threaded;
+
     [GlobalSetup]
     public void Setup()
     {
         _runtime = PhysicsArena.Build(Bodies);
+        _runtime.GetSystem<PhysicsSystem>().MultiThreaded = Threaded;
         _runtime.FindComponents(_bodies);
         _random = new Random(3);
         // Let the drop play out, so the measured steps are the steady state.

@@ -100,7 +100,12 @@ Task<bool> firstScene = options.Headless
     ? Task.FromResult(runtime.Scenes.LoadNow(start))
     : Task.Run(() =>
     {
-        using (runtime.Enter()) return runtime.Scenes.LoadNow(start);
+        using (runtime.Enter())
+        {
+            bool loaded = runtime.Scenes.LoadNow(start);
+            LoadingMemory.SceneBuilt();
+            return loaded;
+        }
     });
 if (options.Headless && !firstScene.Result)
 {

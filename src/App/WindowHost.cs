@@ -21,7 +21,12 @@ internal static class WindowHost
     /// Starts preparing the window's fonts on another thread, before the runtime and the first scene are
     /// built, so their glyph atlases are ready (for the asked window height) when the window opens.
     /// </summary>
-    public static void PrepareFontsEarly(CommandLine options) => _fonts ??= RaylibWindow.PrepareFonts(Settings(options));
+    public static void PrepareFontsEarly(CommandLine options)
+    {
+        // Before the font and scene threads start: their native allocations share the one C heap.
+        NativeHeap.ShareOneHeap();
+        _fonts ??= RaylibWindow.PrepareFonts(Settings(options));
+    }
 
     private static WindowSettings Settings(CommandLine options) => new()
     {
@@ -137,7 +142,7 @@ internal static class WindowHost
             statistics?.FrameDone(runtime, window.FrameSeconds * 1000.0, new RunStatistics.RenderCounts(
                 window.Renderer.DrawCalls, window.Renderer.LastFrame.SeenTriangles, window.Renderer.LastFrame.ShadowTriangles));
             frames++;
-            if (frames == 2 || frames == 120) NativeHeap.Trim();
+            LoadingMemory.FrameShown(frames);
             if (frames >= frameLimit) break;
             if (runtime.Clock.UnscaledTime >= timeLimit)
             {

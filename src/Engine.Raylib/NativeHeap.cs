@@ -29,6 +29,32 @@ public static partial class NativeHeap
         }
     }
 
+    // mallopt's parameter for the most heaps the C library may make.
+    private const int MostArenas = -8;
+
+    /// <summary>
+    /// Lets the C library keep one heap for all threads from now on instead of one per busy thread:
+    /// each extra heap keeps its own freed pages (a window's start left some 17 MB in them across the
+    /// font, scene and compiler threads), while the threads that allocate natively in a window run
+    /// (the graphics driver's, the fonts') seldom do so at the same time. False where that cannot be asked.
+    /// </summary>
+    public static bool ShareOneHeap()
+    {
+        if (_unavailable) return false;
+        try
+        {
+            return MallOpt(MostArenas, 1) == 1;
+        }
+        catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
+        {
+            _unavailable = true;
+            return false;
+        }
+    }
+
+    [LibraryImport("libc", EntryPoint = "mallopt")]
+    private static partial int MallOpt(int parameter, int value);
+
     [LibraryImport("libc", EntryPoint = "malloc_trim")]
     private static partial int MallocTrim(nuint pad);
 }

@@ -24,9 +24,12 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     private readonly RaylibScreenPainter _painter;
     private readonly ScreenLayerCache _screenLayers;
     private readonly ShadowMap? _shadowMap;
-    // One lit program per kind of surface, in the order of LitSurface.All.
-    private readonly LitProgram[] _litPrograms;
+    // One lit program per kind of surface, in the order of LitSurface.All; each built when first used
+    // (but the common one at once), so the window does not wait for programs a scene never needs.
+    private readonly LitProgram?[] _litPrograms;
     private LitProgram _lit;
+    private SceneCamera? _frameCamera;
+    private Sunlight? _frameSun;
     private readonly Shader _depth;
     private readonly InstanceStream _stream = new();
     private readonly Texture2D _white;
@@ -43,10 +46,8 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         _fonts = fonts;
         _painter = new RaylibScreenPainter(fonts, image => _gpu.TextureFor(image));
         _screenLayers = new ScreenLayerCache(_painter);
-        _litPrograms = new LitProgram[LitSurface.All.Length];
-        for (int i = 0; i < _litPrograms.Length; i++)
-            _litPrograms[i] = new LitProgram(LoadShader(ShaderSources.LitVertex, ShaderSources.LitFragment(LitSurface.All[i])));
-        _lit = _litPrograms[0];
+        _litPrograms = new LitProgram?[LitSurface.All.Length];
+        _lit = Program(new LitSurface(Textured: false, Shadowed: true));
         _depth = LoadShader(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
         _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         _albedo = _white;
@@ -440,32 +441,43 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
     }
 
-    // Every lit program gets the frame's camera, sun and shadow settings, whichever batches use it.
+    // Every built lit program gets the frame's camera, sun and shadow settings, whichever batches use it.
     private void SetFrameUniforms(SceneCamera camera, Sunlight? sun)
     {
-        var sunColor = sun is null ? new Vector3(1f, 0.97f, 0.9f) : Rgb(sun.Color) * sun.Intensity;
-        var skyAmbient = sun is null ? new Vector3(0.6f, 0.65f, 0.72f) : Rgb(sun.SkyAmbient);
-        var groundAmbient = sun is null ? new Vector3(0.4f, 0.38f, 0.35f) : Rgb(sun.GroundAmbient);
-        var lightViewProjection = Matrix4x4.Transpose(_frame.ShadowViewProjection);
+        _frameCamera = camera;
+        _frameSun = sun;
         for (int i = 0; i < _litPrograms.Length; i++)
-        {
-            var p = _litPrograms[i];
-            var s = p.Shader;
-            Set(s, p.SunDirection, _frame.SunDirection);
-            Set(s, p.SunColor, sunColor);
-            Set(s, p.SkyAmbient, skyAmbient);
-            Set(s, p.GroundAmbient, groundAmbient);
-            Set(s, p.EyePosition, _frame.EyePosition);
-            Set(s, p.FogColor, Rgb(camera.Background));
-            RL.SetShaderValue(s, p.FogRange, new Vector2(camera.FogStart, camera.FogEnd), ShaderUniformDataType.Vec2);
-            RL.SetShaderValue(s, p.ShadowStrength, sun?.ShadowStrength ?? 0f, ShaderUniformDataType.Float);
-            RL.SetShaderValue(s, p.ShadowTexel, 1f / ShadowMapSize, ShaderUniformDataType.Float);
-            RL.SetShaderValue(s, p.ShadowMap, ShadowTextureSlot, ShaderUniformDataType.Int);
-            RL.SetShaderValueMatrix(s, p.LightViewProjection, lightViewProjection);
-        }
+            if (_litPrograms[i] is { } p) SetFrameUniforms(p);
     }
 
-    private void Use(LitSurface surface) => _lit = _litPrograms[surface.Index];
+    private void SetFrameUniforms(LitProgram p)
+    {
+        if (_frameCamera is not { } camera) return;
+        var sun = _frameSun;
+        var s = p.Shader;
+        Set(s, p.SunDirection, _frame.SunDirection);
+        Set(s, p.SunColor, sun is null ? new Vector3(1f, 0.97f, 0.9f) : Rgb(sun.Color) * sun.Intensity);
+        Set(s, p.SkyAmbient, sun is null ? new Vector3(0.6f, 0.65f, 0.72f) : Rgb(sun.SkyAmbient));
+        Set(s, p.GroundAmbient, sun is null ? new Vector3(0.4f, 0.38f, 0.35f) : Rgb(sun.GroundAmbient));
+        Set(s, p.EyePosition, _frame.EyePosition);
+        Set(s, p.FogColor, Rgb(camera.Background));
+        RL.SetShaderValue(s, p.FogRange, new Vector2(camera.FogStart, camera.FogEnd), ShaderUniformDataType.Vec2);
+        RL.SetShaderValue(s, p.ShadowStrength, sun?.ShadowStrength ?? 0f, ShaderUniformDataType.Float);
+        RL.SetShaderValue(s, p.ShadowTexel, 1f / ShadowMapSize, ShaderUniformDataType.Float);
+        RL.SetShaderValue(s, p.ShadowMap, ShadowTextureSlot, ShaderUniformDataType.Int);
+        RL.SetShaderValueMatrix(s, p.LightViewProjection, Matrix4x4.Transpose(_frame.ShadowViewProjection));
+    }
+
+    private LitProgram Program(LitSurface surface)
+    {
+        if (_litPrograms[surface.Index] is { } built) return built;
+        var program = new LitProgram(LoadShader(ShaderSources.LitVertex, ShaderSources.LitFragment(surface)));
+        _litPrograms[surface.Index] = program;
+        SetFrameUniforms(program);
+        return program;
+    }
+
+    private void Use(LitSurface surface) => _lit = Program(surface);
 
     private void SetSurface(float gloss, float glow)
     {
@@ -543,7 +555,8 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         _stream.Dispose();
         _shadowMap?.Dispose();
         RL.UnloadMesh(_particleQuad);
-        foreach (var program in _litPrograms) RL.UnloadShader(program.Shader);
+        foreach (var program in _litPrograms)
+            if (program is not null) RL.UnloadShader(program.Shader);
         RL.UnloadShader(_depth);
     }
 }

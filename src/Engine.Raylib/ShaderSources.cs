@@ -31,7 +31,9 @@ internal static class ShaderSources
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragNormal;
-        out vec4 fragShadowPosition;
+        // Where the point falls in the shadow map, in the map's 0–1 texture space. The sun's projection
+        // is orthographic (w is 1), so this is linear across a triangle and interpolates exactly.
+        out vec3 fragShadowPosition;
 
         """ + InstanceUnpack + """
 
@@ -48,7 +50,7 @@ internal static class ShaderSources
             mat3 m = mat3(model);
             mat3 cofactor = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
             fragNormal = normalize(cofactor * vertexNormal) * sign(dot(m[0], cross(m[1], m[2])));
-            fragShadowPosition = lightViewProjection * world;
+            fragShadowPosition = (lightViewProjection * world).xyz * 0.5 + 0.5;
             gl_Position = mvp * world;
         }
         """;
@@ -73,7 +75,7 @@ internal static class ShaderSources
         in vec2 fragTexCoord;
         in vec4 fragColor;
         in vec3 fragNormal;
-        in vec4 fragShadowPosition;
+        in vec3 fragShadowPosition;
 
         uniform sampler2D texture0;
         uniform sampler2D shadowMap;
@@ -94,7 +96,7 @@ internal static class ShaderSources
         #ifdef SHADOWED
         float SunVisibility(float facing)
         {
-            vec3 p = fragShadowPosition.xyz / fragShadowPosition.w * 0.5 + 0.5;
+            vec3 p = fragShadowPosition;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             // Surfaces turned away from the sun need more bias against shadow acne.
             float bias = mix(0.0035, 0.0008, clamp(facing, 0.0, 1.0));
@@ -120,6 +122,7 @@ internal static class ShaderSources
         #else
             vec4 albedo = fragColor;
         #endif
+            float eyeDistance = length(eyePosition - fragPosition);
         #ifdef ROUND_PARTICLE
             // Flat particles are unlit and round, with a soft rim.
             vec3 color = albedo.rgb;
@@ -137,7 +140,7 @@ internal static class ShaderSources
         #endif
             float direct = 1.0 - shadowStrength * (1.0 - visible);
             vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
-            vec3 toEye = normalize(eyePosition - fragPosition);
+            vec3 toEye = (eyePosition - fragPosition) / eyeDistance;
             vec3 halfway = normalize(toSun + toEye);
             float highlight = pow(max(dot(n, halfway), 0.0), mix(12.0, 96.0, gloss)) * gloss * step(0.0, facing);
             vec3 color = albedo.rgb * (ambient + sunColor * diffuse * direct) + sunColor * highlight * direct;
@@ -147,7 +150,7 @@ internal static class ShaderSources
         #endif
             if (fogRange.y > fogRange.x)
             {
-                float fog = clamp((length(eyePosition - fragPosition) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
+                float fog = clamp((eyeDistance - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
                 color = mix(color, fogColor, fog * fog);
             }
             finalColor = vec4(color, albedo.a);

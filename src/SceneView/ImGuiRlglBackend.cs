@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using CashArena.Engine;
 using ImGuiNET;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -7,8 +8,8 @@ using RL = Raylib_cs.Raylib;
 namespace CashArena.SceneView;
 
 /// <summary>
-/// Dear ImGui on the window's own immediate-mode GL layer: the font atlas as one texture, the mouse,
-/// wheel, typed characters and editing keys fed in, and the draw lists replayed as textured, clipped
+/// Dear ImGui on the window's own immediate-mode GL layer: the font atlas as one texture, the pointer,
+/// wheel and editing keys fed in from the engine's input and typed characters from the window, and the draw lists replayed as textured, clipped
 /// triangles in window pixels. The panels are drawn into a layer of their own, kept from frame to
 /// frame: they are laid out and drawn again only when what they show or the input they hear changed
 /// (and for a couple of frames after, while hover and focus settle); every other frame the kept
@@ -16,17 +17,20 @@ namespace CashArena.SceneView;
 /// </summary>
 internal sealed unsafe class ImGuiRlglBackend : IDisposable
 {
-    private static readonly (KeyboardKey Key, ImGuiKey ImGui)[] EditingKeys =
+    private static readonly (KeyCode Key, ImGuiKey ImGui)[] EditingKeys =
     [
-        (KeyboardKey.Backspace, ImGuiKey.Backspace), (KeyboardKey.Delete, ImGuiKey.Delete), (KeyboardKey.Enter, ImGuiKey.Enter),
-        (KeyboardKey.Left, ImGuiKey.LeftArrow), (KeyboardKey.Right, ImGuiKey.RightArrow), (KeyboardKey.Up, ImGuiKey.UpArrow),
-        (KeyboardKey.Down, ImGuiKey.DownArrow), (KeyboardKey.Home, ImGuiKey.Home), (KeyboardKey.End, ImGuiKey.End),
-        (KeyboardKey.Tab, ImGuiKey.Tab), (KeyboardKey.Escape, ImGuiKey.Escape), (KeyboardKey.LeftControl, ImGuiKey.LeftCtrl),
-        (KeyboardKey.LeftShift, ImGuiKey.LeftShift), (KeyboardKey.A, ImGuiKey.A), (KeyboardKey.C, ImGuiKey.C), (KeyboardKey.V, ImGuiKey.V),
+        (KeyCode.Backspace, ImGuiKey.Backspace), (KeyCode.Delete, ImGuiKey.Delete), (KeyCode.Return, ImGuiKey.Enter),
+        (KeyCode.LeftArrow, ImGuiKey.LeftArrow), (KeyCode.RightArrow, ImGuiKey.RightArrow), (KeyCode.UpArrow, ImGuiKey.UpArrow),
+        (KeyCode.DownArrow, ImGuiKey.DownArrow), (KeyCode.Home, ImGuiKey.Home), (KeyCode.End, ImGuiKey.End),
+        (KeyCode.Tab, ImGuiKey.Tab), (KeyCode.Escape, ImGuiKey.Escape), (KeyCode.LeftControl, ImGuiKey.LeftCtrl),
+        (KeyCode.LeftShift, ImGuiKey.LeftShift), (KeyCode.A, ImGuiKey.A), (KeyCode.C, ImGuiKey.C), (KeyCode.V, ImGuiKey.V),
     ];
 
     /// <summary>Frames laid out again after the last change, so hover and focus changes that take ImGui a frame are drawn.</summary>
     public const int SettleFrames = 2;
+
+    /// <summary>Least frames between two pictures made only because the shown values changed.</summary>
+    public const int ValueRefreshFrames = 4;
 
     // GL blend factors and equation (the panel layer's blending).
     private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
@@ -41,6 +45,8 @@ internal sealed unsafe class ImGuiRlglBackend : IDisposable
     private long _lastContentKey;
     private int _settle = -1;
     private float _unfedSeconds;
+    private int _framesSinceLayout;
+    private readonly List<Rectangle> _previousRects = new();
     private bool _laying;
 
     public ImGuiRlglBackend()
@@ -73,24 +79,31 @@ internal sealed unsafe class ImGuiRlglBackend : IDisposable
     /// (what they show) or the input they hear changed; ImGui's frame has then begun and the caller
     /// lays the panels out and calls <see cref="EndFrame"/>. False: the kept layer stays as it is.
     /// </summary>
-    public bool BeginFrame(float seconds, long contentKey)
+    public bool BeginFrame(float seconds, long contentKey, InputState input)
     {
         ImGui.SetCurrentContext(_context);
         _unfedSeconds += seconds > 0f ? seconds : 1f / 60f;
+        // Typed text comes from the window itself; the pointer and keys come through the engine's
+        // input, so a replayed recording or script works the panels as a person would.
         _typed.Clear();
         for (int c = RL.GetCharPressed(); c != 0; c = RL.GetCharPressed()) _typed.Add((uint)c);
-        var mouse = RL.GetMousePosition();
-        float wheel = RL.GetMouseWheelMove();
-        bool left = RL.IsMouseButtonDown(MouseButton.Left), right = RL.IsMouseButtonDown(MouseButton.Right);
+        var mouse = input.PointerPosition;
+        float wheel = input.Axis("Mouse Wheel");
+        bool left = input.IsHeld(KeyCode.Mouse0), right = input.IsHeld(KeyCode.Mouse1);
         int width = RL.GetScreenWidth(), height = RL.GetScreenHeight();
         long inputKey = InputKey(mouse, left, right, width, height);
-        bool changed = inputKey != _lastInputKey || contentKey != _lastContentKey || wheel != 0f || _typed.Count > 0
-            || WantsKeyboard || !_hasLayer || _layer.Texture.Width != width || _layer.Texture.Height != height;
+        _framesSinceLayout++;
+        bool heard = inputKey != _lastInputKey || wheel != 0f || _typed.Count > 0 || WantsKeyboard
+            || !_hasLayer || _layer.Texture.Width != width || _layer.Texture.Height != height;
+        // Values that change on their own (a played scene's moving object) refresh the picture a few
+        // times a second, not every frame; what the user does is answered at once.
+        bool shown = contentKey != _lastContentKey && _framesSinceLayout >= ValueRefreshFrames;
         _lastInputKey = inputKey;
-        _lastContentKey = contentKey;
-        if (changed) _settle = SettleFrames;
+        if (heard || shown) _settle = SettleFrames;
         else if (_settle > 0) _settle--;
         else return false;
+        _lastContentKey = contentKey;
+        _framesSinceLayout = 0;
 
         var io = ImGui.GetIO();
         io.DisplaySize = new Vector2(width, height);
@@ -100,9 +113,9 @@ internal sealed unsafe class ImGuiRlglBackend : IDisposable
         io.AddMouseButtonEvent(0, left);
         io.AddMouseButtonEvent(1, right);
         if (wheel != 0f) io.AddMouseWheelEvent(0f, wheel);
-        foreach (var (key, imguiKey) in EditingKeys) io.AddKeyEvent(imguiKey, RL.IsKeyDown(key));
-        io.AddKeyEvent(ImGuiKey.ImGuiMod_Ctrl, RL.IsKeyDown(KeyboardKey.LeftControl) || RL.IsKeyDown(KeyboardKey.RightControl));
-        io.AddKeyEvent(ImGuiKey.ImGuiMod_Shift, RL.IsKeyDown(KeyboardKey.LeftShift) || RL.IsKeyDown(KeyboardKey.RightShift));
+        foreach (var (key, imguiKey) in EditingKeys) io.AddKeyEvent(imguiKey, input.IsHeld(key));
+        io.AddKeyEvent(ImGuiKey.ImGuiMod_Ctrl, input.IsHeld(KeyCode.LeftControl) || input.IsHeld(KeyCode.RightControl));
+        io.AddKeyEvent(ImGuiKey.ImGuiMod_Shift, input.IsHeld(KeyCode.LeftShift) || input.IsHeld(KeyCode.RightShift));
         for (int i = 0; i < _typed.Count; i++) io.AddInputCharacter(_typed[i]);
         ImGui.NewFrame();
         _laying = true;
@@ -161,21 +174,43 @@ internal sealed unsafe class ImGuiRlglBackend : IDisposable
 
     private void DrawIntoLayer(ImDrawDataPtr data, int width, int height)
     {
-        if (!_hasLayer || _layer.Texture.Width != width || _layer.Texture.Height != height)
+        bool fresh = !_hasLayer || _layer.Texture.Width != width || _layer.Texture.Height != height;
+        if (fresh)
         {
             if (_hasLayer) RL.UnloadRenderTexture(_layer);
             _layer = RL.LoadRenderTexture(Math.Max(1, width), Math.Max(1, height));
             _hasLayer = true;
         }
+        _previousRects.Clear();
+        _previousRects.AddRange(_panelRects);
+        PanelRects(data, width, height);
         RL.BeginTextureMode(_layer);
-        RL.ClearBackground(new Color(0, 0, 0, 0));
+        var clear = new Color(0, 0, 0, 0);
+        if (fresh) RL.ClearBackground(clear);
+        else
+        {
+            // Only where the panels stood and now stand is cleared; the rest of the layer is clear already.
+            Rlgl.EnableScissorTest();
+            ClearRects(_previousRects, height, clear);
+            ClearRects(_panelRects, height, clear);
+            Rlgl.DisableScissorTest();
+        }
         // Colour blends as usual; coverage adds up, so the layer ends up with premultiplied colours.
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         RL.BeginBlendMode(BlendMode.CustomSeparate);
         Draw(data, height);
         RL.EndBlendMode();
         RL.EndTextureMode();
-        PanelRects(data, width, height);
+    }
+
+    private static void ClearRects(List<Rectangle> rects, int height, Color clear)
+    {
+        for (int i = 0; i < rects.Count; i++)
+        {
+            var r = rects[i];
+            Rlgl.Scissor((int)r.X, height - (int)(r.Y + r.Height), (int)r.Width, (int)r.Height);
+            RL.ClearBackground(clear);
+        }
     }
 
     // Where the panels stand: the box round each draw list's vertices, in whole pixels inside the window.

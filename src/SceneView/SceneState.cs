@@ -89,7 +89,18 @@ internal sealed class SceneState
                 if (c.GetType() != keptComponent.Type) continue;
                 var rows = FieldTable.For(c.GetType()).Rows;
                 for (int r = 0; r < rows.Count; r++)
-                    if (!Equals(rows[r].Get(c), keptComponent.Values[r])) rows[r].Set(c, keptComponent.Values[r]);
+                {
+                    if (Equals(rows[r].Get(c), keptComponent.Values[r])) continue;
+                    try
+                    {
+                        rows[r].Set(c, keptComponent.Values[r]);
+                    }
+                    catch (System.Reflection.TargetInvocationException e)
+                    {
+                        // A value its component refuses now keeps what the fresh scene gave it.
+                        runtime.Log.Warning($"Scene view: {c.GetType().Name}.{rows[r].Name} on '{o.Name}' could not be set back: {e.InnerException?.Message}");
+                    }
+                }
             }
             var t = o.Transform;
             if (t.LocalPosition != kept.Position) t.LocalPosition = kept.Position;

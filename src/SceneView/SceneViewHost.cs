@@ -36,7 +36,7 @@ public static class SceneViewHost
                 {
                     // The panels hear the input before the scene does, so a click on a panel is the panel's alone.
                     var scene = runtime.ActiveScene;
-                    if (panels.BeginFrame(seconds, inspector.ContentKey(scene)))
+                    if (panels.BeginFrame(seconds, inspector.ContentKey(scene), runtime.Input))
                         inspector.Draw(scene, new System.Numerics.Vector2(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight()));
                     panels.EndFrame();
                     session.BeforeFrame(seconds, !panels.WantsMouse, !panels.WantsKeyboard);

@@ -116,6 +116,20 @@ public sealed class SceneViewSession
     /// <summary>How far behind the scene's own camera the view starts, so the first picture shows the whole arena round the player's view.</summary>
     public const float StartBackOff = 30f;
 
+    /// <summary>Least downward tilt of the first view, in degrees: a scene seen from eye height would show the outside of its nearest wall.</summary>
+    public const float StartLeastPitch = 30f;
+
+    // Behind the scene's own camera along its line of sight; a camera looking nearly level (a
+    // first-person one) is looked down on instead, from the same direction, at the least tilt.
+    private static (Vector3, Quaternion) StartPlacement(Transform designed)
+    {
+        var rotation = designed.Rotation;
+        var angles = designed.EulerAngles;
+        float pitch = angles.X > 180f ? angles.X - 360f : angles.X;
+        if (pitch < StartLeastPitch) rotation = Rotation.FromEuler(StartLeastPitch, angles.Y, 0f);
+        return (designed.Position - Vector3.Transform(Vector3.UnitZ, rotation) * StartBackOff, rotation);
+    }
+
     // The view starts behind where the scene's own camera looks from, along the same line of sight.
     private FreeCamera CreateCamera((Vector3 Position, Quaternion Rotation)? placement)
     {
@@ -139,7 +153,7 @@ public sealed class SceneViewSession
             camera.FarPlane = designed.FarPlane;
         }
         var (position, rotation) = placement
-            ?? (designed is not null ? (designed.Transform.Position - designed.Transform.Forward * StartBackOff, designed.Transform.Rotation) : (new Vector3(0f, 15f, -20f), Rotation.FromEuler(40f, 0f, 0f)));
+            ?? (designed is not null ? StartPlacement(designed.Transform) : (new Vector3(0f, 15f, -20f), Rotation.FromEuler(40f, 0f, 0f)));
         o.Transform.SetPositionAndRotation(position, rotation);
         return new FreeCamera(camera);
     }

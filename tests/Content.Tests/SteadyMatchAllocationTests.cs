@@ -10,12 +10,11 @@ namespace CashArena.Content.Tests;
 [Collection(MatchCollection.Name)]
 public sealed class SteadyMatchAllocationTests
 {
-    // What a warm match still allocates, a few bytes to a couple of dozen a frame: a copy made when
-    // more pickups, cars or effects are out at once than ever before (each later one is a reused
-    // copy), and the physics world's record of a character's collider joining it again after a
-    // knock-down. Every reused copy, sound and rule of the match allocates nothing. Before copies
-    // were reused a frame took 600 to 700 bytes.
-    private const long PhysicsJoinsPerFrame = 64;
+    // What a warm match still allocates, a few bytes a frame: the physics world's record of a
+    // character's collider joining it again after a knock-down, and now and then a copy made when
+    // more pickups, cars or effects are out at once than were made ready. Every reused copy, sound
+    // and rule of the match allocates nothing. Before copies were reused a frame took 600 to 700 bytes.
+    private const long PhysicsJoinsPerFrame = 32;
 
     [Theory]
     [InlineData("Level_1")]

@@ -142,6 +142,14 @@ public class BackendLogicTests
     }
 
     [Fact]
+    public void TheCLibrary_AcceptsTheWindowsHeapRequests_OnLinux()
+    {
+        // Elsewhere both are no-ops that say so; on Linux a wrong entry point or parameter would fail silently.
+        Assert.Equal(OperatingSystem.IsLinux(), NativeHeap.ShareOneHeap());
+        Assert.Equal(OperatingSystem.IsLinux(), NativeHeap.Trim());
+    }
+
+    [Fact]
     public void Wav_HasAHeaderAndClippedSixteenBitSamples()
     {
         var clip = new SoundClip("t", [0f, 1f, -1f, 2f], 8000);

@@ -16,7 +16,8 @@ public sealed class SceneViewSessionTests : IDisposable
         scenes.Add(SceneDefinition.FromAction("Yard", scene =>
         {
             var camera = scene.CreateObject("Camera").AddComponent<SceneCamera>();
-            camera.Transform.Position = new Vector3(0f, 0f, -40f);
+            // Looking 30 degrees down at the near crate from 46 m.
+            camera.Transform.SetPositionAndRotation(new Vector3(0f, 23.094f, -40f), Rotation.FromEuler(30f, 0f, 0f));
             var near = scene.CreateObject("Near crate");
             near.Transform.Position = new Vector3(0f, 0f, 0f);
             near.AddComponent<MeshDrawer>().Mesh = MeshShapes.Box(Vector3.One);
@@ -68,7 +69,7 @@ public sealed class SceneViewSessionTests : IDisposable
     {
         var session = new SceneViewSession(_world.Runtime);
         var screen = new Vector2(1280, 720);
-        // The view starts behind the scene's camera, looking the same way, so the centre pixel looks down +z.
+        // The view starts behind the scene's camera, looking the same way, so the centre pixel finds the near crate.
         Assert.Equal("Near crate", session.SelectAt(screen / 2f, screen)?.Name);
         // Above the small crate, only the large one behind it is hit.
         var above = session.Camera.WorldToScreen(new Vector3(0f, 1.2f, 5f), screen);
@@ -78,6 +79,20 @@ public sealed class SceneViewSessionTests : IDisposable
         session.Select(_world.Runtime.Find("Near crate"));
         session.BeforeFrame(1f / 60f);
         Assert.Contains(session.Gizmos.Lines, l => l.From.X == -0.5f && l.To.X == 0.5f && l.From.Y == -0.5f && l.From.Z == -0.5f);
+    }
+
+    [Fact]
+    public void ALevelSceneCamera_IsLookedDownOn_FromTheSameDirection()
+    {
+        var designed = _world.Runtime.Find("Camera")!.Transform;
+        designed.Rotation = Rotation.FromEuler(0f, 90f, 0f);
+        var view = new SceneViewSession(_world.Runtime).Camera.Transform;
+        Assert.Equal(-0.5f, view.Forward.Y, 3);
+        Assert.True(view.Forward.X > 0.8f);
+        // Its line of sight passes through the scene camera's place.
+        var toDesigned = designed.Position - view.Position;
+        Assert.Equal(SceneViewSession.StartBackOff, toDesigned.Length(), 2);
+        Assert.Equal(1f, Vector3.Dot(Vector3.Normalize(toDesigned), view.Forward), 3);
     }
 
     [Fact]

@@ -32,8 +32,10 @@ public sealed class SceneViewWindowTests : IDisposable
         string script = Path.Combine(_folder, "click.jsonl");
         string dump = Path.Combine(_folder, "ui.jsonl");
         string playShot = Path.Combine(_folder, "play.png");
-        // The player's truck stands at this pixel of the scene view's first picture of Level_1; F5 then plays.
-        File.WriteAllText(script, "{\"after\":10,\"click_at\":[640,375]}\n{\"frame\":30,\"key\":\"F5\"}\n");
+        // The player's truck stands at this pixel of the scene view's first picture of Level_1; F5 then
+        // plays, and in play the object tree opens "Arena" by its arrow and selects its first child.
+        File.WriteAllText(script, "{\"after\":10,\"click_at\":[640,375]}\n{\"frame\":30,\"key\":\"F5\"}\n"
+            + "{\"frame\":40,\"click_at\":[26,114]}\n{\"frame\":50,\"click_at\":[70,131]}\n");
         var (output, _) = RunSceneView("--replay", script, "--ui-dump", dump, "--screenshot", shot, "--frames", "29");
         Assert.Contains("Scene view: selected 'Truck You'", output, StringComparison.Ordinal);
         // The inspector shows the clicked object, its placement, and its components with their values,
@@ -51,11 +53,12 @@ public sealed class SceneViewWindowTests : IDisposable
         Assert.True(laidOut.Success, output);
         Assert.InRange(int.Parse(laidOut.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture), 1, 12);
 
-        // Playing, the inspector's lines stay in the dump beside the match's own screens.
-        RunSceneView("--replay", script, "--ui-dump", dump, "--screenshot", playShot, "--frames", "90");
+        // Playing, the panels take clicks too, and the inspector's lines stay in the dump beside the match's own screens.
+        (output, _) = RunSceneView("--replay", script, "--ui-dump", dump, "--screenshot", playShot, "--frames", "90");
+        Assert.Contains("Scene view: selected 'Ground'", output, StringComparison.Ordinal);
         var played = File.ReadLines(dump).Last();
-        Assert.Contains("\"text\":\"Truck You\"", played, StringComparison.Ordinal);
-        Assert.Contains("\"text\":\"Money_car\"", played, StringComparison.Ordinal);
+        Assert.Contains("\"text\":\"Ground\"", played, StringComparison.Ordinal);
+        Assert.Contains("\"text\":\"MeshDrawer\"", played, StringComparison.Ordinal);
         Assert.Contains("\"name\":\"Pause\"", played, StringComparison.Ordinal);
 
         var picture = Screenshot.Load(shot);

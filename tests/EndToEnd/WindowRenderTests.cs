@@ -148,8 +148,15 @@ public class WindowRenderTests
         int y0 = shot.Height / 2 - 30, y1 = shot.Height / 2 + 30;
         static bool Dark(Raylib_cs.Color c) => c.R < 100 && c.G < 100 && c.B < 100;
         int third = shot.Width / 3;
+        static bool Light(Raylib_cs.Color c) => c.R > 200 && c.G > 200 && c.B > 200;
         for (int part = 0; part < 3; part++)
-            Assert.True(shot.Count(part * third, y0, (part + 1) * third, y1, Dark) > 40, $"no text drawn in part {part}");
+        {
+            int dark = shot.Count(part * third, y0, (part + 1) * third, y1, Dark);
+            Assert.True(dark > 40, $"no text drawn in part {part}");
+            // The atlases keep coverage only: around and inside the letters the background shows
+            // through, where a glyph drawn as an opaque box would hide it.
+            Assert.True(shot.Count(part * third, y0, (part + 1) * third, y1, Light) > 2 * dark, $"text in part {part} is drawn as boxes");
+        }
     }
 
     [WindowFact]

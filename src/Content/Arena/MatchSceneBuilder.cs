@@ -72,6 +72,11 @@ internal static class MatchSceneBuilder
         {
             _templates = new MatchTemplates();
             _playerTruck = BuildTrucks(scene, _plan, _templates);
+            // Copies ready before the start, so the match's first pickups taken, knock-downs and returns make none.
+            scene.PrepareCopies(_templates.CashTaken.Object, 4);
+            scene.PrepareCopies(_templates.KnockDownEffect.Object, 2);
+            scene.PrepareCopies(_templates.ReturnEffect.Object, 2);
+            scene.PrepareCopies(_templates.DroppedCash.Object, 2);
         }
 
         private void CameraAndMusic(Scene scene)
@@ -189,6 +194,9 @@ internal static class MatchSceneBuilder
         // Two piles for every tower: most pickups are worth 10, now and then one is worth 25.
         spawner.Item_spawn_prefab_array = [templates.SmallCash, templates.SmallCash, templates.BigCash];
         spawner.Time_spawn = plan.MoneyInterval;
+        // Every point may hold a pickup at once: that many are ready before the start.
+        scene.PrepareCopies(templates.SmallCash.Object, plan.MoneyPoints.Count);
+        scene.PrepareCopies(templates.BigCash.Object, plan.MoneyPoints.Count / 2 + 1);
 
         var marker = MeshShapes.Cylinder(0.85f, 0.015f, 32);
         for (int i = 0; i < plan.MoneyPoints.Count; i++)
@@ -220,6 +228,8 @@ internal static class MatchSceneBuilder
         if (plan.Barrels.Count == 0) return;
         var holder = scene.CreateObject("Barrels");
         var template = BarrelTemplate.Build(loose: false);
+        // Each barrel goes up once: a blast ready for every one.
+        if (template.GetComponent<Explosion_Barrel>()?.PS_explosion_prefab is { } blast) scene.PrepareCopies(blast, plan.Barrels.Count);
         for (int i = 0; i < plan.Barrels.Count; i++)
         {
             var barrel = scene.AddCopy(template, plan.Barrels[i], Quaternion.Identity, holder.Transform);
@@ -247,7 +257,10 @@ internal static class MatchSceneBuilder
             spawner.Points_spawn_array = lanes;
             var kinds = new Car[road.Kinds.Length];
             for (int k = 0; k < kinds.Length; k++)
+            {
                 kinds[k] = MatchTemplates.TrafficCar(road.Kinds[k], KindColour(road.Kinds[k], r + k), road);
+                scene.PrepareCopies(kinds[k].Object, 3);
+            }
             spawner.Car_prefabs_array = kinds;
         }
     }

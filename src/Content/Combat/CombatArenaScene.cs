@@ -62,6 +62,8 @@ internal static class CombatArenaScene
         Yard(scene);
         var barrel = BarrelTemplate.Build(loose: true, blastRadius: 3f, force: 900f);
         Barrels(scene, barrel);
+        // Each barrel goes up once: a blast ready for every one before the fight.
+        if (barrel.GetComponent<Explosion_Barrel>()?.PS_explosion_prefab is { } blast) scene.PrepareCopies(blast, 6);
         Debris(scene);
         var (door, switchLamp) = Armoury(scene);
         Storeroom(scene);
@@ -331,6 +333,7 @@ internal static class CombatArenaScene
         var firearm = pistol.AddComponent<Firearm>();
         firearm.Fire_point = muzzle.Transform;
         firearm.Bullet_prefab = BulletTemplate();
+        scene.PrepareCopies(firearm.Bullet_prefab, 4);
         firearm.Muzzle_flash = CombatEffects.MuzzleFlash(muzzle);
 
         var player = root.AddComponent<Player_control_FPS>();
@@ -406,6 +409,7 @@ internal static class CombatArenaScene
         health.Ragdoll_script = ragdoll;
         health.Blinking_effect_script = flash;
         health.Death_PS = CombatEffects.Death();
+        scene.PrepareCopies(health.Death_PS.Object, 1);
 
         var agent = root.AddComponent<NavAgent>();
         agent.Radius = 0.45f;

@@ -71,6 +71,12 @@ public abstract partial class Component : EngineObject
 
     internal void Attach(SceneObject owner) => _object = owner;
 
+    /// <summary>
+    /// A copy made ready before its scene plays (<see cref="Scene.PrepareCopies"/>): the engine's own
+    /// components size their buffers now rather than when the match first uses them. No hook runs.
+    /// </summary>
+    internal virtual void ReadyBuffers() { }
+
     /// <summary>Puts the engine's own bookkeeping of a destroyed component back to that of a new one.</summary>
     internal void ResetForReuse(bool enabled)
     {

@@ -59,6 +59,14 @@ public sealed partial class Runtime
         }
     }
 
+    /// <summary>A copy prepared while its scene was built waits with the destroyed ones.</summary>
+    internal void KeepPrepared(TemplateCopy record)
+    {
+        if (!_keptCopies.TryGetValue(record.Template, out var kept))
+            _keptCopies[record.Template] = kept = new Stack<TemplateCopy>();
+        kept.Push(record);
+    }
+
     /// <summary>Kept copies belong to the scene they were destroyed in; a scene change lets them go.</summary>
     internal void ForgetKeptCopies()
     {

@@ -105,6 +105,8 @@ public sealed partial class ParticleEffect : Component, IParticleBatch
     /// <inheritdoc />
     public int ParticleCount => _count;
 
+    internal override void ReadyBuffers() => EnsureCapacity();
+
     /// <summary>Starts emitting from the beginning of a cycle; live particles carry on.</summary>
     public void Play()
     {
@@ -295,6 +297,9 @@ public sealed partial class ParticleEffect : Component, IParticleBatch
         float keep = Drag > 0f ? MathF.Max(0f, 1f - Drag * dt) : 1f;
         var sizeCurve = SizeOverLifetime;
         var gradient = ColorOverLifetime;
+        // Size and colour are only ever drawn: a headless run moves its particles (they still hit
+        // things) but leaves their looks where they started.
+        bool looks = !Runtime.Options.Headless;
         int i = 0;
         while (i < _count)
         {
@@ -314,9 +319,12 @@ public sealed partial class ParticleEffect : Component, IParticleBatch
                 _particles[i] = _particles[--_count];
                 continue;
             }
-            float life = p.Age / p.Lifetime;
-            p.Size = sizeCurve is null ? p.StartSize : p.StartSize * sizeCurve.Evaluate(life);
-            p.Color = gradient is null ? p.StartColor : p.StartColor * gradient.Evaluate(life);
+            if (looks)
+            {
+                float life = p.Age / p.Lifetime;
+                p.Size = sizeCurve is null ? p.StartSize : p.StartSize * sizeCurve.Evaluate(life);
+                p.Color = gradient is null ? p.StartColor : p.StartColor * gradient.Evaluate(life);
+            }
             i++;
         }
     }

@@ -14,12 +14,20 @@ public sealed partial class PhysicsSystem
         Flush();
         ReadTransforms();
         PrepareBodies(step);
+        FitPairTable();
         _world.Step(step, MultiThreaded);
         StepCount++;
         PlaceOutsideShapes();
         WriteTransforms();
         FindContacts();
         RaiseContacts();
+    }
+
+    /// <summary>The library's pair table, grown in a crowded moment, is cut back to what its pairs need (it is walked every step).</summary>
+    private void FitPairTable()
+    {
+        var table = _world.DynamicTree.HashSetInfo;
+        if (table.TotalSize > PairTableTrim.Slots && table.TotalSize > PairTableTrim.SlotsFor(table.Count)) PairTableTrim.Shrink(_world);
     }
 
     /// <summary>
@@ -58,9 +66,10 @@ public sealed partial class PhysicsSystem
             var t = b.Component.Transform;
             if (t.Version != b.TransformVersion)
             {
-                // Someone placed the object: the body is teleported there.
+                // Someone placed the object: the body is teleported there. The turn is written first and the
+                // position through the library, so its shapes' boxes and its waking are redone once, not twice.
+                b.Body.Data.Orientation = t.Rotation.ToJitter();
                 b.Body.Position = t.Position.ToJitter();
-                b.Body.Orientation = t.Rotation.ToJitter();
                 b.TransformVersion = t.Version;
                 for (int c = 0; c < b.Colliders.Count; c++)
                     if (b.Colliders[c].Outside) PlaceBoxes(b.Colliders[c]);

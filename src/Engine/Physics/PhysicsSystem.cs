@@ -79,6 +79,9 @@ public sealed partial class PhysicsSystem : EngineSystem
     /// <summary>Slots of the table of near pairs the physics library walks every step (it grows with the pairs).</summary>
     internal int PairTableSlots => _world.DynamicTree.HashSetInfo.TotalSize;
 
+    /// <summary>Pairs in that table now.</summary>
+    internal int PairTableCount => _world.DynamicTree.HashSetInfo.Count;
+
     /// <summary>Bodies the physics library holds, those waiting for reuse included.</summary>
     internal int LibraryBodyCount => _world.RigidBodies.Count;
 

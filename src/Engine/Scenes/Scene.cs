@@ -47,6 +47,35 @@ public sealed class Scene
         return obj;
     }
 
+    private List<TemplateCopy>? _prepared;
+
+    /// <summary>
+    /// Makes <paramref name="count"/> copies of a template that reuses its copies (<see cref="SceneObject.ReuseCopies"/>)
+    /// while the scene is built, so that even the first copies the match asks for are reused ones and
+    /// a running match makes none. They are built detached: no hook of theirs runs, nothing of them is
+    /// in the scene, until a copy of the template places one.
+    /// </summary>
+    public void PrepareCopies(SceneObject template, int count)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        if (!template.ReuseCopies) throw new ArgumentException($"The template '{template.Name}' does not reuse its copies.", nameof(template));
+        for (int i = 0; i < count; i++)
+        {
+            var record = TemplateCopier.CopyDetached(template).ReuseRecord!;
+            foreach (var component in record.CopyComponents) component.ReadyBuffers();
+            if (IsLive) Runtime.KeepPrepared(record);
+            else (_prepared ??= new List<TemplateCopy>()).Add(record);
+        }
+    }
+
+    /// <summary>Hands the copies prepared while the scene was built to the runtime, once it has gone live.</summary>
+    internal void HandOverPreparedCopies()
+    {
+        if (_prepared is null) return;
+        foreach (var record in _prepared) Runtime.KeepPrepared(record);
+        _prepared = null;
+    }
+
     /// <summary>Copies a template into this scene at a world position and rotation.</summary>
     public SceneObject AddCopy(SceneObject template, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent = null) =>
         Runtime.CopyInto(this, template, position, rotation, parent);

@@ -143,6 +143,7 @@ public sealed class SceneLoader
         old.IsUnloaded = true;
         _runtime.ActiveScene = scene;
         scene.IsLive = true;
+        scene.HandOverPreparedCopies();
         foreach (var root in scene.Roots.ToArray()) _runtime.GoLive(root);
         foreach (var system in _runtime.Systems) system.SceneChanged(scene);
         _runtime.Log.Info($"Scene '{scene.Name}' loaded (position {scene.Index}).");

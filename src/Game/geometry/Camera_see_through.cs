@@ -76,10 +76,12 @@ public class Camera_see_through : Component
 
     protected override void OnLateFrame()
     {
-        // Fades and label places are only ever seen: a headless run has no one to show them to.
-        if (_camera is null || Runtime.Options.Headless) return;
-        var eye = Transform.Position;
+        if (_camera is null) return;
+        // The boxes stay measured (Find_out_Blocked answers from them; unmoved scenery costs nothing),
+        // but fades and label places are only ever seen: a headless run has no one to show them to.
         Measure_occluders();
+        if (Runtime.Options.Headless) return;
+        var eye = Transform.Position;
         var target = Target ?? _tracking?.Target;
         Fade_between(eye, target, Runtime.Clock.UnscaledDeltaTime);
         var administrator = Game_administrator.Instance;

@@ -151,6 +151,25 @@ public class ReusedCopyTests
     }
 
     [Fact]
+    public void PreparedCopies_RunNoHookUntilPlaced_AndAreTheFirstCopiesHandedOut()
+    {
+        using var f = new RuntimeFixture();
+        var journal = new List<string>();
+        var (template, _) = Template(journal);
+        f.Scene.PrepareCopies(template, 2);
+        Assert.Equal(2, f.Runtime.KeptCopiesOf(template));
+        Assert.Empty(journal);
+        Assert.DoesNotContain(f.Scene.Roots, r => r.Name == "Spark");
+
+        var copy = f.Runtime.Copy(template, new Vector3(1, 0, 0), Quaternion.Identity);
+
+        Assert.Equal(1, f.Runtime.KeptCopiesOf(template));
+        Assert.Equal(["created 5", "activated"], copy.GetComponent<Spark>()!.Journal);
+        Assert.Contains(copy, f.Scene.Roots);
+        Assert.Throws<ArgumentException>(() => f.Scene.PrepareCopies(new SceneObject("Plain"), 1));
+    }
+
+    [Fact]
     public void KeptCopies_AreLetGoWithTheirScene()
     {
         using var f = new RuntimeFixture();

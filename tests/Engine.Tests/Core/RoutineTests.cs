@@ -27,6 +27,7 @@ public class RoutineTests
 
         public void Delay_return_active() => Ran += 1;
         public void Count() => Ran++;
+        private int Count_and_tell() => ++Ran;
     }
 
     private sealed class Overriding : OverrideBase
@@ -132,13 +133,16 @@ public class RoutineTests
     }
 
     [Fact]
-    public void DelayedCall_DispatchesToTheOverrideOfTheComponentsOwnClass()
+    public void DelayedCall_DispatchesToTheOverrideOfTheComponentsOwnClass_AndReachesPrivateOperationsThatReturnAValue()
     {
         using var f = new RuntimeFixture();
         var o = f.Add<Overriding>();
         o.CallLater("Explosion_impulse", 0.1f);
+        var w = f.Add<Waiter>();
+        w.CallLater("Count_and_tell", 0.1f);
         f.Step(10);
         Assert.Equal("override", o.Called);
+        Assert.Equal(1, w.Ran);
     }
 
     [Fact]

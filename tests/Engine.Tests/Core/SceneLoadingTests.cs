@@ -124,4 +124,37 @@ public class SceneLoadingTests
         Assert.NotNull(f.Runtime.FindComponent<Marker>());
         Assert.NotNull(audio.Transform.Find("Music")!.Object.GetComponent<Component>());
     }
+
+    /// <summary>A scene whose one step builds the given things.</summary>
+    private sealed class BuiltScene(string name, Action<Scene> build) : SceneDefinition(name)
+    {
+        public override void Plan(SceneBuildPlan plan) => plan.Add("all", build);
+    }
+
+    [Fact]
+    public void AnOffstageBuild_LeavesNothingInTheLiveWorld()
+    {
+        var far = new System.Numerics.Vector3(50f, 0f, 50f);
+        using var f = WithScenes(
+            new BuiltScene("Live", s => s.CreateObject("Floor").AddComponent<ColliderBox>().Size = new System.Numerics.Vector3(10f, 1f, 10f)),
+            new BuiltScene("Pictured", s =>
+            {
+                var crate = s.CreateObject("Crate");
+                crate.Transform.Position = far;
+                crate.AddComponent<ColliderBox>();
+                crate.AddComponent<PhysicsBody>();
+                s.CreateObject("Walker").AddComponent<NavAgent>();
+                s.CreateObject("Screen").AddComponent<UiCanvas>();
+            }));
+        f.Runtime.Scenes.LoadNow("Live");
+        f.Step();
+        Assert.True(f.Runtime.Scenes.BuildOffstage(1, scene => Assert.NotNull(scene.Find("Crate"))));
+        f.Step(3);
+
+        var physics = f.Runtime.GetSystem<PhysicsSystem>();
+        Assert.Equal((1, 0), (physics.ColliderCount, physics.BodyCount));
+        Assert.False(PhysicsQuery.CastRay(far + new System.Numerics.Vector3(0f, 5f, 0f), -System.Numerics.Vector3.UnitY, 10f));
+        Assert.Empty(f.Runtime.GetSystem<NavigationMesh>().Agents);
+        Assert.Empty(f.Runtime.GetSystem<UiSystem>().Canvases);
+    }
 }

@@ -124,25 +124,30 @@ public class ParticleEffectTests
         }
     }
 
-    [Fact]
-    public void SizeAndColour_FollowTheirOverLifetimeSettings()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]   // a headless run shows no particle: their looks stay as they started, their flight goes on
+    public void SizeAndColour_FollowTheirOverLifetimeSettings_WhereTheyAreShown(bool headless)
     {
-        using var world = new TestWorld(new RuntimeOptions { Seed = 11 });
+        using var world = new TestWorld(new RuntimeOptions { Seed = 11, Headless = headless });
         var (rt, scene) = World(world);
         var effect = Burst(scene, 1, lifetime: 1f);
         effect.StartSize = FloatRange.Of(2f);
+        effect.StartSpeed = FloatRange.Of(4f);
         effect.SizeOverLifetime = KeyframeCurve.Linear(0f, 1f, 1f, 0f);
         effect.ColorOverLifetime = new ColorGradient(Color4.White, Color4.White.WithAlpha(0f));
         effect.StartColor = ColorRange.Of(Color4.Red);
         effect.Play();
 
         rt.Step(0.25f);
+        var start = effect.ParticlePosition(0);
         rt.Step(0.25f);
 
-        Assert.Equal(1f, effect.ParticleSize(0), 3);
+        Assert.Equal(headless ? 2f : 1f, effect.ParticleSize(0), 3);
         var c = effect.ParticleColor(0);
         Assert.Equal(1f, c.R, 3);
-        Assert.Equal(0.5f, c.A, 3);
+        Assert.Equal(headless ? 1f : 0.5f, c.A, 3);
+        Assert.True(Vector3.Distance(start, effect.ParticlePosition(0)) > 0.5f);
     }
 
     [Fact]

@@ -57,10 +57,13 @@ public sealed class Camera_see_throughTests : IDisposable
         _world.Dispose();
         _world = new MatchWorld(headless: true);
         var between = Block("Building in front", new Vector3(0, 0, -7), new Vector3(8, 12, 4));
-        Scene(between);
+        var (view, _) = Scene(between);
         _world.StepSeconds(0.5f);
         Assert.Equal(1f, between.Color.A);
         Assert.True(between.CastsShadows);
+        // What stands in the way is still known to whoever asks.
+        Assert.True(view.Find_out_Blocked(new Vector3(0, 20, -15), new Vector3(0, 0, -7), 0f));
+        Assert.False(view.Find_out_Blocked(new Vector3(0, 20, -15), new Vector3(20, 0, 20), 0f));
     }
 
     [Fact]

@@ -6,15 +6,53 @@ namespace CashArena.Engine;
 
 /// <summary>
 /// The physics library keeps the pairs its broad phase found in a table it walks slot by slot on every
-/// step, and starts (and never shrinks) that table at 16,384 slots: tens of microseconds a step even for
-/// an empty world. A new world's empty table is swapped for a small one; the library still grows it as
-/// usual once it holds more pairs than half its slots. Should a later version of the library lay the
+/// step, and starts that table at 16,384 slots (shrinking it no further): tens of microseconds a step
+/// even for an empty world. A new world's empty table is swapped for a small one; the library still grows
+/// it as usual once it holds more pairs than half its slots, straight back to its large size, so a grown
+/// table is cut back to what its pairs need. Should a later version of the library lay the
 /// table out differently, the world simply keeps its own.
 /// </summary>
 internal static class PairTableTrim
 {
-    /// <summary>Slots of the trimmed table: room for 512 pairs, far more than an arena's characters make.</summary>
-    public const int Slots = 1024;
+    /// <summary>Slots of the trimmed table: room for 128 pairs, twice an arena's busiest moment (about 60); the step
+    /// walks every slot, so each slot saved is time saved on every step.</summary>
+    public const int Slots = 256;
+
+    /// <summary>
+    /// Slots a table holding <paramref name="pairs"/> pairs is cut back to: at least <see cref="Slots"/>, and four
+    /// per pair, so the library (which grows the table once it is half full) grows it again only after the
+    /// pairs have doubled.
+    /// </summary>
+    public static int SlotsFor(int pairs)
+    {
+        int slots = Slots;
+        while (slots < pairs * 4 && slots < 1 << 30) slots *= 2;
+        return slots;
+    }
+
+    /// <summary>
+    /// Cuts a table larger than <see cref="SlotsFor"/> its pairs back to that size, the pairs moved over by the
+    /// library's own rehash; false when it cannot (and nothing changed).
+    /// </summary>
+    public static bool Shrink(World world)
+    {
+        int size = world.DynamicTree.HashSetInfo.TotalSize;
+        int held = world.DynamicTree.HashSetInfo.Count;
+        int target = SlotsFor(held);
+        if (size <= target) return false;
+        try
+        {
+            var table = typeof(DynamicTree).GetField("potentialPairs", BindingFlags.NonPublic | BindingFlags.Instance)?.GetValue(world.DynamicTree);
+            var resize = table?.GetType().GetMethod("Resize", BindingFlags.NonPublic | BindingFlags.Instance, [typeof(int)]);
+            if (table is null || resize is null) return false;
+            resize.Invoke(table, [target]);
+            return world.DynamicTree.HashSetInfo.TotalSize == target && world.DynamicTree.HashSetInfo.Count == held;
+        }
+        catch (Exception e) when (e is FieldAccessException or ArgumentException or TargetException or MemberAccessException or TargetInvocationException)
+        {
+            return false;
+        }
+    }
 
     /// <summary>Gives a new world's empty pair table <see cref="Slots"/> slots; false when it cannot (and nothing changed).</summary>
     public static bool Apply(World world)

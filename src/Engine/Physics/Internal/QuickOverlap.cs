@@ -4,8 +4,8 @@ using Jitter2.Collision.Shapes;
 namespace CashArena.Engine;
 
 /// <summary>
-/// Exact closed-form overlap tests for the pairs triggers meet most (spheres against spheres, boxes
-/// and capsules), sparing them the general iterative test.
+/// Exact closed-form overlap tests for the pairs triggers meet most (a sphere against a sphere, box or
+/// capsule; a box against a box), sparing them the general iterative test.
 /// </summary>
 internal static class QuickOverlap
 {
@@ -13,6 +13,12 @@ internal static class QuickOverlap
     public static bool? Test(RigidBodyShape first, RigidBodyShape second)
     {
         if (first is not ColliderShape a || second is not ColliderShape b) return null;
+        if (a.Inner is BoxShape boxA && b.Inner is BoxShape boxB)
+        {
+            a.WorldPose(out var centreA, out var turnA);
+            b.WorldPose(out var centreB, out var turnB);
+            return BoxOverlap.Test(centreA, turnA, boxA.Size.ToEngine() * 0.5f, centreB, turnB, boxB.Size.ToEngine() * 0.5f);
+        }
         if (a.Inner is not SphereShape && b.Inner is SphereShape) (a, b) = (b, a);
         if (a.Inner is not SphereShape sphere) return null;
         a.WorldPose(out var centre, out _);
