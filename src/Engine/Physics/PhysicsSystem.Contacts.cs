@@ -27,6 +27,9 @@ public sealed partial class PhysicsSystem
     private long _stamp;
     // Contacts are being raised: records of colliders and bodies leaving now may still be named by the rest.
     private bool _raising;
+    // Records of colliders and bodies that left while contacts were raised, kept for their return once the raising is over.
+    private readonly List<ColliderLink> _collidersLeftWhileRaising = new(16);
+    private readonly List<BodyLink> _bodiesLeftWhileRaising = new(16);
 
     private static long PairKey(ColliderLink a, ColliderLink b) => ((long)a.Id << 32) | (uint)b.Id;
 
@@ -279,7 +282,27 @@ public sealed partial class PhysicsSystem
         {
             _raising = false;
             _events.Clear();
+            KeepLinksLeftWhileRaising();
         }
+    }
+
+    /// <summary>No contact names the records of what left during the raising any more: they wait for its return.</summary>
+    private void KeepLinksLeftWhileRaising()
+    {
+        for (int i = 0; i < _collidersLeftWhileRaising.Count; i++)
+        {
+            var link = _collidersLeftWhileRaising[i];
+            var collider = link.Collider;
+            if (link.Removed && collider.Link is null && collider.KeptLink is null) collider.KeptLink = link;
+        }
+        _collidersLeftWhileRaising.Clear();
+        for (int i = 0; i < _bodiesLeftWhileRaising.Count; i++)
+        {
+            var link = _bodiesLeftWhileRaising[i];
+            var component = link.Component;
+            if (component.Link is null && component.KeptLink is null) component.KeptLink = link;
+        }
+        _bodiesLeftWhileRaising.Clear();
     }
 
     private void RaiseEvents()

@@ -167,8 +167,9 @@ public sealed partial class PhysicsSystem : EngineSystem
         link.Owner?.Colliders.Remove(link);
         RememberOverlaps(link);
         ForgetPairs(link);
-        // Kept for the collider's return, unless contacts of this step may still name it.
-        if (!_raising) collider.KeptLink = link;
+        // Kept for the collider's return; while contacts of this step may still name it, only once they are raised.
+        if (_raising) _collidersLeftWhileRaising.Add(link);
+        else collider.KeptLink = link;
     }
 
     internal void MarkPending(ColliderLink link)
@@ -231,7 +232,8 @@ public sealed partial class PhysicsSystem : EngineSystem
         _spareBodies.Give(link.Body);
         _bodies.Remove(link);
         component.Link = null;
-        if (!_raising) component.KeptLink = link;
+        if (_raising) _bodiesLeftWhileRaising.Add(link);
+        else component.KeptLink = link;
         component.HasMoveTarget = component.HasTurnTarget = false;
         component.ClearPendingPushes();
     }

@@ -137,4 +137,49 @@ public class ReturningColliderTests
 
         Assert.Equal(0, allocated);
     }
+
+    private sealed class KnockOut : Component
+    {
+        public Collider? Victim;
+        public int KnockedOut;
+
+        protected internal override void OnTriggerEntered(Collider other)
+        {
+            if (other != Victim) return;
+            // Switched off from within this step's contacts, as a character's capsule is when it is knocked down.
+            Victim.Enabled = false;
+            KnockedOut++;
+        }
+    }
+
+    [Fact]
+    public void ColliderSwitchedOffDuringContacts_TakesItsOldRecordBackWhenItReturns()
+    {
+        using var f = new PhysicsFixture();
+        var zone = f.Box("Zone", Vector3.Zero, size: new Vector3(2, 2, 2), trigger: true);
+        var knockOut = zone.AddComponent<KnockOut>();
+        var rival = f.Sphere("Rival", new Vector3(10, 0, 0), radius: 0.3f, motion: Motion.Kinematic);
+        var capsule = rival.GetComponent<ColliderSphere>()!;
+        var body = rival.GetComponent<PhysicsBody>()!;
+        knockOut.Victim = capsule;
+        f.Steps(1);
+
+        void Round()
+        {
+            body.MoveTo(Vector3.Zero);
+            f.Steps(2);
+            body.MoveTo(new Vector3(10, 0, 0));
+            f.Steps(1);
+            capsule.Enabled = true;
+            f.Steps(1);
+        }
+
+        for (int i = 0; i < 5; i++) Round();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++) Round();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(15, knockOut.KnockedOut);
+        Assert.Equal(0, allocated);
+    }
 }
