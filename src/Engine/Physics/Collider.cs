@@ -132,6 +132,17 @@ public abstract partial class Collider : Component
         _system?.Unregister(this);
     }
 
+    /// <summary>A prepared copy's collider has its record in the physics world, its shapes and room for what it keeps there, before it first joins.</summary>
+    internal override void ReadyBuffers()
+    {
+        KeptLink ??= ColliderLink.MadeReady(this);
+        PhysicsSystem.ReadySpareShapes(this, KeptLink);
+        DormantOverlaps ??= new List<Collider>(ReadiedRoom);
+    }
+
+    /// <summary>Room a prepared copy's collider is given for its shapes and remembered overlaps: more than a character or a pickup uses.</summary>
+    private const int ReadiedRoom = 4;
+
     /// <summary>A destroyed collider never comes back as itself: a reused copy starts with no overlaps to resume.</summary>
     protected internal override void OnDestroyed()
     {

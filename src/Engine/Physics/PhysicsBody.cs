@@ -281,6 +281,9 @@ public sealed partial class PhysicsBody : Component
         }
     }
 
+    /// <summary>A prepared copy's body has its record in the physics world before it first joins.</summary>
+    internal override void ReadyBuffers() => KeptLink ??= BodyLink.MadeReady(this);
+
     protected internal override void OnActivated()
     {
         _system = Runtime.GetSystem<PhysicsSystem>();

@@ -115,7 +115,7 @@ public sealed partial class PhysicsSystem
     {
         if (link.Shapes.Count == 0 || link.Shapes[0] is not ColliderShape shape) return true;
         if (FindOwner(link.Collider, registeredOnly: true)?.Link != body) return true;
-        var placement = PlacementInBody(link.Collider, body);
+        var placement = PlacementInBody(link.Collider, body.Component);
         if (placement.Scale != link.BuiltScale) return true;
         var expected = placement.Translation + Vector3.Transform(link.Collider.Center * placement.Scale, placement.Rotation);
         return Vector3.DistanceSquared(expected, shape.Translation.ToEngine()) > 1e-8f;

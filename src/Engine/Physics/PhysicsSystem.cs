@@ -332,7 +332,7 @@ public sealed partial class PhysicsSystem : EngineSystem
             carrier = owner.Body;
             if (!owner.Colliders.Contains(link)) owner.Colliders.Add(link);
             owner.MassDirty = true;
-            placement = PlacementInBody(collider, owner);
+            placement = PlacementInBody(collider, owner.Component);
         }
         _shapeScratch.Clear();
         try
@@ -368,15 +368,42 @@ public sealed partial class PhysicsSystem : EngineSystem
         link.TransformVersion = t.Version;
     }
 
-    private static ShapePlacement PlacementInBody(Collider collider, BodyLink owner)
+    private static ShapePlacement PlacementInBody(Collider collider, PhysicsBody owner)
     {
         var ct = collider.Transform;
-        if (ct.Object == owner.Component.Object) return new ShapePlacement(Vector3.Zero, Quaternion.Identity, ct.LossyScale);
-        var bt = owner.Component.Transform;
+        if (ct.Object == owner.Object) return new ShapePlacement(Vector3.Zero, Quaternion.Identity, ct.LossyScale);
+        var bt = owner.Transform;
         var inverse = Quaternion.Inverse(bt.Rotation);
         var translation = Vector3.Transform(ct.Position - bt.Position, inverse);
         var rotation = Quaternion.Normalize(inverse * ct.Rotation);
         return new ShapePlacement(translation, rotation, ct.LossyScale);
+    }
+
+    /// <summary>
+    /// Builds the shapes a collider of a prepared copy will first need, where it sits in its copy, as
+    /// spares of its record: its first join then takes them rather than making new ones (a join that
+    /// finds them no longer right builds its own, as any build does).
+    /// </summary>
+    internal static void ReadySpareShapes(Collider collider, ColliderLink link)
+    {
+        if (link.SpareShapes.Count > 0) return;
+        var owner = FindOwner(collider, registeredOnly: false);
+        var placement = owner is null
+            ? new ShapePlacement(Vector3.Zero, Quaternion.Identity, collider.Transform.LossyScale)
+            : PlacementInBody(collider, owner);
+        var built = new List<RigidBodyShape>(4);
+        try
+        {
+            RefuseUnholdableSize(collider, placement);
+            collider.BuildShapes(link, placement, built);
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            // Its join reports what is wrong with it.
+            return;
+        }
+        foreach (var shape in built)
+            if (shape is ColliderShape own) link.SpareShapes.Add(own);
     }
 
     private void DetachShapes(ColliderLink link)

@@ -182,4 +182,51 @@ public class ReturningColliderTests
         Assert.Equal(15, knockOut.KnockedOut);
         Assert.Equal(0, allocated);
     }
+
+    [Fact]
+    public void PreparedCarCopies_JoinTheWorldForTheFirstTime_MakingNothingNew()
+    {
+        using var f = new PhysicsFixture();
+        f.Floor();
+
+        SceneObject CarTemplate(string name)
+        {
+            var template = f.Scene.CreateObject(name);
+            template.ReuseCopies = true;
+            template.AddComponent<ColliderBox>().Size = new Vector3(2, 1, 4);
+            var pickupZone = f.Scene.CreateObject("Pickup zone", template.Transform);
+            pickupZone.Transform.LocalPosition = new Vector3(0, 0, 2.5f);
+            pickupZone.AddComponent<ColliderSphere>().IsTrigger = true;
+            template.AddComponent<PhysicsBody>().Kinematic = true;
+            template.SetActive(false);
+            return template;
+        }
+
+        SceneObject Drive(SceneObject template, int i, float z)
+        {
+            var car = f.Runtime.Copy(template, new Vector3(i * 3, 0.5f, z), Quaternion.Identity);
+            car.SetActive(true);
+            f.Steps(1);
+            car.GetComponent<PhysicsBody>()!.MoveTo(new Vector3(i * 3, 0.5f, z + 2));
+            f.Steps(1);
+            return car;
+        }
+
+        // Other cars have come and gone, so every list of the world already has room for these.
+        var other = CarTemplate("Van");
+        var vans = new List<SceneObject>();
+        for (int i = 0; i < 6; i++) vans.Add(Drive(other, i, -8));
+        foreach (var van in vans) f.Runtime.Destroy(van);
+        var template = CarTemplate("Car");
+        f.Scene.PrepareCopies(template, 3);
+        f.Steps(1);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 3; i++) Drive(template, i, 8);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, f.Runtime.KeptCopiesOf(template));
+        Assert.Equal(6, f.Runtime.KeptCopiesOf(other));
+        Assert.Equal(0, allocated);
+    }
 }

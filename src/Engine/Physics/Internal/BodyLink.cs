@@ -13,6 +13,19 @@ internal sealed class BodyLink
         Depth = depth;
     }
 
+    /// <summary>The record of a body of a prepared copy, waiting for its first join to be given a physics body.</summary>
+    private BodyLink(PhysicsBody component)
+    {
+        Component = component;
+        Body = null!;
+        Colliders.Capacity = ReadiedColliders;
+    }
+
+    /// <summary>The record of a prepared copy's body, with room for its colliders, before it first joins (<see cref="Rejoin"/> then gives it its body).</summary>
+    public static BodyLink MadeReady(PhysicsBody component) => new(component);
+
+    private const int ReadiedColliders = 4;
+
     public PhysicsBody Component { get; }
 
     public RigidBody Body { get; private set; }

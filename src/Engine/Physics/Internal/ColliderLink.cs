@@ -16,6 +16,17 @@ internal sealed class ColliderLink
         Id = id;
     }
 
+    /// <summary>The record of a collider of a prepared copy, with room for its shapes, waiting for its first join (which gives it its join order).</summary>
+    public static ColliderLink MadeReady(Collider collider)
+    {
+        var link = new ColliderLink(collider, 0);
+        link.Shapes.Capacity = ReadiedShapes;
+        link.SpareShapes.Capacity = ReadiedShapes;
+        return link;
+    }
+
+    private const int ReadiedShapes = 4;
+
     public Collider Collider { get; }
 
     /// <summary>Unique within the world; orders the two colliders of a contact pair (a new one each time the collider joins).</summary>
