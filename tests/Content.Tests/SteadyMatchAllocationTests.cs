@@ -10,10 +10,11 @@ namespace CashArena.Content.Tests;
 [Collection(MatchCollection.Name)]
 public sealed class SteadyMatchAllocationTests
 {
-    // What a warm match still allocates, a few bytes a frame: the physics world's record of a
-    // character's collider joining it again after a knock-down, and now and then a copy made when
-    // more pickups, cars or effects are out at once than were made ready. Every reused copy, sound
-    // and rule of the match allocates nothing. Before copies were reused a frame took 600 to 700 bytes.
+    // What a warm match may still allocate, well under a byte a frame: now and then the physics step's
+    // own bookkeeping growing when more things touch at once than ever before, or a copy made when more
+    // pickups, cars or effects are out at once than were made ready. Every reused copy, returning
+    // collider, sound and rule of the match allocates nothing. Before copies were reused a frame took
+    // 600 to 700 bytes. The allowance is wide so that a match that happens to go differently never fails it.
     private const long PhysicsJoinsPerFrame = 32;
 
     [Theory]

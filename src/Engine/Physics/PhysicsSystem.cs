@@ -38,11 +38,13 @@ public sealed partial class PhysicsSystem : EngineSystem
     private readonly ContactPairFilter _pairFilter;
     private readonly World _world;
     private readonly SpareBodies _spareBodies;
-    private readonly List<ColliderLink> _colliders = new();
-    private readonly List<ColliderLink> _pending = new();
-    private readonly List<BodyLink> _bodies = new();
-    private readonly List<ColliderLink> _rejoined = new();
-    private readonly Dictionary<ulong, ColliderLink> _byShapeId = new();
+    // Room from the start for an arena's colliders and bodies: a match that puts more cars or pickups
+    // out at once than it has so far then grows no list mid-match.
+    private readonly List<ColliderLink> _colliders = new(1024);
+    private readonly List<ColliderLink> _pending = new(256);
+    private readonly List<BodyLink> _bodies = new(256);
+    private readonly List<ColliderLink> _rejoined = new(64);
+    private readonly Dictionary<ulong, ColliderLink> _byShapeId = new(1024);
     private readonly List<RigidBodyShape> _shapeScratch = new();
     private readonly List<Collider> _colliderScratch = new();
     private bool _bodiesUnsorted;
