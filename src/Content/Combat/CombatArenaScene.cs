@@ -448,7 +448,7 @@ internal static class CombatArenaScene
         hit.My_health = health;
         hit.Damage = 7;
         var disarm = club.AddComponent<DisarmedByDeath>();
-        disarm.Holder = health;
+        disarm.Source = health;
         disarm.Blade = blade;
 
         Hurt_sound(root, health, GameClips.KnockDown);

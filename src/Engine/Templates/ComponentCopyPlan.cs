@@ -140,18 +140,25 @@ internal sealed class ComponentCopyPlan
 
     private static readonly MethodInfo RemapMethod = typeof(CopyContext).GetMethod(nameof(CopyContext.Remap))!;
 
+    /// <summary>Locals holding the generated method's first two arguments cast to the component's own type.</summary>
+    private static (LocalBuilder First, LocalBuilder Second) TypedArguments(ILGenerator il, Type type)
+    {
+        var first = il.DeclareLocal(type);
+        var second = il.DeclareLocal(type);
+        il.Emit(OpCodes.Ldarg_0);
+        il.Emit(OpCodes.Castclass, type);
+        il.Emit(OpCodes.Stloc, first);
+        il.Emit(OpCodes.Ldarg_1);
+        il.Emit(OpCodes.Castclass, type);
+        il.Emit(OpCodes.Stloc, second);
+        return (first, second);
+    }
+
     private static Action<Component, Component, CopyContext> BuildCopier(Type type, FieldInfo[] fields)
     {
         var method = new DynamicMethod("Copy_" + type.Name, null, [typeof(Component), typeof(Component), typeof(CopyContext)], typeof(ComponentCopyPlan).Module, skipVisibility: true);
         var il = method.GetILGenerator();
-        var source = il.DeclareLocal(type);
-        var copy = il.DeclareLocal(type);
-        il.Emit(OpCodes.Ldarg_0);
-        il.Emit(OpCodes.Castclass, type);
-        il.Emit(OpCodes.Stloc, source);
-        il.Emit(OpCodes.Ldarg_1);
-        il.Emit(OpCodes.Castclass, type);
-        il.Emit(OpCodes.Stloc, copy);
+        var (source, copy) = TypedArguments(il, type);
         int slot = 0;
         foreach (var f in fields)
         {
@@ -257,14 +264,7 @@ internal sealed class ComponentCopyPlan
     {
         var method = new DynamicMethod("Reset_" + type.Name, null, [typeof(Component), typeof(Component)], typeof(ComponentCopyPlan).Module, skipVisibility: true);
         var il = method.GetILGenerator();
-        var model = il.DeclareLocal(type);
-        var mine = il.DeclareLocal(type);
-        il.Emit(OpCodes.Ldarg_0);
-        il.Emit(OpCodes.Castclass, type);
-        il.Emit(OpCodes.Stloc, model);
-        il.Emit(OpCodes.Ldarg_1);
-        il.Emit(OpCodes.Castclass, type);
-        il.Emit(OpCodes.Stloc, mine);
+        var (model, mine) = TypedArguments(il, type);
         foreach (var (f, kind) in plan)
         {
             switch (kind)
