@@ -18,6 +18,10 @@ internal static class PairTableTrim
     /// walks every slot, so each slot saved is time saved on every step.</summary>
     public const int Slots = 256;
 
+    private static readonly FieldInfo? PairsField = typeof(DynamicTree).GetField("potentialPairs", BindingFlags.NonPublic | BindingFlags.Instance);
+    private static MethodInfo? _resize;
+    private static bool _resizeMissing;
+
     /// <summary>
     /// Slots a table holding <paramref name="pairs"/> pairs is cut back to: at least <see cref="Slots"/>, and four
     /// per pair, so the library (which grows the table once it is half full) grows it again only after the
@@ -39,13 +43,15 @@ internal static class PairTableTrim
         int size = world.DynamicTree.HashSetInfo.TotalSize;
         int held = world.DynamicTree.HashSetInfo.Count;
         int target = SlotsFor(held);
-        if (size <= target) return false;
+        if (size <= target || _resizeMissing) return false;
         try
         {
-            var table = typeof(DynamicTree).GetField("potentialPairs", BindingFlags.NonPublic | BindingFlags.Instance)?.GetValue(world.DynamicTree);
-            var resize = table?.GetType().GetMethod("Resize", BindingFlags.NonPublic | BindingFlags.Instance, [typeof(int)]);
-            if (table is null || resize is null) return false;
-            resize.Invoke(table, [target]);
+            var table = PairsField?.GetValue(world.DynamicTree);
+            _resize ??= table?.GetType().GetMethod("Resize", BindingFlags.NonPublic | BindingFlags.Instance, [typeof(int)]);
+            // A library without it is not asked again on every step.
+            _resizeMissing = table is not null && _resize is null;
+            if (table is null || _resize is null) return false;
+            _resize.Invoke(table, [target]);
             return world.DynamicTree.HashSetInfo.TotalSize == target && world.DynamicTree.HashSetInfo.Count == held;
         }
         catch (Exception e) when (e is FieldAccessException or ArgumentException or TargetException or MemberAccessException or TargetInvocationException)
@@ -59,7 +65,7 @@ internal static class PairTableTrim
     {
         try
         {
-            var table = typeof(DynamicTree).GetField("potentialPairs", BindingFlags.NonPublic | BindingFlags.Instance)?.GetValue(world.DynamicTree);
+            var table = PairsField?.GetValue(world.DynamicTree);
             if (table is null) return false;
             var type = table.GetType();
             var slots = type.GetField("Slots", BindingFlags.Public | BindingFlags.Instance);
