@@ -56,6 +56,11 @@ public sealed class CombatArenaTests : IDisposable
         Assert.True(round.Win_panel!.ActiveSelf);
         Assert.False(_runtime.Input.CursorLocked);
         Assert.All(round.Enemy_health_array, h => Assert.True(h.Ragdoll_script!.Active_bool));
+        // The pause button goes with the round's end, and the pause key no longer pauses over the panel.
+        var pause = scene.FindComponent<Pause_menu>()!;
+        Assert.All(pause.Hidden_while_paused, o => Assert.False(o.ActiveSelf));
+        pause.Pause();
+        Assert.False(pause.Find_out_Paused);
 
         // A fresh yard: the player walking into the pit dies at its floor.
         Assert.True(_runtime.Scenes.LoadNow(CombatArenaScene.SceneName));

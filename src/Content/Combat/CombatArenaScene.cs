@@ -90,6 +90,7 @@ internal static class CombatArenaScene
         round.Win_panel = win;
         round.Lose_panel = lose;
         round.Hud = hud;
+        pause.Round = round;
     }
 
     // ----- the place -----

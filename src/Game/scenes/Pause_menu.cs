@@ -24,6 +24,9 @@ public class Pause_menu : Component
     /// <summary>The settings screen opened from the panel; while it is open the key closes it, not the pause.</summary>
     public Settings_panel? Settings_screen;
 
+    /// <summary>A combat round whose end, like a match's, takes the pause away (none in a match).</summary>
+    public Combat_round? Round;
+
     [NotCopied] private readonly List<Input_setting> _bindings = new();
     [NotCopied] private KeyCode _key = Key_bindings.Default_pause;
     [NotCopied] private bool _settings_open_before;
@@ -79,7 +82,7 @@ public class Pause_menu : Component
         foreach (var o in Hidden_while_paused) o.SetActive(false);
     }
 
-    /// <summary>The match has ended: the pause button leaves the screen with the match's HUD.</summary>
+    /// <summary>The match or the round has ended: the pause button leaves the screen with the HUD.</summary>
     private void Match_over(bool _)
     {
         _match_over = true;
@@ -95,6 +98,7 @@ public class Pause_menu : Component
 
     protected override void OnFrame()
     {
+        if (!_match_over && Round is { Find_out_Over: true }) Match_over(true);
         var input = Runtime.Input;
         if (input.FocusLost) Pause();
         if (!Key_bindings.Pause_went_down(input, _key)) return;
