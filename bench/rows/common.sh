@@ -141,6 +141,10 @@ prepare_sides() {
 # ---- figures: one line per run under a name, medians of them
 json_number() { sed -n "s/^ *\"$2\": *\\([-0-9.]*\\).*/\\1/p" "$1" 2>/dev/null | head -1; }
 record() { echo "${2:-n/a}" >>"$work/figures-$1"; }
+# The lowest and the highest figure, as "lo-hi" (n/a without figures).
+spread_of() {
+  grep -E '^-?[0-9.]+$' "$work/figures-$1" 2>/dev/null | sort -g | awk 'NR == 1 {lo = $1} {hi = $1} END {print NR ? lo "-" hi : "n/a"}'
+}
 # The middle figure, or the mean of the middle two given as finely as the finer of them.
 median_of() {
   grep -E '^-?[0-9.]+$' "$work/figures-$1" 2>/dev/null | sort -g | awk '
@@ -168,14 +172,18 @@ table_header() {
   echo "$rule"
 }
 # table_line NAME FIGURE [SHOW]: FIGURE names the recorded figure with @ standing for the side; each
-# side's cell is its median, or what the function SHOW prints given the median. The ratio is B's
-# median over A's, whichever way is better.
+# side's cell is its median, or what the function SHOW prints given the median, and with show_spread=1
+# the lowest and highest run after it. The ratio is B's median over A's, whichever way is better.
+show_spread=0
 table_line() {
-  local name="$1" figure="$2" show="${3:-}" line="| $1 |" k m medians=()
+  local name="$1" figure="$2" show="${3:-}" line="| $1 |" k m cell medians=()
   for k in "${keys[@]}"; do
     m="$(median_of "${figure//@/$k}")"
     medians+=("$m")
-    if [ -n "$show" ] && [ "$m" != n/a ]; then line="$line $("$show" "$m") |"; else line="$line $m |"; fi
+    cell="$m"
+    [ -n "$show" ] && [ "$m" != n/a ] && cell="$("$show" "$m")"
+    [ "$show_spread" = 1 ] && [ "$m" != n/a ] && cell="$cell ($(spread_of "${figure//@/$k}"))"
+    line="$line $cell |"
   done
   if [ ${#keys[@]} -eq 2 ]; then
     # Nothing against nothing (no bytes, no collections) is no change rather than no figure.
