@@ -13,6 +13,7 @@ internal sealed class WorldHolder
         World = new World();
         PairTableTrim.Apply(World);
         PairOrder = PairOrder.Install(World);
+        LibraryRoom.PrepareWorld(World);
         if (PairOrder is null && Interlocked.Exchange(ref _orderMissingLogged, 1) == 0)
             Log.Warning("The physics library's step is not laid out as this game expects; its contacts are made in its own order, which may differ from run to run.");
     }
