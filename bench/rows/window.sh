@@ -1,0 +1,58 @@
+# The window rows, from the same runs of the published game under a virtual screen, 1280x720 with
+# shadows, frame cap lifted (--fps 0), autoplayed, per scene:
+#   - frames per second (--stats fps_mean), the first 60 frames left out: the first frame's
+#     preparation and the fade-in are the first-frame row's business;
+#   - the first frame (--stats first_frame_ms: from the process start to the first presented frame);
+#   - peak resident memory (--stats rss_peak_mb), beside the bare window run in the same rounds: the
+#     bench program's window of the same kind that only clears the screen, published as the game is.
+# Sourced by measure-rows.sh.
+window_needs="game-pub bench-pub"
+window_frames=300
+
+window_run() {
+  local k="$1" scene="$2" out="$work/run"
+  rm -rf "$out"
+  mkdir -p "$out/prefs"
+  [ -n "${game_pub[$k]:-}" ] && on_screen "${pinned[@]}" "${game_pub[$k]}/cash-arena" --scene "$scene" \
+    --frames "$window_frames" --fps 0 --autoplay --stats "$out/stats.json" --stats-from 61 \
+    --prefs "$out/prefs" --analytics "$out/analytics.jsonl" >"$out/log" 2>&1
+  record "window-fps-$k-$scene" "$(json_number "$out/stats.json" fps_mean)"
+  record "first-frame-$k-$scene" "$(json_number "$out/stats.json" first_frame_ms)"
+  record "window-mb-$k-$scene" "$(json_number "$out/stats.json" rss_peak_mb)"
+}
+
+# The yardstick comes from the first side whose bench program was published.
+bare_window() {
+  local k
+  for k in "${keys[@]}"; do [ -n "${bench_pub[$k]:-}" ] && { echo "${bench_pub[$k]}"; return; }; done
+}
+bare_run() {
+  local out="$work/run" exe
+  exe="$(bare_window)"
+  rm -rf "$out"
+  mkdir -p "$out"
+  [ -n "$exe" ] && on_screen "${pinned[@]}" "$exe" bare-window --frames "$window_frames" --fps 0 \
+    --stats "$out/stats.json" >"$out/log" 2>&1
+  record bare-mb "$(json_number "$out/stats.json" rss_peak_mb)"
+}
+
+window_round() {
+  local s k
+  for s in $scenes; do
+    for k in "${round_keys[@]}"; do window_run "$k" "$s"; done
+  done
+  bare_run
+}
+
+show_times_bare() {
+  local times
+  times="$(divide "$1" "$bare_mb")"
+  if [ "$times" = n/a ]; then echo "$1 MB"; else echo "$1 MB = ${times}x bare"; fi
+}
+window_table() {
+  local s
+  for s in $scenes; do table_line "window fps (published), $s" "window-fps-@-$s"; done
+  for s in $scenes; do table_line "first frame ms (published), $s" "first-frame-@-$s"; done
+  bare_mb="$(median_of bare-mb)"
+  for s in $scenes; do table_line "window peak memory (published), $s; bare window $bare_mb MB" "window-mb-@-$s" show_times_bare; done
+}
