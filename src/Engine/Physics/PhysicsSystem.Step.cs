@@ -17,6 +17,7 @@ public sealed partial class PhysicsSystem
         ReadTransforms();
         PrepareBodies(step);
         FitPairTable();
+        if (_holder.PairOrder is { } order) order.Ordered = !MultiThreaded;
         _world.Step(step, MultiThreaded);
         StepCount++;
         PlaceOutsideShapes();
@@ -29,7 +30,24 @@ public sealed partial class PhysicsSystem
     private void FitPairTable()
     {
         var table = _world.DynamicTree.HashSetInfo;
-        if (table.TotalSize > PairTableTrim.Slots && table.TotalSize > PairTableTrim.SlotsFor(table.Count)) PairTableTrim.Shrink(_world);
+        if (table.TotalSize > _pairTableLeast && table.TotalSize > PairTableTrim.SlotsFor(table.Count, _pairTableLeast)) PairTableTrim.Shrink(_world, _pairTableLeast);
+    }
+
+    private int _pairTableLeast = PairTableTrim.Slots;
+
+    /// <summary>
+    /// Fewest slots the pair table is cut back to (a power of two). Its layout, and so the order the library
+    /// walks its pairs in, changes with its size: a different size shows whether anything depends on that order.
+    /// </summary>
+    internal int PairTableLeastSlots
+    {
+        get => _pairTableLeast;
+        set
+        {
+            if (value < PairTableTrim.Slots || (value & (value - 1)) != 0) throw new ArgumentOutOfRangeException(nameof(value), value, "A power of two, at least the smallest table.");
+            _pairTableLeast = value;
+            PairTableTrim.Resize(_world, PairTableTrim.SlotsFor(_world.DynamicTree.HashSetInfo.Count, value));
+        }
     }
 
     /// <summary>
