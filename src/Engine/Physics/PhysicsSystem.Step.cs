@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
@@ -15,6 +17,7 @@ public sealed partial class PhysicsSystem
         ReadTransforms();
         PrepareBodies(step);
         FitPairTable();
+        if (_holder.PairOrder is { } order) order.Ordered = !MultiThreaded;
         _world.Step(step, MultiThreaded);
         StepCount++;
         PlaceOutsideShapes();
@@ -27,7 +30,24 @@ public sealed partial class PhysicsSystem
     private void FitPairTable()
     {
         var table = _world.DynamicTree.HashSetInfo;
-        if (table.TotalSize > PairTableTrim.Slots && table.TotalSize > PairTableTrim.SlotsFor(table.Count)) PairTableTrim.Shrink(_world);
+        if (table.TotalSize > _pairTableLeast && table.TotalSize > PairTableTrim.SlotsFor(table.Count, _pairTableLeast)) PairTableTrim.Shrink(_world, _pairTableLeast);
+    }
+
+    private int _pairTableLeast = PairTableTrim.Slots;
+
+    /// <summary>
+    /// Fewest slots the pair table is cut back to (a power of two). Its layout, and so the order the library
+    /// walks its pairs in, changes with its size: a different size shows whether anything depends on that order.
+    /// </summary>
+    internal int PairTableLeastSlots
+    {
+        get => _pairTableLeast;
+        set
+        {
+            if (value < PairTableTrim.Slots || (value & (value - 1)) != 0) throw new ArgumentOutOfRangeException(nameof(value), value, "A power of two, at least the smallest table.");
+            _pairTableLeast = value;
+            PairTableTrim.Resize(_world, PairTableTrim.SlotsFor(_world.DynamicTree.HashSetInfo.Count, value));
+        }
     }
 
     /// <summary>
@@ -224,6 +244,30 @@ public sealed partial class PhysicsSystem
         body.SetActivationState(true);
     }
 
+    /// <summary>
+    /// Writes a body's pose to its object's transform. A top-level transform nobody has touched since
+    /// the last write, whose body has not turned, already holds exactly the rotation writing it again
+    /// would give (a car driving straight, a character kept upright): only its position is written.
+    /// </summary>
+    private static void WritePose(BodyLink b, Vector3 position, Quaternion rotation)
+    {
+        var t = b.Component.Transform;
+        if (t.Parent is null && t.Version == b.WrittenVersion && SameBits(rotation, b.WrittenRotation))
+        {
+            t.Position = position;
+        }
+        else
+        {
+            t.SetPositionAndRotation(position, rotation);
+            b.WrittenRotation = rotation;
+        }
+        b.WrittenVersion = t.Version;
+    }
+
+    /// <summary>Equal to the bit (a zero's sign included, which a written rotation keeps).</summary>
+    private static bool SameBits(Quaternion a, Quaternion b) =>
+        Unsafe.BitCast<Quaternion, Vector128<int>>(a) == Unsafe.BitCast<Quaternion, Vector128<int>>(b);
+
     private void WriteTransforms()
     {
         for (int i = 0; i < _bodies.Count; i++)
@@ -247,7 +291,7 @@ public sealed partial class PhysicsSystem
             {
                 continue;
             }
-            b.Component.Transform.SetPositionAndRotation(body.Position.ToEngine(), body.Orientation.ToEngine());
+            WritePose(b, body.Position.ToEngine(), body.Orientation.ToEngine());
         }
         // Versions are read once every body is written, as a parent's move changes its children's.
         for (int i = 0; i < _bodies.Count; i++)

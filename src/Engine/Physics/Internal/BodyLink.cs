@@ -63,6 +63,11 @@ internal sealed class BodyLink
 
     public Quaternion KinematicTargetRotation;
 
+    /// <summary>The rotation last written to the transform, and the transform's version just after (-1: none written yet).</summary>
+    public Quaternion WrittenRotation;
+
+    public int WrittenVersion = -1;
+
     /// <summary>The record of a body component that left, made ready for it to join again with <paramref name="body"/>.</summary>
     public void Rejoin(RigidBody body, int depth)
     {
@@ -77,5 +82,7 @@ internal sealed class BodyLink
         KinematicMove = PosedDirectly = LeftAsleep = false;
         KinematicTarget = VelocityBeforeStep = Vector3.Zero;
         KinematicTargetRotation = default;
+        WrittenRotation = default;
+        WrittenVersion = -1;
     }
 }
