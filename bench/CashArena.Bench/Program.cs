@@ -6,6 +6,8 @@ using CashArena.Engine;
 // The bench program's modes (bench/measure-rows.sh runs the first three):
 //   stress [FRAMES] [threaded]  the side-by-side physics workload once, one line in the peer's format,
 //                               for alternated whole-process runs against it;
+//   stress-steady               the workload's fastest steady frame, for comparing two builds on a
+//                               busy machine;
 //   match-alloc [LEVEL ...]     what a running match allocates per frame, whole and warm;
 //   bare-window [--frames N] [--size WxH] [--fps N] [--stats FILE]
 //                               the game's kind of window that only clears the screen: the yardstick
@@ -33,6 +35,12 @@ if (args.Length > 0 && args[0] == "stress")
     double perFrame = frames > warm ? (double)allocated / (frames - warm) : 0;
     Console.WriteLine(System.FormattableString.Invariant(
         $"ours frames={frames} wall_ms={ms:F1} fps={frames * 1000.0 / ms:F0} taken={workload.Taken} hits={workload.Hits} nodes={workload.ObjectCount} alloc_per_frame={perFrame:F0}"));
+    return 0;
+}
+if (args.Length > 0 && args[0] == "stress-steady")
+{
+    Log.WriteToStandardError = false;
+    CashArena.Bench.Stress.StressSteady.Print();
     return 0;
 }
 if (args.Length > 0 && args[0] == "pile")
