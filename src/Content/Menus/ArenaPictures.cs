@@ -29,6 +29,7 @@ internal sealed class ArenaPictures : EngineSystem
     private readonly Dictionary<string, Order> _orders = new();
     // The frame of the last offstage build: one build a frame keeps each frame short.
     private long _builtOnFrame = -1;
+    private Task _drawing = Task.CompletedTask;
 
     /// <summary>Offstage builds made so far (each arena at most once).</summary>
     public int Builds { get; private set; }
@@ -88,8 +89,9 @@ internal sealed class ArenaPictures : EngineSystem
             order.Done.SetException(new InvalidOperationException("the arena could not be built"));
             return null;
         }
-        // The snapshot holds all the drawing needs; the offstage scene is already dropped.
-        Task.Run(() =>
+        // The snapshot holds all the drawing needs; the offstage scene is already dropped. Pictures are
+        // drawn one after another, so one set of the drawing's buffers serves them all.
+        _drawing = _drawing.ContinueWith(_ =>
         {
             try
             {
@@ -99,7 +101,7 @@ internal sealed class ArenaPictures : EngineSystem
             {
                 order.Done.SetException(e);
             }
-        });
+        }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
         return null;
     }
 

@@ -366,6 +366,11 @@ public sealed partial class PhysicsSystem : EngineSystem
             if (collider.IsTrigger || owner is not null) _triggerSweep.Add(shape, link, collider.IsTrigger);
         }
         link.Swept = collider.IsTrigger || owner is not null;
+        if (!link.Swept && link.Shapes.Count > 0)
+        {
+            _staticSolids.Add(link);
+            _staticSolidShapes += link.Shapes.Count;
+        }
         _shapeScratch.Clear();
         link.BuiltScale = t.LossyScale;
         link.TransformVersion = t.Version;
@@ -412,6 +417,7 @@ public sealed partial class PhysicsSystem : EngineSystem
     private void DetachShapes(ColliderLink link)
     {
         if (link.Shapes.Count == 0) return;
+        if (!link.Swept && _staticSolids.Remove(link)) _staticSolidShapes -= link.Shapes.Count;
         var carrier = link.CarrierBody;
         foreach (var shape in link.Shapes)
         {

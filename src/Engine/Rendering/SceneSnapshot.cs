@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 
 namespace CashArena.Engine;
@@ -17,13 +18,14 @@ public sealed class SceneSnapshot
     private readonly List<(Mesh Mesh, Matrix4x4 World, Color4 Tint)> _drawers;
     private readonly Vector3 _eye, _target, _toSun, _sunColour, _skyAmbient, _groundAmbient;
     private readonly float _fieldOfViewDegrees;
-    private readonly int _width, _height;
+    private readonly int _width, _height, _triangles;
     private readonly Color4 _background;
     private readonly string _name;
 
     private SceneSnapshot(List<(Mesh, Matrix4x4, Color4)> drawers, Sunlight? sun, Vector3 eye, Vector3 target, float fieldOfViewDegrees, int width, int height, Color4 background, string name)
     {
         _drawers = drawers;
+        foreach (var (mesh, _, _) in drawers) _triangles += mesh.TriangleCount;
         _eye = eye;
         _target = target;
         _fieldOfViewDegrees = fieldOfViewDegrees;
@@ -59,14 +61,36 @@ public sealed class SceneSnapshot
     /// <summary>Draws the picture taken down by <see cref="Capture"/>; safe to call from any thread, once or more.</summary>
     public TextureImage Draw()
     {
-        int width = _width, height = _height, w = width * Supersample, h = height * Supersample;
-        var eye = _eye;
+        int w = _width * Supersample, h = _height * Supersample;
         // Triangles are flat-shaded, so each sample keeps only which triangle's shade it shows (0: the
         // sky): a third of the memory of a colour per sample, for the same picture.
-        var shown = new int[w * h];
-        var depth = new float[w * h];
-        Array.Fill(depth, float.MaxValue);
-        var shades = new List<Vector3> { new(_background.R, _background.G, _background.B) };
+        // The per-sample buffers are megabytes each: borrowed and handed back, so drawing one picture
+        // after another reuses them instead of leaving them for a full collection.
+        int samples = w * h;
+        var shown = ArrayPool<int>.Shared.Rent(samples);
+        var depth = ArrayPool<float>.Shared.Rent(samples);
+        // One shade per triangle at most, after the sky's.
+        var shades = ArrayPool<Vector3>.Shared.Rent(1 + _triangles);
+        try
+        {
+            Array.Clear(shown, 0, samples);
+            Array.Fill(depth, float.MaxValue, 0, samples);
+            return Draw(shown, depth, shades);
+        }
+        finally
+        {
+            ArrayPool<int>.Shared.Return(shown);
+            ArrayPool<float>.Shared.Return(depth);
+            ArrayPool<Vector3>.Shared.Return(shades);
+        }
+    }
+
+    private TextureImage Draw(int[] shown, float[] depth, Vector3[] shades)
+    {
+        int width = _width, height = _height, w = width * Supersample, h = height * Supersample;
+        var eye = _eye;
+        shades[0] = new Vector3(_background.R, _background.G, _background.B);
+        int shadeCount = 1;
 
         var forward = Vector3.Normalize(_target - eye);
         var right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, forward));
@@ -108,8 +132,8 @@ public sealed class SceneSnapshot
                 }
                 if (behind == 3) continue;
                 shade /= 3f;
-                int shadeIndex = shades.Count;
-                shades.Add(shade);
+                int shadeIndex = shadeCount++;
+                shades[shadeIndex] = shade;
                 // A triangle reaching behind the eye (the ground under the camera) is cut at the near plane.
                 int count = ClipNear(view, clipped, near);
                 for (int f = 1; f + 1 < count; f++)
