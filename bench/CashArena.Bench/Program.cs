@@ -3,12 +3,14 @@ using BenchmarkDotNet.Running;
 using CashArena.Bench.Stress;
 using CashArena.Engine;
 
-// The bench program's modes (bench/measure-rows.sh runs the first three):
+// The bench program's modes (bench/measure-rows.sh runs stress, match-alloc and bare-window):
 //   stress [FRAMES] [threaded]  the side-by-side physics workload once, one line in the peer's format,
 //                               for alternated whole-process runs against it;
 //   stress-steady               the workload's fastest steady frame, for comparing two builds on a
 //                               busy machine;
-//   match-alloc [LEVEL ...]     what a running match allocates per frame, whole and warm;
+//   match-alloc [--trace] [LEVEL ...]
+//                               what a running match allocates per frame, whole and warm (traced:
+//                               writing its trace to a file too);
 //   bare-window [--frames N] [--size WxH] [--fps N] [--stats FILE]
 //                               the game's kind of window that only clears the screen: the yardstick
 //                               of the window's peak memory;
@@ -57,7 +59,9 @@ if (args.Length > 0 && args[0] == "contacts")
 }
 if (args.Length > 0 && args[0] == "match-alloc")
 {
-    foreach (var level in args.Length > 1 ? args[1..] : ["Level_1", "Level_2", "Level_3", "Combat_arena"]) CashArena.Bench.MatchAllocation.Print(level);
+    bool traced = args.Length > 1 && args[1] == "--trace";
+    var levels = args[(traced ? 2 : 1)..];
+    foreach (var level in levels.Length > 0 ? levels : ["Level_1", "Level_2", "Level_3", "Combat_arena"]) CashArena.Bench.MatchAllocation.Print(level, traced);
     return 0;
 }
 if (args.Length > 0 && args[0] == "render-counts")
