@@ -25,8 +25,11 @@
 #   --frames N      frames of a window run (default 300; the first 60 are left out of its fps)
 #   --scenes "…"    window scenes (default "Main_menu Level_1 Level_2 Level_3 Combat_arena")
 #   --arenas "…"    headless arenas (default "Level_1 Level_2 Level_3 Combat_arena")
-#   --cores LIST    taskset core list for every run of both sides (default 2-5; none: unpinned)
+#   --cores LIST    taskset core list for every run of both sides (default 2-9; none: unpinned). The
+#                   software renderer draws with one thread per core it may use, so the window rows
+#                   depend on how many cores are given: compare figures taken with the same list.
 #   --peer DIR      the peer engine's project (default ../shared/peer-godot beside the main checkout)
+#   --spread        each cell also gives the lowest and highest run: "median (lo-hi)"
 #   --keep          leave the temporary folder (builds, the last run's logs, every figure)
 set -uo pipefail
 
@@ -45,7 +48,7 @@ main() {
   arenas="Level_1 Level_2 Level_3 Combat_arena"
   # Beside the main checkout, which a worktree's own folder need not be.
   peer="$(dirname "$(git -C "$repo" rev-parse --path-format=absolute --git-common-dir 2>/dev/null || echo "$repo/.git")")/../shared/peer-godot"
-  local rows="$all_rows" chosen_cores=2-5 sides=()
+  local rows="$all_rows" chosen_cores=2-9 sides=()
   while [ $# -gt 0 ]; do
     case "$1" in
       --runs) runs="$2"; shift 2 ;;
@@ -56,6 +59,7 @@ main() {
       --rows) rows="${2//,/ }"; shift 2 ;;
       --cores) chosen_cores="$2"; shift 2 ;;
       --peer) peer="$2"; shift 2 ;;
+      --spread) show_spread=1; shift ;;
       --keep) keep_work=1; shift ;;
       -h|--help) sed -n '2,/^set -uo/p' "$here/measure-rows.sh" | sed '$d' | sed 's/^# \{0,1\}//'; return 0 ;;
       -*) echo "Unknown option $1 (see --help)." >&2; return 2 ;;

@@ -4,7 +4,8 @@ using CashArena.Bench.Stress;
 using CashArena.Engine;
 
 // `stress [frames] [threaded]` runs the side-by-side physics workload once and prints one line in the peer's
-// format, for alternated whole-process runs against it; anything else picks benchmark classes of this
+// format, for alternated whole-process runs against it; `stress-steady` its fastest steady frame, for
+// comparing two builds on a busy machine; anything else picks benchmark classes of this
 // assembly (for example --filter '*Name*'). `pile N [MAX_CONTACTS]` heaps N boxes at one point and
 // prints the contact memory it costs; `contacts [LEVEL ...]` the most contacts an arena's match holds. `render-counts [LEVEL ...]` prints what each arena asks of the
 // rasteriser mid-match; `match-alloc [LEVEL ...]` what a running match allocates per frame, whole and warm. `bare-window [--frames N] [--size WxH] [--fps N] [--stats FILE]` opens the
@@ -28,6 +29,12 @@ if (args.Length > 0 && args[0] == "stress")
     double perFrame = frames > warm ? (double)allocated / (frames - warm) : 0;
     Console.WriteLine(System.FormattableString.Invariant(
         $"ours frames={frames} wall_ms={ms:F1} fps={frames * 1000.0 / ms:F0} taken={workload.Taken} hits={workload.Hits} nodes={workload.ObjectCount} alloc_per_frame={perFrame:F0}"));
+    return 0;
+}
+if (args.Length > 0 && args[0] == "stress-steady")
+{
+    Log.WriteToStandardError = false;
+    CashArena.Bench.Stress.StressSteady.Print();
     return 0;
 }
 if (args.Length > 0 && args[0] == "pile")

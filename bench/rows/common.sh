@@ -56,17 +56,21 @@ build_bench() {
 }
 
 # ---- sides
-# prepare_side KEY GIVEN NEEDS: GIVEN is a revision or a checkout folder; NEEDS lists the builds to
-# make (game-pub game-built bench-pub bench-built). Sets label[KEY] and, for each build made,
-# game_pub[KEY] (the folder holding cash-arena), game_built[KEY], bench_pub[KEY] and bench_built[KEY]
-# (the executables). A build that fails is logged and left unset: its figures print as n/a.
+# A side is known by its key (A, B). resolve_side KEY GIVEN finds its sources: GIVEN is a revision
+# (checked out here) or a checkout folder; a side naming the same commit or folder as an earlier one
+# is that one's builds again (same_as). build_side KEY NEEDS makes the builds NEEDS lists (game-pub
+# game-built bench-pub bench-built); read_side then sets game_pub[KEY] (the folder holding
+# cash-arena), game_built[KEY] (likewise), bench_pub[KEY] and bench_built[KEY] (the executables).
+# A build that fails is logged and left unset: its figures print as n/a.
 declare -gA label checkout_of commit_of same_as game_pub game_built bench_pub bench_built
 resolve_side() {
-  local key="$1" given="$2" rev k
+  local key="$1" given="$2" rev k folder
   mkdir -p "$work/$key"
   if [ -d "$given/src/App" ]; then
-    checkout_of[$key]="$(cd "$given" && pwd)"
-    label[$key]="${checkout_of[$key]} (a checkout, at $(git -C "$given" log -1 --format=%h 2>/dev/null || echo '?'))"
+    folder="$(cd "$given" && pwd)"
+    label[$key]="$folder (a checkout, at $(git -C "$given" log -1 --format=%h 2>/dev/null || echo '?'))"
+    for k in "${!checkout_of[@]}"; do [ "${checkout_of[$k]}" = "$folder" ] && { same_as[$key]="$k"; return 0; }; done
+    checkout_of[$key]="$folder"
     return 0
   fi
   rev="$(git -C "$repo" rev-parse --verify --quiet "$given^{commit}")" \
@@ -113,17 +117,16 @@ read_side() {
     esac
   done <"$work/$key/made"
 }
-# prepare_sides NEEDS GIVEN...: keys A, B, … in the order given; two revisions naming the same commit
+# prepare_sides NEEDS GIVEN [GIVEN]: sides A and B in the order given; two naming the same commit
 # are built once and measured as two sides all the same (a check of the table's own noise).
 keys=()
 prepare_sides() {
-  local needs="$1" given key i=0 pids=() k
+  local needs="$1" names=(A B) given pids=() k i
   shift
   for given in "$@"; do
-    key="$(printf "\\x$(printf %x $((65 + i)))")"
-    i=$((i + 1))
-    resolve_side "$key" "$given" || exit 2
-    keys+=("$key")
+    k="${names[${#keys[@]}]}"
+    resolve_side "$k" "$given" || exit 2
+    keys+=("$k")
   done
   for k in "${keys[@]}"; do
     [ -n "${same_as[$k]:-}" ] && continue
@@ -141,6 +144,10 @@ prepare_sides() {
 # ---- figures: one line per run under a name, medians of them
 json_number() { sed -n "s/^ *\"$2\": *\\([-0-9.]*\\).*/\\1/p" "$1" 2>/dev/null | head -1; }
 record() { echo "${2:-n/a}" >>"$work/figures-$1"; }
+# The lowest and the highest figure, as "lo-hi" (n/a without figures).
+spread_of() {
+  grep -E '^-?[0-9.]+$' "$work/figures-$1" 2>/dev/null | sort -g | awk 'NR == 1 {lo = $1} {hi = $1} END {print NR ? lo "-" hi : "n/a"}'
+}
 # The middle figure, or the mean of the middle two given as finely as the finer of them.
 median_of() {
   grep -E '^-?[0-9.]+$' "$work/figures-$1" 2>/dev/null | sort -g | awk '
@@ -168,14 +175,18 @@ table_header() {
   echo "$rule"
 }
 # table_line NAME FIGURE [SHOW]: FIGURE names the recorded figure with @ standing for the side; each
-# side's cell is its median, or what the function SHOW prints given the median. The ratio is B's
-# median over A's, whichever way is better.
+# side's cell is its median, or what the function SHOW prints given the median, and with show_spread=1
+# the lowest and highest run after it. The ratio is B's median over A's, whichever way is better.
+show_spread=0
 table_line() {
-  local name="$1" figure="$2" show="${3:-}" line="| $1 |" k m medians=()
+  local name="$1" figure="$2" show="${3:-}" line="| $1 |" k m cell medians=()
   for k in "${keys[@]}"; do
     m="$(median_of "${figure//@/$k}")"
     medians+=("$m")
-    if [ -n "$show" ] && [ "$m" != n/a ]; then line="$line $("$show" "$m") |"; else line="$line $m |"; fi
+    cell="$m"
+    [ -n "$show" ] && [ "$m" != n/a ] && cell="$("$show" "$m")"
+    [ "$show_spread" = 1 ] && [ "$m" != n/a ] && cell="$cell ($(spread_of "${figure//@/$k}"))"
+    line="$line $cell |"
   done
   if [ ${#keys[@]} -eq 2 ]; then
     # Nothing against nothing (no bytes, no collections) is no change rather than no figure.
