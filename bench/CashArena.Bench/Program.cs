@@ -8,7 +8,7 @@ using CashArena.Engine;
 // comparing two builds on a busy machine; anything else picks benchmark classes of this
 // assembly (for example --filter '*Name*'). `pile N [MAX_CONTACTS]` heaps N boxes at one point and
 // prints the contact memory it costs; `contacts [LEVEL ...]` the most contacts an arena's match holds. `render-counts [LEVEL ...]` prints what each arena asks of the
-// rasteriser mid-match; `match-alloc [LEVEL ...]` what a running match allocates per frame, whole and warm. `bare-window [--frames N] [--size WxH] [--fps N] [--stats FILE]` opens the
+// rasteriser mid-match; `match-alloc [--trace] [LEVEL ...]` what a running match allocates per frame, whole and warm (traced: writing its trace to a file too). `bare-window [--frames N] [--size WxH] [--fps N] [--stats FILE]` opens the
 // game's kind of window that only clears the screen: the yardstick of the window's peak memory.
 if (args.Length > 0 && args[0] == "bare-window") return CashArena.Bench.BareWindow.Run(args[1..]);
 if (args.Length > 0 && args[0] == "stress")
@@ -51,7 +51,9 @@ if (args.Length > 0 && args[0] == "contacts")
 }
 if (args.Length > 0 && args[0] == "match-alloc")
 {
-    foreach (var level in args.Length > 1 ? args[1..] : ["Level_1", "Level_2", "Level_3", "Combat_arena"]) CashArena.Bench.MatchAllocation.Print(level);
+    bool traced = args.Length > 1 && args[1] == "--trace";
+    var levels = args[(traced ? 2 : 1)..];
+    foreach (var level in levels.Length > 0 ? levels : ["Level_1", "Level_2", "Level_3", "Combat_arena"]) CashArena.Bench.MatchAllocation.Print(level, traced);
     return 0;
 }
 if (args.Length > 0 && args[0] == "render-counts")

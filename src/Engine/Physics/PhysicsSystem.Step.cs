@@ -13,6 +13,7 @@ public sealed partial class PhysicsSystem
 
     protected internal override void PhysicsStep(float step)
     {
+        LibraryRoom.PrepareThread();
         Flush();
         ReadTransforms();
         PrepareBodies(step);

@@ -59,6 +59,32 @@ internal static class LibraryRoom
         return all;
     }
 
+    [ThreadStatic] private static bool _threadPrepared;
+
+    /// <summary>
+    /// The library searches a splitting island with lists of its own per thread, made the first time an
+    /// island splits on that thread (late in a match, maybe); they are made here, with room for a heap,
+    /// on the thread that steps the world.
+    /// </summary>
+    public static void PrepareThread()
+    {
+        if (_threadPrepared) return;
+        _threadPrepared = true;
+        var helper = typeof(World).Assembly.GetType("Jitter2.Collision.IslandHelper");
+        if (helper is null) return;
+        foreach (var name in (ReadOnlySpan<string>)["LeftSearchQueue", "RightSearchQueue", "VisitedBodiesLeft", "VisitedBodiesRight"])
+        {
+            try
+            {
+                EnsureRoom(helper.GetProperty(name, BindingFlags.NonPublic | BindingFlags.Static)?.GetValue(null), 4 * IslandBodies);
+            }
+            catch (Exception e) when (e is TargetInvocationException or ArgumentException or MemberAccessException)
+            {
+                return;
+            }
+        }
+    }
+
     private static object? Field(object owner, string name)
     {
         try
