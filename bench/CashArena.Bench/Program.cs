@@ -3,13 +3,21 @@ using BenchmarkDotNet.Running;
 using CashArena.Bench.Stress;
 using CashArena.Engine;
 
-// `stress [frames] [threaded]` runs the side-by-side physics workload once and prints one line in the peer's
-// format, for alternated whole-process runs against it; `stress-steady` its fastest steady frame, for
-// comparing two builds on a busy machine; anything else picks benchmark classes of this
-// assembly (for example --filter '*Name*'). `pile N [MAX_CONTACTS]` heaps N boxes at one point and
-// prints the contact memory it costs; `contacts [LEVEL ...]` the most contacts an arena's match holds. `render-counts [LEVEL ...]` prints what each arena asks of the
-// rasteriser mid-match; `match-alloc [--trace] [LEVEL ...]` what a running match allocates per frame, whole and warm (traced: writing its trace to a file too). `bare-window [--frames N] [--size WxH] [--fps N] [--stats FILE]` opens the
-// game's kind of window that only clears the screen: the yardstick of the window's peak memory.
+// The bench program's modes (bench/measure-rows.sh runs stress, match-alloc and bare-window):
+//   stress [FRAMES] [threaded]  the side-by-side physics workload once, one line in the peer's format,
+//                               for alternated whole-process runs against it;
+//   stress-steady               the workload's fastest steady frame, for comparing two builds on a
+//                               busy machine;
+//   match-alloc [--trace] [LEVEL ...]
+//                               what a running match allocates per frame, whole and warm (traced:
+//                               writing its trace to a file too);
+//   bare-window [--frames N] [--size WxH] [--fps N] [--stats FILE]
+//                               the game's kind of window that only clears the screen: the yardstick
+//                               of the window's peak memory;
+//   render-counts [LEVEL ...]   what each arena asks of the rasteriser mid-match;
+//   pile N [MAX_CONTACTS]       heaps N boxes at one point and prints the contact memory it costs;
+//   contacts [LEVEL ...]        the most contacts an arena's match holds;
+// anything else picks benchmark classes of this assembly (for example --filter '*Name*').
 if (args.Length > 0 && args[0] == "bare-window") return CashArena.Bench.BareWindow.Run(args[1..]);
 if (args.Length > 0 && args[0] == "stress")
 {

@@ -142,6 +142,12 @@ prepare_sides() {
 }
 
 # ---- figures: one line per run under a name, medians of them
+# gave_figures FILE LOG WHAT: whether a run wrote its figures; if not, says so with its log's last line.
+gave_figures() {
+  [ -s "$1" ] && return 0
+  log "$3 gave no figures: $(tail -1 "$2" 2>/dev/null)"
+  return 1
+}
 json_number() { sed -n "s/^ *\"$2\": *\\([-0-9.]*\\).*/\\1/p" "$1" 2>/dev/null | head -1; }
 record() { echo "${2:-n/a}" >>"$work/figures-$1"; }
 # The lowest and the highest figure, as "lo-hi" (n/a without figures).
