@@ -12,7 +12,7 @@ namespace CashArena.Engine.Raylib;
 /// stick under the finger) are drawn directly under it. When a kept call changes (a timer ticks) the
 /// whole interface is drawn directly until it holds still again for a frame.
 /// </summary>
-internal sealed class ScreenLayerCache : IDisposable
+internal sealed unsafe class ScreenLayerCache : IDisposable
 {
     // Most separate areas laid over the view; more are joined into one.
     private const int MaxAreas = 24;
@@ -123,7 +123,7 @@ internal sealed class ScreenLayerCache : IDisposable
     // drawing each piece over it would have given.
     private void Redraw(int width, int height)
     {
-        if (_picture.Id == 0) _picture = RL.LoadRenderTexture(width, height);
+        if (_picture.Id == 0) _picture = ColourOnlyTarget(width, height);
         RL.BeginTextureMode(_picture);
         RL.ClearBackground(Clear);
         const int srcAlpha = 0x0302, oneMinusSrcAlpha = 0x0303, one = 1, add = 0x8006;
@@ -135,6 +135,31 @@ internal sealed class ScreenLayerCache : IDisposable
         RL.EndTextureMode();
         FindAreas(width, height);
         Redraws++;
+    }
+
+    // The interface is flat and drawn in order, so its picture needs no depth buffer: leaving it out
+    // saves a screen-sized buffer (3.5 MB at 1280x720, kept in the processor's memory by a software
+    // renderer). A driver that will not render without one gets the window library's usual target.
+    private static RenderTexture2D ColourOnlyTarget(int width, int height)
+    {
+        uint framebuffer = Rlgl.LoadFramebuffer();
+        if (framebuffer == 0) return RL.LoadRenderTexture(width, height);
+        uint colour = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        Rlgl.EnableFramebuffer(framebuffer);
+        Rlgl.FramebufferAttach(framebuffer, colour, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        bool complete = colour != 0 && Rlgl.FramebufferComplete(framebuffer);
+        Rlgl.DisableFramebuffer();
+        if (!complete)
+        {
+            if (colour != 0) Rlgl.UnloadTexture(colour);
+            Rlgl.UnloadFramebuffer(framebuffer);
+            return RL.LoadRenderTexture(width, height);
+        }
+        return new RenderTexture2D
+        {
+            Id = framebuffer,
+            Texture = new Texture2D { Id = colour, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+        };
     }
 
     private void LayOver(int height)

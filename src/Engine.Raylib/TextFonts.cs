@@ -261,33 +261,62 @@ public sealed unsafe class TextFonts : IDisposable
             return default;
         }
         if (glyphs == null) return default;
-        Rectangle* recs = null;
-        var atlas = RL.GenImageFontAtlas(glyphs, &recs, codepoints.Length, pixelSize, GlyphPadding, 0);
+        var atlas = PackAtlas(glyphs, codepoints.Length, alphaOnly, out var recs);
         // The glyphs' own bitmaps are in the atlas now; only their metrics are read from here on.
         for (int i = 0; i < codepoints.Length; i++)
         {
             RL.UnloadImage(glyphs[i].Image);
             glyphs[i].Image = default;
         }
-        if (alphaOnly) KeepAlphaOnly(&atlas);
         // Mipmaps keep small text smooth when the atlas is drawn smaller than its own size; made here,
         // they cost the graphics driver nothing (a software one spends a tenth of a second on a big atlas).
         RL.ImageMipmaps(&atlas);
         return new RasterisedAtlas(glyphs, recs, atlas, codepoints.Length);
     }
 
-    // The atlas comes as grey and alpha pairs whose grey is always white: one byte of coverage per
-    // pixel says the same in half the memory, here and on the graphics card (which shows it as white with that alpha).
-    private static void KeepAlphaOnly(Image* atlas)
+    // The glyph bitmaps copied into one atlas laid out by GlyphAtlasLayout, with each glyph's place in
+    // recs. The atlas holds one byte of coverage per texel where the graphics card can show it as white
+    // with that alpha, else grey and alpha pairs whose grey is always white.
+    private static Image PackAtlas(GlyphInfo* glyphs, int count, bool alphaOnly, out Rectangle* recs)
     {
-        if (atlas->Format != PixelFormat.UncompressedGrayAlpha || atlas->Data == null) return;
-        int pixels = atlas->Width * atlas->Height;
-        var alpha = (byte*)RL.MemAlloc((uint)pixels);
-        var pairs = (byte*)atlas->Data;
-        for (int i = 0; i < pixels; i++) alpha[i] = pairs[2 * i + 1];
-        RL.MemFree(atlas->Data);
-        atlas->Data = alpha;
-        atlas->Format = PixelFormat.UncompressedGrayscale;
+        var sizes = new (int Width, int Height)[count];
+        var places = new (int X, int Y)[count];
+        for (int i = 0; i < count; i++) sizes[i] = (glyphs[i].Image.Width, glyphs[i].Image.Height);
+        var (width, height) = GlyphAtlasLayout.Pack(sizes, GlyphPadding, places);
+        int texel = alphaOnly ? 1 : 2;
+        // The window library's allocation, zeroed, so the font's unloading frees it as its own.
+        var data = (byte*)RL.MemAlloc((uint)(width * height * texel));
+        recs = (Rectangle*)RL.MemAlloc((uint)(count * sizeof(Rectangle)));
+        // Grey and alpha pairs are white everywhere, as the window library's own atlas has them.
+        if (!alphaOnly)
+            for (int i = 0; i < width * height; i++) data[2 * i] = 255;
+        for (int i = 0; i < count; i++)
+        {
+            var image = glyphs[i].Image;
+            var (x0, y0) = places[i];
+            recs[i] = new Rectangle(x0, y0, image.Width, image.Height);
+            if (image.Data == null) continue;
+            var source = (byte*)image.Data;
+            for (int y = 0; y < image.Height; y++)
+            {
+                byte* row = data + ((y0 + y) * width + x0) * texel;
+                byte* from = source + y * image.Width;
+                if (alphaOnly)
+                {
+                    new ReadOnlySpan<byte>(from, image.Width).CopyTo(new Span<byte>(row, image.Width));
+                    continue;
+                }
+                for (int x = 0; x < image.Width; x++) row[2 * x + 1] = from[x];
+            }
+        }
+        return new Image
+        {
+            Data = data,
+            Width = width,
+            Height = height,
+            Mipmaps = 1,
+            Format = alphaOnly ? PixelFormat.UncompressedGrayscale : PixelFormat.UncompressedGrayAlpha,
+        };
     }
 
     // Padding around each glyph in the atlas, as the window library leaves it when it loads a font itself.

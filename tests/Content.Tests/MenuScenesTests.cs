@@ -44,7 +44,7 @@ public sealed class MenuScenesTests : IDisposable
     }
 
     [Fact]
-    public void TheLevelList_OpensOnItsFirstPage_EachPagePointingStartAtItsArena_WithAPictureOfIt()
+    public void TheLevelList_OpensOnItsFirstPage_EachPagePointingStartAtItsArena()
     {
         _runtime.Scenes.LoadNow(MainMenuScene.SceneName);
         _runtime.Step(1f / 60f);
@@ -59,17 +59,126 @@ public sealed class MenuScenesTests : IDisposable
         Assert.Equal(0, launcher.Scene_number);
         pages.Next_lvl();
         Assert.Equal(1, launcher.Scene_number);
-        foreach (var page in pages.Lvl)
+    }
+
+    [Fact]
+    public void TheMenuComesUpBeforeItsArenaPictures_WhichAreMadeOneArenaAFrameAfterItsFade_AndFadeIn()
+    {
+        _runtime.Scenes.LoadNow(MainMenuScene.SceneName);
+        _runtime.Step(1f / 60f);
+        var pictures = _runtime.GetSystem<ArenaPictures>();
+        var canvas = _runtime.ActiveScene.Roots.Single(r => r.Name == "Menu screen");
+        var reveal = canvas.GetComponent<ArenaPictureReveal>()!;
+        var pages = canvas.Transform.Find("Level_list")!.Object.GetComponent<Lvl_manager>()!.Lvl;
+        var images = pages.Select(p => p.Transform.Find("Frame/Picture")!.Object.GetComponent<UiImage>()!).ToList();
+        var indices = pages.Select(p => p.GetComponent<List_lvl>()!.Scene_number).ToList();
+        // The first frame builds no arena: the menu is on screen before any picture, each slot clear over its backing.
+        Assert.Equal(0, pictures.Builds);
+        Assert.All(images, image => Assert.True(image.Sprite is null && image.Color.A == 0f));
+        Assert.Equal(3, reveal.Waiting);
+
+        int frames = 1;
+        var menu = _runtime.FindComponent<GameMenu>()!;
+        while (reveal.Waiting > 0 && frames < 600)
         {
-            var picture = page.Transform.Find("Frame/Picture")!.Object.GetComponent<UiImage>()!;
-            var texture = picture.Sprite?.Texture;
+            int before = pictures.Builds;
+            _runtime.Step(1f / 60f);
+            frames++;
+            Assert.InRange(pictures.Builds - before, 0, 1);
+            if (pictures.Builds > before) Assert.True(menu.End, $"an arena was built on frame {frames}, while the menu still faded in");
+            // The drawings run on worker threads; waiting for them keeps the frames they land on the same each run.
+            foreach (var index in indices) pictures.Pending(index)?.Wait();
+        }
+        Assert.Equal(0, reveal.Waiting);
+        Assert.Equal(3, pictures.Builds);
+        // The last picture has just landed and is still clear; it fades in over the next third of a second.
+        Assert.Equal(0f, images[^1].Color.A);
+        for (int i = 0; i < 10; i++) _runtime.Step(1f / 60f);
+        Assert.InRange(images[^1].Color.A, 0.4f, 0.7f);
+        for (int i = 0; i < 20; i++) _runtime.Step(1f / 60f);
+        foreach (var image in images)
+        {
+            Assert.Equal(1f, image.Color.A);
+            var texture = image.Sprite?.Texture;
             Assert.NotNull(texture);
-            // A picture of the arena, not a flat placeholder: many colours.
+            // A picture of the arena, not a flat fill: many colours.
             var colours = new HashSet<int>();
             var pixels = texture.Pixels;
             for (int i = 0; i < pixels.Length; i += 4) colours.Add(pixels[i] << 16 | pixels[i + 1] << 8 | pixels[i + 2]);
-            Assert.True(colours.Count > 200, $"{page.Name}'s picture has only {colours.Count} colours");
+            Assert.True(colours.Count > 200, $"{image.Object.Transform.Parent!.Parent!.Object.Name}'s picture has only {colours.Count} colours");
         }
+
+        // Made once per run: the menu shown again has its pictures from its first frame, and builds nothing.
+        _runtime.Scenes.LoadNow(MainMenuScene.SceneName);
+        _runtime.Step(1f / 60f);
+        var again = _runtime.ActiveScene.Roots.Single(r => r.Name == "Menu screen").Transform.Find("Level_list/Level_2/Frame/Picture")!.Object.GetComponent<UiImage>()!;
+        Assert.Same(images[1].Sprite!.Texture, again.Sprite?.Texture);
+        Assert.Equal(1f, again.Color.A);
+        Assert.Equal(3, pictures.Builds);
+    }
+
+    // Runs the main menu until every arena picture is in its frame, waiting for the worker threads' part at each frame.
+    private static List<UiImage> MenuUntilPicturesAreIn(Runtime runtime)
+    {
+        runtime.Scenes.LoadNow(MainMenuScene.SceneName);
+        var pictures = runtime.GetSystem<ArenaPictures>();
+        var canvas = runtime.ActiveScene.Roots.Single(r => r.Name == "Menu screen");
+        var reveal = canvas.GetComponent<ArenaPictureReveal>()!;
+        var pages = canvas.Transform.Find("Level_list")!.Object.GetComponent<Lvl_manager>()!.Lvl;
+        for (int frame = 0; frame < 600 && (frame == 0 || reveal.Waiting > 0); frame++)
+        {
+            runtime.Step(1f / 60f);
+            foreach (var page in pages) pictures.Pending(page.GetComponent<List_lvl>()!.Scene_number)?.Wait();
+        }
+        Assert.Equal(0, reveal.Waiting);
+        return pages.Select(p => p.Transform.Find("Frame/Picture")!.Object.GetComponent<UiImage>()!).ToList();
+    }
+
+    [Fact]
+    public void APictureIsStoredForTheNextRun_WhichTakesItFromDisk_AndADamagedOneIsDrawnAgain()
+    {
+        string folder = Directory.CreateTempSubdirectory("cash-arena-picture-cache-").FullName;
+        try
+        {
+            Runtime Run() => new Runtime(new RuntimeOptions { Seed = 1, SceneList = GameScenes.Create(), CacheDirectory = folder }).MakeCurrent();
+            var first = Run();
+            var drawn = MenuUntilPicturesAreIn(first).Select(i => i.Sprite!.Texture!.Pixels.ToArray()).ToList();
+            Assert.Equal(3, first.GetSystem<ArenaPictures>().Builds);
+            first.ReleaseCurrent();
+
+            var second = Run();
+            var stored = MenuUntilPicturesAreIn(second).Select(i => i.Sprite!.Texture!.Pixels.ToArray()).ToList();
+            Assert.Equal((0, 3), (second.GetSystem<ArenaPictures>().Builds, second.GetSystem<ArenaPictures>().Stored));
+            Assert.Equal(drawn, stored);
+            second.ReleaseCurrent();
+
+            string file = Directory.GetFiles(folder, "Level_2.image", SearchOption.AllDirectories).Single();
+            var bytes = File.ReadAllBytes(file);
+            bytes[^100] ^= 0x10;
+            File.WriteAllBytes(file, bytes);
+            using var log = Log.Capture();
+            var third = Run();
+            var again = MenuUntilPicturesAreIn(third).Select(i => i.Sprite!.Texture!.Pixels.ToArray()).ToList();
+            Assert.Equal((1, 2), (third.GetSystem<ArenaPictures>().Builds, third.GetSystem<ArenaPictures>().Stored));
+            Assert.Equal(drawn, again);
+            var said = Assert.Single(log.Lines, l => l.Message.Contains("picture of 'Level_2'", StringComparison.Ordinal));
+            Assert.Equal(LogLevel.Warning, said.Level);
+            Assert.Contains("checksum", said.Message);
+            third.ReleaseCurrent();
+            // Drawn again, it is stored whole again.
+            Assert.Equal(drawn[1], new ImageFileCache(Path.GetDirectoryName(file)!).TryLoad("Level_2", ReadKey(file), ArenaPictures.Width, ArenaPictures.Height, out _)?.Pixels.ToArray());
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    // The key a stored picture was made for, as its file holds it (after the 8-byte mark and the key's length).
+    private static string ReadKey(string file)
+    {
+        var bytes = File.ReadAllBytes(file);
+        return System.Text.Encoding.UTF8.GetString(bytes, 12, BitConverter.ToInt32(bytes, 8));
     }
 
     [Fact]
@@ -77,10 +186,11 @@ public sealed class MenuScenesTests : IDisposable
     {
         var headless = new Runtime(new RuntimeOptions { Seed = 1, SceneList = GameScenes.Create(), Headless = true }).MakeCurrent();
         headless.Scenes.LoadNow(MainMenuScene.SceneName);
-        headless.Step(1f / 60f);
+        for (int i = 0; i < 90; i++) headless.Step(1f / 60f);
         var list = headless.ActiveScene.Roots.Single(r => r.Name == "Menu screen").Transform.Find("Level_list")!.Object;
         foreach (var page in list.GetComponent<Lvl_manager>()!.Lvl)
             Assert.Null(page.Transform.Find("Frame/Picture")!.Object.GetComponent<UiImage>()!.Sprite);
+        Assert.Equal(0, headless.GetSystem<ArenaPictures>().Builds);
         headless.ReleaseCurrent();
     }
 }

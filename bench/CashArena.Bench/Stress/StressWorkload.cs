@@ -74,6 +74,9 @@ public sealed class StressWorkload
             w.Director = _director;
             w.Target = StressDirector.RandomPoint(random);
         }
+        // The floor, pickups and walkers join the physics world as the scene is built, as the peer's
+        // bodies and areas join its physics server before its clock starts.
+        Runtime.GetSystem<PhysicsSystem>().SyncTransforms();
     }
 
     /// <summary>Runs <paramref name="frames"/> frames of 1/60 s.</summary>

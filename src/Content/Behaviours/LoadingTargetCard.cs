@@ -8,6 +8,7 @@ internal sealed class LoadingTargetCard : Component
 {
     public UiLabel? Name_text;
     public UiImage? Picture;
+    public ArenaPictureReveal? Pictures;
     public string Unknown_title = "";
 
     protected override void OnFirstFrame()
@@ -27,11 +28,7 @@ internal sealed class LoadingTargetCard : Component
             if (title is not null) Localized.Text(Name_text, "Match", "Arena", title.Replace(' ', '_'));
             else Localized.Text(Name_text, MenuKit.LanguageFolder, "Loading", "Unknown");
         }
-        // The level list has usually drawn this picture already; it is kept for the run.
-        if (Picture is not null && ArenaPictures.For(Runtime, index) is { } texture)
-        {
-            Picture.Sprite = UiSprite.FromTexture(texture.Name, texture);
-            Picture.Color = Color4.White;
-        }
+        // The level list has usually made this picture already (it is kept for the run); else it fades in when made.
+        if (Picture is not null && Pictures is not null) Pictures.Show(Picture, index);
     }
 }

@@ -6,36 +6,191 @@ namespace CashArena.Content;
 /// <summary>
 /// Pictures of the arenas for the level list and the loading screen, rendered from each arena scene
 /// itself: the scene is built offstage (nothing in it runs) and drawn from high above its far side.
-/// A picture is made once per run and kept; a headless run, which shows none, makes none (each costs
-/// a build of the arena and a software render, a tenth of a second or more).
+/// A picture is made once per run and kept, and kept on disk too (<see cref="RuntimeOptions.CacheDirectory"/>)
+/// for the next runs of the same build; a headless run, which shows none, makes none.
+/// Making one costs a build of the arena (a few milliseconds, a tenth of a second for the run's first)
+/// and a software render (about 60 ms), so screens ask for them with <see cref="Poll"/> once they are
+/// on screen: a stored picture is read on a worker thread; else the arena is built on the game thread,
+/// at most one a frame, and drawn on a worker thread; the screen shows the picture once it is there
+/// (see <see cref="ArenaPictureReveal"/>). Obtain it with <c>runtime.GetSystem&lt;ArenaPictures&gt;()</c>.
 /// </summary>
-internal static class ArenaPictures
+internal sealed class ArenaPictures : EngineSystem
 {
     public const int Width = 640;
     public const int Height = 360;
 
-    private static readonly Dictionary<string, TextureImage> Made = new();
-    private static readonly object Gate = new();
-
-    /// <summary>The picture of the arena at a scene-list position, or null when that scene cannot be built or nothing will show it.</summary>
-    public static TextureImage? For(Runtime runtime, int sceneIndex)
+    private sealed class Order
     {
-        if (runtime.Options.Headless || sceneIndex < 0 || sceneIndex >= runtime.SceneList.Count) return null;
-        string name = runtime.SceneList[sceneIndex].Name;
-        lock (Gate)
-            if (Made.TryGetValue(name, out var kept)) return kept;
+        // The picture read from the cache (null: none usable there) and what was wrong with the file, if anything.
+        public required Task<(TextureImage? Picture, string? Problem)> Stored;
+        // Completed by the worker that draws the picture, or failed when it cannot be made.
+        public readonly TaskCompletionSource<TextureImage> Drawn = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        public bool StoredRead;
+        public bool Building;
+        public string? SaveProblem;
+        public TextureImage? Picture;
+        public bool Failed;
+    }
+
+    private readonly Dictionary<string, Order> _orders = new();
+    // The frame of the last offstage build: one build a frame keeps each frame short.
+    private long _builtOnFrame = -1;
+    private Task _drawing = Task.CompletedTask;
+    private ImageFileCache? _cache;
+    private string _key = "";
+
+    /// <summary>Offstage builds made so far (each arena at most once).</summary>
+    public int Builds { get; private set; }
+
+    /// <summary>Pictures taken from the cache so far.</summary>
+    public int Stored { get; private set; }
+
+    /// <summary>True when the scene at this position is an arena whose picture this run can show.</summary>
+    public bool CanShow(int sceneIndex) =>
+        !Runtime.Options.Headless && sceneIndex >= 0 && sceneIndex < Runtime.SceneList.Count && ArenaCatalog.TitleOf(Runtime.SceneList[sceneIndex].Name) is not null;
+
+    /// <summary>
+    /// The picture of the arena at a scene-list position once it is there; until then null, and the
+    /// making goes on: the stored picture is looked for, and failing that the arena is built (with
+    /// <paramref name="mayBuild"/>, when no other was built this frame) and drawn meanwhile. Also null
+    /// for good where <see cref="CanShow"/> is false or the making failed (logged once).
+    /// </summary>
+    public TextureImage? Poll(int sceneIndex, bool mayBuild = true)
+    {
+        if (!CanShow(sceneIndex)) return null;
+        string name = Runtime.SceneList[sceneIndex].Name;
+        if (!_orders.TryGetValue(name, out var order))
+        {
+            order = new Order { Stored = Look(name) };
+            _orders[name] = order;
+        }
+        if (Settle(name, order) || order.Building || !order.Stored.IsCompleted) return order.Picture;
+        if (mayBuild && _builtOnFrame != Runtime.Clock.FrameCount) Build(sceneIndex, name, order);
+        return null;
+    }
+
+    /// <summary>The picture of the arena at a scene-list position when it is there; null while it is not, and nothing is started.</summary>
+    public TextureImage? Made(int sceneIndex)
+    {
+        if (!CanShow(sceneIndex)) return null;
+        string name = Runtime.SceneList[sceneIndex].Name;
+        return _orders.TryGetValue(name, out var order) && Settle(name, order) ? order.Picture : null;
+    }
+
+    /// <summary>What is under way for the arena's picture once asked for (for callers that wait for it), else null.</summary>
+    public Task? Pending(int sceneIndex)
+    {
+        if (!CanShow(sceneIndex) || !_orders.TryGetValue(Runtime.SceneList[sceneIndex].Name, out var order)) return null;
+        return order.Building ? order.Drawn.Task : order.Stored;
+    }
+
+    /// <summary>Attached: the cache is the runtime's cache folder's, keyed by this build, the version and the picture size.</summary>
+    protected override void Attached()
+    {
+        if (Runtime.Options.CacheDirectory is { } folder) _cache = new ImageFileCache(Path.Combine(folder, "arena-pictures"));
+        // A rebuilt engine, game or content assembly draws arenas its own way: its pictures are its own.
+        _key = string.Join(' ', "arena picture", Runtime.Options.Version, $"{Width}x{Height}",
+            typeof(SceneSnapshot).Assembly.ManifestModule.ModuleVersionId, typeof(CashArena.Game.GameMenu).Assembly.ManifestModule.ModuleVersionId,
+            typeof(ArenaPictures).Assembly.ManifestModule.ModuleVersionId);
+    }
+
+    // True once the order is finished (with its picture or failed), reading whatever finished since the last look.
+    private bool Settle(string name, Order order)
+    {
+        if (order.Picture is not null || order.Failed) return true;
+        if (!order.Building)
+        {
+            if (!order.Stored.IsCompleted || order.StoredRead) return false;
+            order.StoredRead = true;
+            var (stored, problem) = order.Stored.Result;
+            if (problem is not null) Runtime.Log.Warning($"The stored picture of '{name}' is not used ({problem}); it is drawn again.");
+            if (stored is null) return false;
+            order.Picture = stored;
+            Stored++;
+            return true;
+        }
+        var drawn = order.Drawn.Task;
+        if (!drawn.IsCompleted) return false;
+        if (order.SaveProblem is { } notSaved) Runtime.Log.Warning($"The picture of '{name}' could not be stored for the next run: {notSaved}");
+        if (drawn.IsCompletedSuccessfully) order.Picture = drawn.Result;
+        else
+        {
+            order.Failed = true;
+            Runtime.Log.Error($"No picture of '{name}' for the menus: {drawn.Exception?.InnerException?.Message ?? "its drawing was called off"}");
+        }
+        return true;
+    }
+
+    private Task<(TextureImage?, string?)> Look(string name)
+    {
+        var cache = _cache;
+        if (cache is null) return Task.FromResult<(TextureImage?, string?)>((null, null));
+        string key = _key;
+        return Task.Run(() =>
+        {
+            try
+            {
+                var picture = cache.TryLoad(name, key, Width, Height, out var problem);
+                return (picture, problem);
+            }
+            catch (Exception e)
+            {
+                return ((TextureImage?)null, (string?)e.Message);
+            }
+        });
+    }
+
+    private void Build(int sceneIndex, string name, Order order)
+    {
+        _builtOnFrame = Runtime.Clock.FrameCount;
+        order.Building = true;
+        Builds++;
+        SceneSnapshot? snapshot;
+        try
+        {
+            snapshot = Capture(sceneIndex, name);
+        }
+        catch (Exception e)
+        {
+            order.Drawn.SetException(e);
+            return;
+        }
+        if (snapshot is null)
+        {
+            order.Drawn.SetException(new InvalidOperationException("the arena could not be built"));
+            return;
+        }
+        var cache = _cache;
+        string key = _key;
+        // The snapshot holds all the drawing needs; the offstage scene is already dropped. Pictures are
+        // drawn one after another, so one set of the drawing's buffers serves them all.
+        _drawing = _drawing.ContinueWith(_ =>
+        {
+            try
+            {
+                var picture = snapshot.Draw();
+                if (cache is not null && !cache.Save(name, key, picture, out var problem)) order.SaveProblem = problem;
+                order.Drawn.SetResult(picture);
+            }
+            catch (Exception e)
+            {
+                order.Drawn.SetException(e);
+            }
+        }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+    }
+
+    private SceneSnapshot? Capture(int sceneIndex, string name)
+    {
         var plan = ArenaCatalog.Arenas.FirstOrDefault(a => a.SceneName == name).Plan?.Invoke();
         if (plan is null) return null;
-        TextureImage? picture = null;
-        runtime.Scenes.BuildOffstage(sceneIndex, scene =>
+        SceneSnapshot? snapshot = null;
+        Runtime.Scenes.BuildOffstage(sceneIndex, scene =>
         {
             float reach = MathF.Max(plan.Size.X, plan.Size.Y);
             // Steep enough that the near buildings do not hide the street behind them.
             var eye = new Vector3(0f, reach * 1.25f, -reach * 0.62f);
-            picture = SceneSnapshot.Render(scene, eye, new Vector3(0f, 0f, -reach * 0.04f), 40f, Width, Height, Palette.Sky, "Picture of " + name);
+            snapshot = SceneSnapshot.Capture(scene, eye, new Vector3(0f, 0f, -reach * 0.04f), 40f, Width, Height, Palette.Sky, "Picture of " + name);
         });
-        if (picture is not null)
-            lock (Gate) Made[name] = picture;
-        return picture;
+        return snapshot;
     }
 }

@@ -34,9 +34,7 @@ internal static class LoadingScene
         var canvas = MenuKit.Canvas(scene, "Loading screen", 10);
         MenuKit.Backdrop(canvas);
 
-        var frame = MenuKit.Picture(canvas, "Frame", new Vector2(0f, 110f), new Vector2(912f, 520f), Color4.White, MenuKit.Frame);
-        var picture = UiBuild.Image(frame, "Picture", Vector2.Zero, new Vector2(896f, 504f), MenuKit.NightHigh);
-        picture.HitTarget = false;
+        var picture = MenuKit.ArenaPictureSlot(canvas, new Vector2(0f, 110f));
         var name = MenuKit.Text(canvas, "Arena", "", new Vector2(0f, 430f), new Vector2(1400f, 100f), 76f, Color4.White);
         MenuKit.Localize(MenuKit.Text(canvas, "Caption", Texts.Loading, new Vector2(0f, -240f), new Vector2(800f, 60f), 44f, MenuKit.Mist), "Loading", "Caption");
 
@@ -62,6 +60,7 @@ internal static class LoadingScene
         var card = manager.AddComponent<LoadingTargetCard>();
         card.Name_text = name;
         card.Picture = picture;
+        card.Pictures = manager.AddComponent<ArenaPictureReveal>();
         card.Unknown_title = Texts.Unknown;
     }
 }

@@ -38,18 +38,10 @@ internal sealed class MainMenuScene : SceneDefinition
 
     public override void Plan(SceneBuildPlan plan)
     {
-        Built? built = null;
-        plan.Add("Menu screens", scene => built = BuildScreens(scene));
-        for (int i = 0; i < ArenaCatalog.Arenas.Length; i++)
-        {
-            int page = i;
-            plan.Add("Picture of " + ArenaCatalog.Arenas[i].SceneName, scene => ShowPicture(scene, built!, page));
-        }
+        plan.Add("Menu screens", BuildScreens);
     }
 
-    private sealed record Built(UiImage[] Pictures, int[] SceneIndices);
-
-    private static Built BuildScreens(Scene scene)
+    private static void BuildScreens(Scene scene)
     {
         MenuKit.PlainCamera(scene, MenuKit.Night);
         SceneAudio.Music(scene, GameClips.MenuMusic, 0.4f);
@@ -82,7 +74,7 @@ internal sealed class MainMenuScene : SceneDefinition
         MenuKit.Pin(versionLabel.Object, new Vector2(1f, 0f), new Vector2(-36f, 24f));
         versionLabel.Object.AddComponent<Version_manager>().Version_text = versionLabel;
 
-        var (list, built) = LevelList(scene, canvas);
+        var list = LevelList(scene, canvas, menu);
         // Built last so the settings screen is drawn over the rest of the canvas.
         var settingsScreen = SettingsScreen.Build(canvas.GetComponent<UiCanvas>()!, main, versionLabel.Object);
         settings.OnClick.Add(settingsScreen, nameof(Settings_panel.Open));
@@ -93,7 +85,6 @@ internal sealed class MainMenuScene : SceneDefinition
         var start = canvas.AddComponent<On_and_off_start>();
         start.On_objects = [main];
         start.Off_objects = [list];
-        return built;
     }
 
     /// <summary>A button that shows <paramref name="to"/> and hides <paramref name="from"/>.</summary>
@@ -105,7 +96,7 @@ internal sealed class MainMenuScene : SceneDefinition
         button.OnClick.Add(toggle, nameof(On_object_button.On_and_Off));
     }
 
-    private static (SceneObject List, Built Built) LevelList(Scene scene, SceneObject canvas)
+    private static SceneObject LevelList(Scene scene, SceneObject canvas, GameMenu fade)
     {
         var list = MenuKit.Panel(canvas, "Level_list");
         MenuKit.Localize(MenuKit.Text(list, "Heading", Texts.Choose, new Vector2(0f, 450f), new Vector2(1200f, 100f), 76f, Color4.White), "List", "Choose");
@@ -117,19 +108,15 @@ internal sealed class MainMenuScene : SceneDefinition
         launcher.Type = Load_scene.Type_level_loading.Progressbar;
 
         var pages = list.AddComponent<Lvl_manager>();
+        // The menu comes up first; the arenas' pictures are made after and fade in as they come.
+        var reveal = canvas.AddComponent<ArenaPictureReveal>();
+        reveal.Fade = fade;
         int count = ArenaCatalog.Arenas.Length;
-        var pictures = new UiImage[count];
-        var indices = new int[count];
         for (int i = 0; i < count; i++)
         {
             var (sceneName, plan) = ArenaCatalog.Arenas[i];
             var page = MenuKit.Panel(list, "Level_" + (i + 1).ToString(CultureInfo.InvariantCulture));
-            int index = i;
-            indices[i] = -1;
-            var frame = MenuKit.Picture(page, "Frame", new Vector2(0f, 80f), new Vector2(912f, 520f), Color4.White, MenuKit.Frame);
-            var picture = UiBuild.Image(frame, "Picture", Vector2.Zero, new Vector2(896f, 504f), MenuKit.NightHigh);
-            picture.HitTarget = false;
-            pictures[i] = picture;
+            var picture = MenuKit.ArenaPictureSlot(page, new Vector2(0f, 80f));
             var title = plan().Title;
             // The arena names are the match screens' own, so a page and its match call the arena alike.
             Localized.Text(MenuKit.Text(page, "Name", title, new Vector2(0f, -245f), new Vector2(1200f, 90f), 68f, Color4.White), "Match", "Arena", title.Replace(' ', '_'));
@@ -146,7 +133,7 @@ internal sealed class MainMenuScene : SceneDefinition
             // The page's level and best total follow the arena's position in the list the menu runs in.
             entry.Scene_number = scene.Runtime.SceneList.IndexOf(sceneName);
             bestLabel.Scene_number = entry.Scene_number;
-            indices[index] = entry.Scene_number;
+            reveal.Show(picture, entry.Scene_number);
             if (i > 0) page.SetActive(false);
             pages.Lvl.Add(page);
         }
@@ -154,15 +141,6 @@ internal sealed class MainMenuScene : SceneDefinition
         previous.OnClick.Add(pages, nameof(Lvl_manager.Previous_lvl));
         var next = MenuKit.Localize(MenuKit.Button(list, "Next_page", Texts.Next, new Vector2(690f, 80f), MenuKit.Blue, new Vector2(220f, 110f), 44f), "List", "Next");
         next.OnClick.Add(pages, nameof(Lvl_manager.Next_lvl));
-        return (list, new Built(pictures, indices));
-    }
-
-    private static void ShowPicture(Scene scene, Built built, int page)
-    {
-        var texture = ArenaPictures.For(scene.Runtime, built.SceneIndices[page]);
-        if (texture is null) return;
-        var image = built.Pictures[page];
-        image.Sprite = UiSprite.FromTexture(texture.Name, texture);
-        image.Color = Color4.White;
+        return list;
     }
 }

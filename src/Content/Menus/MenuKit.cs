@@ -64,6 +64,19 @@ internal static class MenuKit
         return image.Object;
     }
 
+    /// <summary>
+    /// A framed slot for an arena's picture: the frame, its plain backing, and over it the clear
+    /// image "Picture" that an <see cref="ArenaPictureReveal"/> fills once the picture is made.
+    /// </summary>
+    public static UiImage ArenaPictureSlot(SceneObject parent, Vector2 position)
+    {
+        var frame = Picture(parent, "Frame", position, new Vector2(912f, 520f), Color4.White, Frame);
+        Picture(frame, "Picture_backing", Vector2.Zero, new Vector2(896f, 504f), NightHigh);
+        var picture = UiBuild.Image(frame, "Picture", Vector2.Zero, new Vector2(896f, 504f), Color4.White with { A = 0f });
+        picture.HitTarget = false;
+        return picture;
+    }
+
     public static UiLabel Text(SceneObject parent, string name, string text, Vector2 position, Vector2 size, float fontSize, Color4 colour, TextAlign align = TextAlign.Centre)
     {
         var label = UiBuild.Label(parent, name, text, position, size, fontSize, colour, align);

@@ -26,6 +26,28 @@ internal sealed class NavGrid
         Region = new int[width * depth];
     }
 
+    /// <summary>True when this grid has the cells a new one of these measures would (a bake of the same floor again).</summary>
+    public bool Covers(Vector2 origin, float cellSize, int width, int depth) =>
+        Origin == origin && CellSize == cellSize && Width == width && Depth == depth;
+
+    /// <summary>Makes the grid as a new one of its measures again, keeping its buffers: a re-bake of the same floor allocates nothing.</summary>
+    public void Clear()
+    {
+        Array.Clear(Walkable);
+        Array.Clear(Floor);
+        Array.Clear(Blockers);
+        Array.Clear(Height);
+        Array.Clear(Gradient);
+        Array.Clear(Region);
+        Array.Clear(Moves);
+        if (_local is not null) Array.Clear(_local);
+        MaxRise = float.PositiveInfinity;
+        RegionCount = 0;
+        WalkableCount = 0;
+        _changedCells = false;
+        _cx0 = _cz0 = _cx1 = _cz1 = 0;
+    }
+
     public Vector2 Origin { get; }
     public float CellSize { get; }
     public int Width { get; }
@@ -64,7 +86,7 @@ internal sealed class NavGrid
     /// <summary>Works out <see cref="Moves"/> once the walkable cells are final.</summary>
     public void ComputeMoves()
     {
-        Moves = new byte[CellCount];
+        if (Moves.Length != CellCount) Moves = new byte[CellCount];
         ComputeMoves(0, 0, Width - 1, Depth - 1);
     }
 

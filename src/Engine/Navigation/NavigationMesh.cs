@@ -11,8 +11,10 @@ namespace CashArena.Engine;
 /// area's, or the top of a "Ground"-tagged collider (a deck, a tilted ramp) no steeper than
 /// <see cref="MaxSlope"/>; cells connect only where an agent can step or walk up, and floor near a drop is
 /// kept off. Obstacles are followed after the bake (see <see cref="NavObstacle"/>). Obtain it with
-/// <c>runtime.GetSystem&lt;NavigationMesh&gt;()</c>; it bakes itself on first use after a scene change,
-/// and <see cref="Bake"/> re-bakes it after a level has been built or changed.
+/// <c>runtime.GetSystem&lt;NavigationMesh&gt;()</c>; after a scene change it bakes itself at the end of
+/// the scene's second frame when agents are in it (else on first use), and <see cref="Bake"/> re-bakes
+/// it after a level has been built or changed. A bake of the same cells again (the same arena loaded
+/// again) fills the last grid in place.
 /// </summary>
 public sealed class NavigationMesh : EngineSystem
 {
@@ -28,7 +30,13 @@ public sealed class NavigationMesh : EngineSystem
     private readonly List<NavAgent> _agents = new();
     private NavGrid? _grid;
     private NavPathfinder? _pathfinder;
+    // The last bake's grid and its path search, kept for the next bake: when that covers the same
+    // cells (the same arena loaded again, a re-bake) it fills them in place of a couple of new megabytes.
+    private NavGrid? _spareGrid;
+    private NavPathfinder? _sparePathfinder;
     private bool _bakeWanted = true;
+    // The frame at whose end a scene with agents is baked unasked (-1: none pending).
+    private long _bakeDueFrame = -1;
 
     /// <summary>Clearance kept between an agent's centre and every obstacle (0.5 by default).</summary>
     public float AgentRadius { get; set; } = 0.5f;
@@ -127,7 +135,8 @@ public sealed class NavigationMesh : EngineSystem
         {
             int width = Math.Max(1, (int)MathF.Ceiling((max.X - min.X) / cell));
             int depth = Math.Max(1, (int)MathF.Ceiling((max.Y - min.Y) / cell));
-            var grid = new NavGrid(min, cell, width, depth) { MaxRise = StepHeight };
+            var grid = TakeGrid(min, cell, width, depth, out var pathfinder);
+            grid.MaxRise = StepHeight;
             MarkFloor(grid, areas, areaCount, groundOnly);
             KeepOffLedges(grid);
             // Obstacles are counted per cell as they are cut, so each can later hand back exactly its own.
@@ -150,9 +159,14 @@ public sealed class NavigationMesh : EngineSystem
             if (walkable > 0)
             {
                 _grid = grid;
-                _pathfinder = new NavPathfinder(grid);
+                _pathfinder = pathfinder ?? new NavPathfinder(grid);
             }
-            else _carving.Reset(null, AgentRadius, StepHeight, AgentHeight);
+            else
+            {
+                _carving.Reset(null, AgentRadius, StepHeight, AgentHeight);
+                _spareGrid = grid;
+                _sparePathfinder = pathfinder;
+            }
         }
         _obstacleBuffer.Clear();
         Version++;
@@ -240,6 +254,31 @@ public sealed class NavigationMesh : EngineSystem
             }
         }
         Array.Copy(keep, floor, floor.Length);
+    }
+
+    // The baked grid and its search are kept to be filled again, and the mesh has none until the bake ends.
+    private void KeepForReuse()
+    {
+        if (_grid is not null)
+        {
+            _spareGrid = _grid;
+            _sparePathfinder = _pathfinder;
+        }
+        _grid = null;
+        _pathfinder = null;
+    }
+
+    // A cleared spare grid (with its search) when it covers these cells, else a new grid and no search yet.
+    private NavGrid TakeGrid(Vector2 origin, float cell, int width, int depth, out NavPathfinder? pathfinder)
+    {
+        var spare = _spareGrid;
+        pathfinder = null;
+        if (spare is null || !spare.Covers(origin, cell, width, depth)) return new NavGrid(origin, cell, width, depth);
+        spare.Clear();
+        pathfinder = _sparePathfinder;
+        _spareGrid = null;
+        _sparePathfinder = null;
+        return spare;
     }
 
     private bool EnsureBaked()
@@ -365,6 +404,12 @@ public sealed class NavigationMesh : EngineSystem
     /// </summary>
     protected internal override void EndOfFrame()
     {
+        if (_bakeWanted && _bakeDueFrame >= 0 && Runtime.Clock.FrameCount >= _bakeDueFrame)
+        {
+            _bakeDueFrame = -1;
+            if (_agents.Count > 0) Bake();
+            return;
+        }
         if (_grid is null || _bakeWanted) return;
         if (!_carving.Update()) return;
         _grid.UpdateRegions();
@@ -394,9 +439,12 @@ public sealed class NavigationMesh : EngineSystem
     /// <inheritdoc />
     protected internal override void SceneChanged(Scene scene)
     {
-        _grid = null;
-        _pathfinder = null;
+        KeepForReuse();
         _bakeWanted = true;
+        // A scene with agents will ask for paths soon; it is baked at the end of its second frame,
+        // once its first is on screen, rather than on a frame of play (a bake takes tens of ms and a
+        // couple of megabytes).
+        _bakeDueFrame = Runtime.Clock.FrameCount + 2;
         _carving.Reset(null, AgentRadius, StepHeight, AgentHeight);
         // The new scene's agents registered while it went live; only leftovers of the old one go.
         _agents.RemoveAll(a => a.IsDestroyed || a.Object.Scene != scene);

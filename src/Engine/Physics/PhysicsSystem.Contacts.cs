@@ -23,6 +23,15 @@ public sealed partial class PhysicsSystem
     private readonly List<IDynamicTreeProxy> _candidates = new(64);
     private readonly List<TriggerCandidate> _merged = new(64);
     private readonly TriggerSweep _triggerSweep = new();
+    // The static solid colliders in the library's world (no body, not triggers), and how many shapes they hold.
+    private readonly List<ColliderLink> _staticSolids = new(64);
+    private int _staticSolidShapes;
+
+    /// <summary>
+    /// Up to this many static solid shapes, a trigger on a body meets them by their boxes one by one (a
+    /// floor and a few walls: a handful of box tests), not by a search of the library's tree.
+    /// </summary>
+    private const int FewStaticSolidShapes = 16;
     private readonly Collision _collision = new();
     private long _stamp;
     // Contacts are being raised: records of colliders and bodies leaving now may still be named by the rest.
@@ -101,6 +110,23 @@ public sealed partial class PhysicsSystem
     private void GatherStaticSolids(Jitter2.Collision.DynamicTree tree, ColliderLink trigger, RigidBodyShape shape)
     {
         var box = shape.WorldBoundingBox;
+        if (_staticSolidShapes <= FewStaticSolidShapes)
+        {
+            // The same candidates as the tree's, found with the same exact-box test.
+            for (int i = 0; i < _staticSolids.Count; i++)
+            {
+                var other = _staticSolids[i];
+                if (other.Pending) continue;
+                for (int s = 0; s < other.Shapes.Count; s++)
+                {
+                    var candidate = other.Shapes[s];
+                    var candidateBox = candidate.WorldBoundingBox;
+                    if (JBoundingBox.Disjoint(in box, in candidateBox)) continue;
+                    _merged.Add(new TriggerCandidate { Trigger = trigger, Other = other, TriggerShape = shape, OtherShape = candidate });
+                }
+            }
+            return;
+        }
         _candidates.Clear();
         var sink = new ProxySink(_candidates);
         tree.Query(ref sink, in box);

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
@@ -11,10 +13,12 @@ public sealed partial class PhysicsSystem
 
     protected internal override void PhysicsStep(float step)
     {
+        LibraryRoom.PrepareThread();
         Flush();
         ReadTransforms();
         PrepareBodies(step);
         FitPairTable();
+        if (_holder.PairOrder is { } order) order.Ordered = !MultiThreaded;
         _world.Step(step, MultiThreaded);
         StepCount++;
         PlaceOutsideShapes();
@@ -27,7 +31,24 @@ public sealed partial class PhysicsSystem
     private void FitPairTable()
     {
         var table = _world.DynamicTree.HashSetInfo;
-        if (table.TotalSize > PairTableTrim.Slots && table.TotalSize > PairTableTrim.SlotsFor(table.Count)) PairTableTrim.Shrink(_world);
+        if (table.TotalSize > _pairTableLeast && table.TotalSize > PairTableTrim.SlotsFor(table.Count, _pairTableLeast)) PairTableTrim.Shrink(_world, _pairTableLeast);
+    }
+
+    private int _pairTableLeast = PairTableTrim.Slots;
+
+    /// <summary>
+    /// Fewest slots the pair table is cut back to (a power of two). Its layout, and so the order the library
+    /// walks its pairs in, changes with its size: a different size shows whether anything depends on that order.
+    /// </summary>
+    internal int PairTableLeastSlots
+    {
+        get => _pairTableLeast;
+        set
+        {
+            if (value < PairTableTrim.Slots || (value & (value - 1)) != 0) throw new ArgumentOutOfRangeException(nameof(value), value, "A power of two, at least the smallest table.");
+            _pairTableLeast = value;
+            PairTableTrim.Resize(_world, PairTableTrim.SlotsFor(_world.DynamicTree.HashSetInfo.Count, value));
+        }
     }
 
     /// <summary>
@@ -46,7 +67,7 @@ public sealed partial class PhysicsSystem
         {
             var link = _colliders[i];
             if (link.Owner is not null || link.StaticBody is null) continue;
-            var t = link.Collider.Transform;
+            var t = link.Transform;
             if (t.Version == link.TransformVersion) continue;
             // Moved under a body, or rescaled: the shapes are made afresh.
             var owner = FindOwner(link.Collider, registeredOnly: true)?.Link;
@@ -63,7 +84,7 @@ public sealed partial class PhysicsSystem
         for (int i = 0; i < _bodies.Count; i++)
         {
             var b = _bodies[i];
-            var t = b.Component.Transform;
+            var t = b.Transform;
             if (t.Version != b.TransformVersion)
             {
                 // Someone placed the object: the body is teleported there. The turn is written first and the
@@ -77,7 +98,7 @@ public sealed partial class PhysicsSystem
             for (int c = 0; c < b.Colliders.Count; c++)
             {
                 var cl = b.Colliders[c];
-                var ct = cl.Collider.Transform;
+                var ct = cl.Transform;
                 if (ct.Version == cl.TransformVersion) continue;
                 bool ownObject = ct.Object == b.Component.Object;
                 if (!ownObject || ct.LossyScale != cl.BuiltScale)
@@ -99,7 +120,8 @@ public sealed partial class PhysicsSystem
         for (int i = 0; i < _bodies.Count; i++)
         {
             var b = _bodies[i];
-            if (!b.Body.IsActive && !b.PosedDirectly) continue;
+            // Bodies placed directly had their boxes placed then.
+            if (b.PosedDirectly || !b.Body.IsActive) continue;
             for (int c = 0; c < b.Colliders.Count; c++)
                 if (b.Colliders[c].Outside) PlaceBoxes(b.Colliders[c]);
         }
@@ -176,6 +198,9 @@ public sealed partial class PhysicsSystem
             data.AngularVelocity = JVector.Zero;
             if (body.IsActive) body.SetActivationState(false);
             b.LeftAsleep = true;
+            // The step leaves a sleeping body where it is: its triggers' boxes are placed now, once.
+            for (int i = 0; i < b.Colliders.Count; i++)
+                if (b.Colliders[i].Outside) PlaceBoxes(b.Colliders[i]);
             return;
         }
         // It carries something the world can meet again (a solid collider, a joint): it wakes to sweep there.
@@ -224,6 +249,30 @@ public sealed partial class PhysicsSystem
         body.SetActivationState(true);
     }
 
+    /// <summary>
+    /// Writes a body's pose to its object's transform. A top-level transform nobody has touched since
+    /// the last write, whose body has not turned, already holds exactly the rotation writing it again
+    /// would give (a car driving straight, a character kept upright): only its position is written.
+    /// </summary>
+    private static void WritePose(BodyLink b, Vector3 position, Quaternion rotation)
+    {
+        var t = b.Transform;
+        if (t.Parent is null && t.Version == b.WrittenVersion && SameBits(rotation, b.WrittenRotation))
+        {
+            t.Position = position;
+        }
+        else
+        {
+            t.SetPositionAndRotation(position, rotation);
+            b.WrittenRotation = rotation;
+        }
+        b.WrittenVersion = t.Version;
+    }
+
+    /// <summary>Equal to the bit (a zero's sign included, which a written rotation keeps).</summary>
+    private static bool SameBits(Quaternion a, Quaternion b) =>
+        Unsafe.BitCast<Quaternion, Vector128<int>>(a) == Unsafe.BitCast<Quaternion, Vector128<int>>(b);
+
     private void WriteTransforms()
     {
         for (int i = 0; i < _bodies.Count; i++)
@@ -247,17 +296,17 @@ public sealed partial class PhysicsSystem
             {
                 continue;
             }
-            b.Component.Transform.SetPositionAndRotation(body.Position.ToEngine(), body.Orientation.ToEngine());
+            WritePose(b, body.Position.ToEngine(), body.Orientation.ToEngine());
         }
         // Versions are read once every body is written, as a parent's move changes its children's.
         for (int i = 0; i < _bodies.Count; i++)
         {
             var b = _bodies[i];
-            b.TransformVersion = b.Component.Transform.Version;
+            b.TransformVersion = b.Transform.Version;
             for (int c = 0; c < b.Colliders.Count; c++)
             {
                 var cl = b.Colliders[c];
-                if (!cl.Pending) cl.TransformVersion = cl.Collider.Transform.Version;
+                if (!cl.Pending) cl.TransformVersion = cl.Transform.Version;
             }
         }
     }

@@ -15,7 +15,8 @@ namespace CashArena.Engine;
 /// <list type="number">
 /// <item>Apply joined, left and changed colliders; read moved static colliders and teleported bodies
 /// from their transforms; carry out pending moves and pushes.</item>
-/// <item>Simulate one step, single-threaded.</item>
+/// <item>Simulate one step, single-threaded, the near pairs met in the order their shapes were made (not
+/// the order of the library's hash table, which changes from process to process), so a seeded run repeats.</item>
 /// <item>Write dynamic (and kinematically moved) bodies back to their transforms, parents first.</item>
 /// <item>Raise, in this order: trigger entries, trigger stays (every later step of an overlap),
 /// trigger exits, collision entries, collision exits; a step's trigger entries come in the join order of
@@ -365,6 +366,11 @@ public sealed partial class PhysicsSystem : EngineSystem
             if (collider.IsTrigger || owner is not null) _triggerSweep.Add(shape, link, collider.IsTrigger);
         }
         link.Swept = collider.IsTrigger || owner is not null;
+        if (!link.Swept && link.Shapes.Count > 0)
+        {
+            _staticSolids.Add(link);
+            _staticSolidShapes += link.Shapes.Count;
+        }
         _shapeScratch.Clear();
         link.BuiltScale = t.LossyScale;
         link.TransformVersion = t.Version;
@@ -411,6 +417,7 @@ public sealed partial class PhysicsSystem : EngineSystem
     private void DetachShapes(ColliderLink link)
     {
         if (link.Shapes.Count == 0) return;
+        if (!link.Swept && _staticSolids.Remove(link)) _staticSolidShapes -= link.Shapes.Count;
         var carrier = link.CarrierBody;
         foreach (var shape in link.Shapes)
         {

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 
 namespace CashArena.Engine;
@@ -6,49 +7,111 @@ namespace CashArena.Engine;
 /// Draws a scene's meshes into an image on the processor: a perspective view from a given eye, lit
 /// by the scene's sun with a sky-and-ground ambient, with a depth buffer and 2×2 supersampling.
 /// For pictures of scenes that are not shown (a level list's previews); it needs no window.
-/// Textures, particles and labels are left out.
+/// Textures, particles and labels are left out. <see cref="Capture"/> takes what is to be drawn from
+/// the scene (its meshes, where they stand, the light) on the scene's thread; <see cref="Draw"/> then
+/// needs nothing of the scene, so the slow part can run on another thread while the scene is dropped.
 /// </summary>
-public static class SceneSnapshot
+public sealed class SceneSnapshot
 {
     private const int Supersample = 2;
 
-    /// <summary>Renders <paramref name="scene"/> seen from <paramref name="eye"/> towards <paramref name="target"/>.</summary>
-    public static TextureImage Render(Scene scene, Vector3 eye, Vector3 target, float fieldOfViewDegrees, int width, int height, Color4 background, string name = "Snapshot")
+    private readonly List<(Mesh Mesh, Matrix4x4 World, Color4 Tint)> _drawers;
+    private readonly Vector3 _eye, _target, _toSun, _sunColour, _skyAmbient, _groundAmbient;
+    private readonly float _fieldOfViewDegrees;
+    private readonly int _width, _height, _triangles;
+    private readonly Color4 _background;
+    private readonly string _name;
+
+    private SceneSnapshot(List<(Mesh, Matrix4x4, Color4)> drawers, Sunlight? sun, Vector3 eye, Vector3 target, float fieldOfViewDegrees, int width, int height, Color4 background, string name)
     {
-        int w = width * Supersample, h = height * Supersample;
+        _drawers = drawers;
+        foreach (var (mesh, _, _) in drawers) _triangles += mesh.TriangleCount;
+        _eye = eye;
+        _target = target;
+        _fieldOfViewDegrees = fieldOfViewDegrees;
+        _width = width;
+        _height = height;
+        _background = background;
+        _name = name;
+        _toSun = -(sun is null ? Vector3.Normalize(new Vector3(-0.4f, -1f, 0.3f)) : sun.Transform.Forward);
+        _sunColour = sun is null ? Vector3.One : new Vector3(sun.Color.R, sun.Color.G, sun.Color.B) * sun.Intensity;
+        _skyAmbient = sun is null ? new Vector3(0.48f, 0.53f, 0.62f) : new Vector3(sun.SkyAmbient.R, sun.SkyAmbient.G, sun.SkyAmbient.B);
+        _groundAmbient = sun is null ? new Vector3(0.3f, 0.28f, 0.26f) : new Vector3(sun.GroundAmbient.R, sun.GroundAmbient.G, sun.GroundAmbient.B);
+    }
+
+    /// <summary>Renders <paramref name="scene"/> seen from <paramref name="eye"/> towards <paramref name="target"/>.</summary>
+    public static TextureImage Render(Scene scene, Vector3 eye, Vector3 target, float fieldOfViewDegrees, int width, int height, Color4 background, string name = "Snapshot") =>
+        Capture(scene, eye, target, fieldOfViewDegrees, width, height, background, name).Draw();
+
+    /// <summary>
+    /// Takes down what a picture of <paramref name="scene"/> shows, as it stands now: the shown meshes
+    /// (which never change once made), where each stands and its colour, and the sun. The scene may
+    /// change or go afterwards; <see cref="Draw"/> draws what was taken down, on any thread.
+    /// </summary>
+    public static SceneSnapshot Capture(Scene scene, Vector3 eye, Vector3 target, float fieldOfViewDegrees, int width, int height, Color4 background, string name = "Snapshot")
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A picture needs a positive size.");
+        Sunlight? sun = null;
+        var drawers = new List<(Mesh, Matrix4x4, Color4)>();
+        foreach (var root in scene.Roots) Collect(root, drawers, ref sun);
+        return new SceneSnapshot(drawers, sun, eye, target, fieldOfViewDegrees, width, height, background, name);
+    }
+
+    /// <summary>Draws the picture taken down by <see cref="Capture"/>; safe to call from any thread, once or more.</summary>
+    public TextureImage Draw()
+    {
+        int w = _width * Supersample, h = _height * Supersample;
         // Triangles are flat-shaded, so each sample keeps only which triangle's shade it shows (0: the
         // sky): a third of the memory of a colour per sample, for the same picture.
-        var shown = new int[w * h];
-        var depth = new float[w * h];
-        Array.Fill(depth, float.MaxValue);
-        var shades = new List<Vector3> { new(background.R, background.G, background.B) };
+        // The per-sample buffers are megabytes each: borrowed and handed back, so drawing one picture
+        // after another reuses them instead of leaving them for a full collection.
+        int samples = w * h;
+        var shown = ArrayPool<int>.Shared.Rent(samples);
+        var depth = ArrayPool<float>.Shared.Rent(samples);
+        // One shade per triangle at most, after the sky's.
+        var shades = ArrayPool<Vector3>.Shared.Rent(1 + _triangles);
+        try
+        {
+            Array.Clear(shown, 0, samples);
+            Array.Fill(depth, float.MaxValue, 0, samples);
+            return Draw(shown, depth, shades);
+        }
+        finally
+        {
+            ArrayPool<int>.Shared.Return(shown);
+            ArrayPool<float>.Shared.Return(depth);
+            ArrayPool<Vector3>.Shared.Return(shades);
+        }
+    }
 
-        var forward = Vector3.Normalize(target - eye);
+    private TextureImage Draw(int[] shown, float[] depth, Vector3[] shades)
+    {
+        int width = _width, height = _height, w = width * Supersample, h = height * Supersample;
+        var eye = _eye;
+        shades[0] = new Vector3(_background.R, _background.G, _background.B);
+        int shadeCount = 1;
+
+        var forward = Vector3.Normalize(_target - eye);
         var right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, forward));
         var up = Vector3.Cross(forward, right);
-        float focal = 1f / MathF.Tan(fieldOfViewDegrees * MathF.PI / 360f);
+        float focal = 1f / MathF.Tan(_fieldOfViewDegrees * MathF.PI / 360f);
         float aspect = (float)w / h;
-
-        Sunlight? sun = null;
-        var drawers = new List<(MeshDrawer Drawer, Matrix4x4 World)>();
-        foreach (var root in scene.Roots) Collect(root, drawers, ref sun);
-        var toSun = -(sun is null ? Vector3.Normalize(new Vector3(-0.4f, -1f, 0.3f)) : sun.Transform.Forward);
-        var sunColour = sun is null ? Vector3.One : new Vector3(sun.Color.R, sun.Color.G, sun.Color.B) * sun.Intensity;
-        var skyAmbient = sun is null ? new Vector3(0.48f, 0.53f, 0.62f) : new Vector3(sun.SkyAmbient.R, sun.SkyAmbient.G, sun.SkyAmbient.B);
-        var groundAmbient = sun is null ? new Vector3(0.3f, 0.28f, 0.26f) : new Vector3(sun.GroundAmbient.R, sun.GroundAmbient.G, sun.GroundAmbient.B);
+        var toSun = _toSun;
+        var sunColour = _sunColour;
+        var skyAmbient = _skyAmbient;
+        var groundAmbient = _groundAmbient;
 
         const float near = 0.05f;
         Span<Vector3> view = stackalloc Vector3[3];
         Span<Vector3> clipped = stackalloc Vector3[4];
         Span<Vector3> screen = stackalloc Vector3[3];
-        foreach (var (drawer, world) in drawers)
+        foreach (var (mesh, world, tint) in _drawers)
         {
-            var mesh = drawer.Mesh!;
             var positions = mesh.Positions;
             var normals = mesh.Normals;
             var colours = mesh.Colors;
             var indices = mesh.Indices;
-            var tint = drawer.Color;
             var normalMatrix = world with { M41 = 0, M42 = 0, M43 = 0 };
             for (int t = 0; t < indices.Length; t += 3)
             {
@@ -69,8 +132,8 @@ public static class SceneSnapshot
                 }
                 if (behind == 3) continue;
                 shade /= 3f;
-                int shadeIndex = shades.Count;
-                shades.Add(shade);
+                int shadeIndex = shadeCount++;
+                shades[shadeIndex] = shade;
                 // A triangle reaching behind the eye (the ground under the camera) is cut at the near plane.
                 int count = ClipNear(view, clipped, near);
                 for (int f = 1; f + 1 < count; f++)
@@ -99,7 +162,7 @@ public static class SceneSnapshot
                 rgba[o + 2] = ToByte(sum.Z);
                 rgba[o + 3] = 255;
             }
-        return new TextureImage(name, width, height, rgba);
+        return new TextureImage(_name, width, height, rgba);
     }
 
     private static Vector3 Project(Vector3 v, float focal, float aspect, int w, int h)
@@ -124,12 +187,12 @@ public static class SceneSnapshot
         return count;
     }
 
-    private static void Collect(SceneObject o, List<(MeshDrawer, Matrix4x4)> drawers, ref Sunlight? sun)
+    private static void Collect(SceneObject o, List<(Mesh, Matrix4x4, Color4)> drawers, ref Sunlight? sun)
     {
         if (o.IsDestroyed || !o.ActiveSelf) return;
         foreach (var component in o.Components)
         {
-            if (component is MeshDrawer { Enabled: true, Mesh: not null } drawer && drawer.Color.A >= 0.5f) drawers.Add((drawer, o.Transform.WorldMatrix));
+            if (component is MeshDrawer { Enabled: true, Mesh: { } mesh } drawer && drawer.Color.A >= 0.5f) drawers.Add((mesh, o.Transform.WorldMatrix, drawer.Color));
             else if (component is Sunlight { Enabled: true } light) sun ??= light;
         }
         var children = o.Transform.Children;

@@ -28,6 +28,11 @@ internal sealed class BodyLink
 
     public PhysicsBody Component { get; }
 
+    private Transform? _transform;
+
+    /// <summary>The transform of the body's object (an object keeps its transform for life), looked up once.</summary>
+    public Transform Transform => _transform ??= Component.Transform;
+
     public RigidBody Body { get; private set; }
 
     /// <summary>Hierarchy depth of the body's object: parents are written back before their children.</summary>
@@ -63,6 +68,11 @@ internal sealed class BodyLink
 
     public Quaternion KinematicTargetRotation;
 
+    /// <summary>The rotation last written to the transform, and the transform's version just after (-1: none written yet).</summary>
+    public Quaternion WrittenRotation;
+
+    public int WrittenVersion = -1;
+
     /// <summary>The record of a body component that left, made ready for it to join again with <paramref name="body"/>.</summary>
     public void Rejoin(RigidBody body, int depth)
     {
@@ -77,5 +87,7 @@ internal sealed class BodyLink
         KinematicMove = PosedDirectly = LeftAsleep = false;
         KinematicTarget = VelocityBeforeStep = Vector3.Zero;
         KinematicTargetRotation = default;
+        WrittenRotation = default;
+        WrittenVersion = -1;
     }
 }

@@ -16,6 +16,11 @@ internal sealed class ColliderShape : TransformedShape, IOwnedShape
     private readonly RigidBodyShape _inner;
     private readonly JMatrix _turn;
     private readonly JVector _offset;
+    // The turn as the library's box computation derives it from the matrix, worked out once instead of for every box.
+    private readonly JQuaternion _turnQuaternion;
+    private readonly bool _turnIsRotation;
+    // No offset, no turn: the body's pose places the inner shape as it is.
+    private readonly bool _untransformed;
 
     public ColliderShape(ColliderLink link, RigidBodyShape shape, Vector3 offset, Quaternion turn, ConvexKind kind, Vector3 size)
         : base(shape, offset.ToJitter(), turn.ToJitterMatrix())
@@ -26,6 +31,9 @@ internal sealed class ColliderShape : TransformedShape, IOwnedShape
         _inner = shape;
         _turn = turn.ToJitterMatrix();
         _offset = offset.ToJitter();
+        _turnQuaternion = JQuaternion.CreateFromMatrix(_turn);
+        _turnIsRotation = MathHelper.IsRotationMatrix(_turn);
+        _untransformed = offset == Vector3.Zero && turn == Quaternion.Identity;
         LocalOffset = offset;
         LocalTurn = turn;
     }
@@ -61,6 +69,28 @@ internal sealed class ColliderShape : TransformedShape, IOwnedShape
         ref var data = ref Carrier.Data;
         CalculateBoundingBox(in data.Orientation, in data.Position, out var box);
         WorldBoundingBox = box;
+    }
+
+    /// <summary>
+    /// The world box at a pose, the same numbers as the library's own computation for a turned and
+    /// offset shape, without deriving the turn's quaternion from its matrix each time (every step, for
+    /// every moving shape). Without a turn or offset, turning by the identity and adding a zero offset
+    /// change no number, so the inner shape is asked directly.
+    /// </summary>
+    public override void CalculateBoundingBox(in JQuaternion orientation, in JVector position, out JBoundingBox box)
+    {
+        if (_untransformed)
+        {
+            _inner.CalculateBoundingBox(in orientation, in position, out box);
+        }
+        else if (_turnIsRotation)
+        {
+            _inner.CalculateBoundingBox(orientation * _turnQuaternion, JVector.Transform(_offset, orientation) + position, out box);
+        }
+        else
+        {
+            base.CalculateBoundingBox(in orientation, in position, out box);
+        }
     }
 
     /// <summary>The shape inside the turn and offset: a box, sphere or capsule shape.</summary>

@@ -23,13 +23,13 @@ internal static class PairTableTrim
     private static bool _resizeMissing;
 
     /// <summary>
-    /// Slots a table holding <paramref name="pairs"/> pairs is cut back to: at least <see cref="Slots"/>, and four
-    /// per pair, so the library (which grows the table once it is half full) grows it again only after the
-    /// pairs have doubled.
+    /// Slots a table holding <paramref name="pairs"/> pairs is cut back to: at least <paramref name="least"/>
+    /// (<see cref="Slots"/> unless told), and four per pair, so the library (which grows the table once it
+    /// is half full) grows it again only after the pairs have doubled.
     /// </summary>
-    public static int SlotsFor(int pairs)
+    public static int SlotsFor(int pairs, int least = Slots)
     {
-        int slots = Slots;
+        int slots = least;
         while (slots < pairs * 4 && slots < 1 << 30) slots *= 2;
         return slots;
     }
@@ -38,12 +38,21 @@ internal static class PairTableTrim
     /// Cuts a table larger than <see cref="SlotsFor"/> its pairs back to that size, the pairs moved over by the
     /// library's own rehash; false when it cannot (and nothing changed).
     /// </summary>
-    public static bool Shrink(World world)
+    public static bool Shrink(World world, int least = Slots)
     {
         int size = world.DynamicTree.HashSetInfo.TotalSize;
+        int target = SlotsFor(world.DynamicTree.HashSetInfo.Count, least);
+        return size > target && Resize(world, target);
+    }
+
+    /// <summary>
+    /// Gives the table <paramref name="target"/> slots (a power of two, more than twice its pairs), the pairs
+    /// moved over by the library's own rehash; false when it cannot (and nothing changed).
+    /// </summary>
+    public static bool Resize(World world, int target)
+    {
         int held = world.DynamicTree.HashSetInfo.Count;
-        int target = SlotsFor(held);
-        if (size <= target || _resizeMissing) return false;
+        if (_resizeMissing || target < 2 * held || (target & (target - 1)) != 0) return false;
         try
         {
             var table = PairsField?.GetValue(world.DynamicTree);

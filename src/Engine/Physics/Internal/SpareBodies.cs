@@ -35,7 +35,12 @@ internal sealed class SpareBodies
     public int Count => _spare.Count;
 
     /// <summary>A body for a joining body component or static collider: a waiting one, or a new one.</summary>
-    public RigidBody Take() => _spare.Count > 0 ? _spare.Pop() : _world.CreateRigidBody();
+    public RigidBody Take()
+    {
+        var body = _spare.Count > 0 ? _spare.Pop() : _world.CreateRigidBody();
+        LibraryRoom.Prepare(_world, body);
+        return body;
+    }
 
     /// <summary>A body leaves: it waits for the next one to join, or leaves the world when it still holds anything or no room is left.</summary>
     public void Give(RigidBody body)

@@ -12,9 +12,18 @@ internal sealed class WorldHolder
     {
         World = new World();
         PairTableTrim.Apply(World);
+        PairOrder = PairOrder.Install(World);
+        LibraryRoom.PrepareWorld(World);
+        if (PairOrder is null && Interlocked.Exchange(ref _orderMissingLogged, 1) == 0)
+            Log.Warning("The physics library's step is not laid out as this game expects; its contacts are made in its own order, which may differ from run to run.");
     }
 
+    private static int _orderMissingLogged;
+
     public World World { get; }
+
+    /// <summary>Meets the world's near pairs in the order their shapes were made; null when the library cannot be asked to.</summary>
+    public PairOrder? PairOrder { get; }
 
     ~WorldHolder()
     {
