@@ -23,6 +23,7 @@ internal sealed class ArenaPictureReveal : Component
     // Per image: how far it has faded in (0 to 1), or -1 while its picture is not there yet.
     private readonly List<float> _faded = new();
     private int _framesRun;
+    private float _secondsRun;
 
     /// <summary>Images still waiting for their picture.</summary>
     public int Waiting
@@ -63,7 +64,9 @@ internal sealed class ArenaPictureReveal : Component
     protected override void OnFrame()
     {
         _framesRun++;
-        bool mayBuild = Fade is not { End: false, Black_up: false };
+        _secondsRun += Runtime.Clock.UnscaledDeltaTime;
+        // A fade that does not end (its steps stopped with the game's time) holds nothing up for long.
+        bool mayBuild = Fade is not { End: false, Black_up: false } || _secondsRun > 1.5f;
         var pictures = Runtime.GetSystem<ArenaPictures>();
         float step = FadeSeconds > 0f ? MathF.Min(Runtime.Clock.UnscaledDeltaTime, 0.05f) / FadeSeconds : 1f;
         for (int i = 0; i < _images.Count; i++)
