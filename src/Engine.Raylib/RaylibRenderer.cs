@@ -147,15 +147,23 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     {
         RL.BeginTextureMode(_shadowMap!.Target);
         RL.ClearBackground(Raylib_cs.Color.White);
-        BeginView(Matrix4x4.Identity, _frame.ShadowViewProjection);
-        _mvp = Matrix4x4.Transpose(_frame.ShadowViewProjection);
-        var batches = _frame.Batches;
-        for (int i = 0; i < batches.Count; i++)
+        // Only the texels the view can read are drawn: the rasteriser skips the rest of the map.
+        var region = _frame.ShadowRegion;
+        if (!region.IsEmpty)
         {
-            var b = batches[i];
-            if (b.ShadowCount > 0 && !b.Translucent) DrawInstances(b, b.Mesh.ShadowMesh, _depth, b.InShadowMap, b.ShadowCount);
+            BeginView(Matrix4x4.Identity, _frame.ShadowViewProjection);
+            _mvp = Matrix4x4.Transpose(_frame.ShadowViewProjection);
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(region.X, region.Y, region.Width, region.Height);
+            var batches = _frame.Batches;
+            for (int i = 0; i < batches.Count; i++)
+            {
+                var b = batches[i];
+                if (b.ShadowCount > 0 && !b.Translucent) DrawInstances(b, b.Mesh.ShadowMesh, _depth, b.InShadowMap, b.ShadowCount);
+            }
+            Rlgl.DisableScissorTest();
+            RL.EndMode3D();
         }
-        RL.EndMode3D();
         RL.EndTextureMode();
     }
 
