@@ -188,7 +188,7 @@ public sealed partial class PhysicsSystem
         left.Clear();
     }
 
-    private TriggerCandidate[] _mergeSpare = new TriggerCandidate[64];
+    private TriggerCandidate[] _mergeSpare = new TriggerCandidate[256];
 
     private static void InsertionSortByOther(Span<TriggerCandidate> span)
     {
