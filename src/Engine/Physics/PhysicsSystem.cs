@@ -53,6 +53,7 @@ public sealed partial class PhysicsSystem : EngineSystem
 
     public PhysicsSystem()
     {
+        LibraryWarmUp.Start();
         _holder = new WorldHolder();
         _world = _holder.World;
         _world.Gravity = new Jitter2.LinearMath.JVector(0f, -9.81f, 0f);
