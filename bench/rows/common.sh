@@ -174,18 +174,18 @@ divide() {
 
 # ---- the table: a column per side and, with two sides, the second's ratio to the first
 table_header() {
-  local k head="| figure |" rule="|---|"
+  local k head="| figure | goal |" rule="|---|---|"
   for k in "${keys[@]}"; do head="$head $k |"; rule="$rule---:|"; done
   [ ${#keys[@]} -eq 2 ] && { head="$head B / A |"; rule="$rule---:|"; }
   echo "$head"
   echo "$rule"
 }
-# table_line NAME FIGURE [SHOW]: FIGURE names the recorded figure with @ standing for the side; each
+# table_line NAME GOAL FIGURE [SHOW]: FIGURE names the recorded figure with @ standing for the side; each
 # side's cell is its median, or what the function SHOW prints given the median, and with show_spread=1
 # the lowest and highest run after it. The ratio is B's median over A's, whichever way is better.
 show_spread=0
 table_line() {
-  local name="$1" figure="$2" show="${3:-}" line="| $1 |" k m cell medians=()
+  local figure="$3" show="${4:-}" line="| $1 | $2 |" k m cell medians=()
   for k in "${keys[@]}"; do
     m="$(median_of "${figure//@/$k}")"
     medians+=("$m")

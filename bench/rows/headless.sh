@@ -43,9 +43,9 @@ headless_round() {
 
 headless_table() {
   local a
-  for a in $arenas; do table_line "headless match fps (median frame, published), $a" "match-fps-pub-@-$a"; done
-  for a in $arenas; do table_line "headless match fps (median frame, dotnet build), $a" "match-fps-built-@-$a"; done
-  for a in $arenas; do table_line "allocated B/frame, a match after its first second (published), $a" "match-alloc-pub-@-$a"; done
-  for a in $arenas; do table_line "allocated B/frame, a match warm for a minute (bench match-alloc), $a" "warm-alloc-@-$a"; done
-  for a in $arenas; do table_line "collections in those 1,200 warm frames, $a" "warm-gc-@-$a"; done
+  for a in $arenas; do table_line "headless match fps (median frame, published), $a" "≥ 20,000" "match-fps-pub-@-$a"; done
+  for a in $arenas; do table_line "headless match fps (median frame, dotnet build), $a" "≥ 20,000" "match-fps-built-@-$a"; done
+  for a in $arenas; do table_line "allocated B/frame, a match after its first second (published), $a" "" "match-alloc-pub-@-$a"; done
+  for a in $arenas; do table_line "allocated B/frame, a match warm for a minute (bench match-alloc), $a" "0" "warm-alloc-@-$a"; done
+  for a in $arenas; do table_line "collections in those 1,200 warm frames, $a" "0" "warm-gc-@-$a"; done
 }

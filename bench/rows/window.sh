@@ -60,8 +60,8 @@ show_times_bare() {
 }
 window_table() {
   local s
-  for s in $scenes; do table_line "window fps (published), $s" "window-fps-@-$s"; done
-  for s in $scenes; do table_line "first frame ms (published), $s" "first-frame-@-$s"; done
+  for s in $scenes; do table_line "window fps (published), $s" "≥ 60" "window-fps-@-$s"; done
+  for s in $scenes; do table_line "first frame ms (published), $s" "≤ 400" "first-frame-@-$s"; done
   bare_mb="$(median_of bare-mb)"
-  for s in $scenes; do table_line "window peak memory (published), $s; bare window $bare_mb MB" "window-mb-@-$s" show_times_bare; done
+  for s in $scenes; do table_line "window peak memory (published), $s; bare window $bare_mb MB" "≤ 1.15x bare" "window-mb-@-$s" show_times_bare; done
 }

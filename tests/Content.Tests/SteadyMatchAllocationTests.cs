@@ -12,12 +12,13 @@ public sealed class SteadyMatchAllocationTests
 {
     // Every reused copy, returning collider, physics step, sound and trace line of a warm match allocates
     // nothing: the physics world and its bodies get room for a crowd up front, sounds have room for their
-    // voices, and trace lines go to their file without becoming strings. What is left is the game making a
-    // copy anew when more of one kind are out at once than were made ready: in this seed's measured minute
-    // on Level_2 one more car of a kind than made ready (about 1.2 kB with its colliders joining), copies
-    // made from a contact hook (about 4 kB) and a few lists of theirs growing, some 6 kB in 1,200 frames. The bound
-    // is that, per level, so that any new allocation in a running match shows. Before copies were reused a
-    // frame took 600 to 700 bytes.
+    // voices, a traffic spawner for its cars, and trace lines go to their file without becoming strings.
+    // What is left is more of something at once than ever before: in this seed's measured minute on
+    // Level_2 a third dropped cash out at once, one more than made ready (a new copy, about 4 kB with its
+    // collider joining), and a rival's returning capsule meeting a physics world that holds more shapes
+    // than ever and grows its bookkeeping (about 1 kB), some 6 kB in 1,200 frames. The bound is that, per
+    // level, so that any new allocation in a running match shows. Before copies were reused a frame took
+    // 600 to 700 bytes.
     [Theory]
     [InlineData("Level_1", false, 0)]
     [InlineData("Level_2", false, 8)]

@@ -53,6 +53,7 @@ public sealed partial class PhysicsSystem : EngineSystem
 
     public PhysicsSystem()
     {
+        LibraryWarmUp.Start();
         _holder = new WorldHolder();
         _world = _holder.World;
         _world.Gravity = new Jitter2.LinearMath.JVector(0f, -9.81f, 0f);
@@ -185,7 +186,7 @@ public sealed partial class PhysicsSystem : EngineSystem
     internal void Register(PhysicsBody component)
     {
         if (component.Link is not null) return;
-        var body = _spareBodies.Take();
+        var body = _spareBodies.Take(moving: true);
         var t = component.Transform;
         body.Position = t.Position.ToJitter();
         body.Orientation = t.Rotation.ToJitter();
@@ -317,7 +318,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         {
             if (link.StaticBody is null)
             {
-                link.StaticBody = _spareBodies.Take();
+                link.StaticBody = _spareBodies.Take(moving: false);
                 link.StaticBody.MotionType = MotionType.Static;
             }
             carrier = link.StaticBody;
