@@ -229,4 +229,28 @@ public class ReturningColliderTests
         Assert.Equal(6, f.Runtime.KeptCopiesOf(other));
         Assert.Equal(0, allocated);
     }
+
+    [Fact]
+    public void PreparedPickupCopies_AllOutAtOnce_MakeNoPhysicsBody()
+    {
+        using var f = new PhysicsFixture();
+        f.Floor();
+        var template = f.Scene.CreateObject("Pile");
+        template.ReuseCopies = true;
+        var trigger = template.AddComponent<ColliderSphere>();
+        trigger.IsTrigger = true;
+        trigger.Radius = 0.75f;
+        template.SetActive(false);
+        // More piles at once than the world ever held bodies: each takes a static body of its own.
+        f.Scene.PrepareCopies(template, 12);
+        f.Steps(1);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 12; i++) f.Runtime.Copy(template, new Vector3(i * 2, 0, 0), Quaternion.Identity).SetActive(true);
+        f.Steps(1);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, f.Runtime.KeptCopiesOf(template));
+        Assert.Equal(0, allocated);
+    }
 }
