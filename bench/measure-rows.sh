@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # The performance table: every row for two builds side by side, each run of one side next to the
 # same run of the other (A B, then B A, …) on the same cores, printed as a table of medians with B's ratio
-# to A and the load average, ready to paste into a note.
+# to A and the load average, ready to paste into a note. The table goes to standard output, the
+# progress (and any run that gave no figures, with why) to standard error.
 #
 #   bash bench/measure-rows.sh [options] A [B]
 #   e.g. bash bench/measure-rows.sh e8ece1f main

@@ -3,12 +3,21 @@ using BenchmarkDotNet.Running;
 using CashArena.Bench.Stress;
 using CashArena.Engine;
 
-// `stress [frames] [threaded]` runs the side-by-side physics workload once and prints one line in the peer's
-// format, for alternated whole-process runs against it; anything else picks benchmark classes of this
-// assembly (for example --filter '*Name*'). `pile N [MAX_CONTACTS]` heaps N boxes at one point and
-// prints the contact memory it costs; `contacts [LEVEL ...]` the most contacts an arena's match holds. `render-counts [LEVEL ...]` prints what each arena asks of the
-// rasteriser mid-match; `match-alloc [LEVEL ...]` what a running match allocates per frame, whole and warm. `bare-window [--frames N] [--size WxH] [--fps N] [--stats FILE]` opens the
-// game's kind of window that only clears the screen: the yardstick of the window's peak memory.
+// The bench program's modes (bench/measure-rows.sh runs stress, match-alloc and bare-window):
+//   stress [FRAMES] [threaded]  the side-by-side physics workload once, one line in the peer's format,
+//                               for alternated whole-process runs against it;
+//   stress-steady               the workload's fastest steady frame, for comparing two builds on a
+//                               busy machine;
+//   match-alloc [--trace] [LEVEL ...]
+//                               what a running match allocates per frame, whole and warm (traced:
+//                               writing its trace to a file too);
+//   bare-window [--frames N] [--size WxH] [--fps N] [--stats FILE]
+//                               the game's kind of window that only clears the screen: the yardstick
+//                               of the window's peak memory;
+//   render-counts [LEVEL ...]   what each arena asks of the rasteriser mid-match;
+//   pile N [MAX_CONTACTS]       heaps N boxes at one point and prints the contact memory it costs;
+//   contacts [LEVEL ...]        the most contacts an arena's match holds;
+// anything else picks benchmark classes of this assembly (for example --filter '*Name*').
 if (args.Length > 0 && args[0] == "bare-window") return CashArena.Bench.BareWindow.Run(args[1..]);
 if (args.Length > 0 && args[0] == "stress")
 {
@@ -30,6 +39,12 @@ if (args.Length > 0 && args[0] == "stress")
         $"ours frames={frames} wall_ms={ms:F1} fps={frames * 1000.0 / ms:F0} taken={workload.Taken} hits={workload.Hits} nodes={workload.ObjectCount} alloc_per_frame={perFrame:F0}"));
     return 0;
 }
+if (args.Length > 0 && args[0] == "stress-steady")
+{
+    Log.WriteToStandardError = false;
+    CashArena.Bench.Stress.StressSteady.Print();
+    return 0;
+}
 if (args.Length > 0 && args[0] == "pile")
 {
     int boxes = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 1000;
@@ -44,7 +59,9 @@ if (args.Length > 0 && args[0] == "contacts")
 }
 if (args.Length > 0 && args[0] == "match-alloc")
 {
-    foreach (var level in args.Length > 1 ? args[1..] : ["Level_1", "Level_2", "Level_3", "Combat_arena"]) CashArena.Bench.MatchAllocation.Print(level);
+    bool traced = args.Length > 1 && args[1] == "--trace";
+    var levels = args[(traced ? 2 : 1)..];
+    foreach (var level in levels.Length > 0 ? levels : ["Level_1", "Level_2", "Level_3", "Combat_arena"]) CashArena.Bench.MatchAllocation.Print(level, traced);
     return 0;
 }
 if (args.Length > 0 && args[0] == "render-counts")

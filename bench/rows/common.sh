@@ -142,6 +142,12 @@ prepare_sides() {
 }
 
 # ---- figures: one line per run under a name, medians of them
+# gave_figures FILE LOG WHAT: whether a run wrote its figures; if not, says so with its log's last line.
+gave_figures() {
+  [ -s "$1" ] && return 0
+  log "$3 gave no figures: $(tail -1 "$2" 2>/dev/null)"
+  return 1
+}
 json_number() { sed -n "s/^ *\"$2\": *\\([-0-9.]*\\).*/\\1/p" "$1" 2>/dev/null | head -1; }
 record() { echo "${2:-n/a}" >>"$work/figures-$1"; }
 # The lowest and the highest figure, as "lo-hi" (n/a without figures).
@@ -168,18 +174,18 @@ divide() {
 
 # ---- the table: a column per side and, with two sides, the second's ratio to the first
 table_header() {
-  local k head="| figure |" rule="|---|"
+  local k head="| figure | goal |" rule="|---|---|"
   for k in "${keys[@]}"; do head="$head $k |"; rule="$rule---:|"; done
   [ ${#keys[@]} -eq 2 ] && { head="$head B / A |"; rule="$rule---:|"; }
   echo "$head"
   echo "$rule"
 }
-# table_line NAME FIGURE [SHOW]: FIGURE names the recorded figure with @ standing for the side; each
+# table_line NAME GOAL FIGURE [SHOW]: FIGURE names the recorded figure with @ standing for the side; each
 # side's cell is its median, or what the function SHOW prints given the median, and with show_spread=1
 # the lowest and highest run after it. The ratio is B's median over A's, whichever way is better.
 show_spread=0
 table_line() {
-  local name="$1" figure="$2" show="${3:-}" line="| $1 |" k m cell medians=()
+  local figure="$3" show="${4:-}" line="| $1 | $2 |" k m cell medians=()
   for k in "${keys[@]}"; do
     m="$(median_of "${figure//@/$k}")"
     medians+=("$m")

@@ -13,8 +13,10 @@ headless_run() {
   local k="$1" form="$2" arena="$3" folder="$4" out="$work/run"
   rm -rf "$out"
   mkdir -p "$out/prefs"
-  [ -n "$folder" ] && pin "$folder/cash-arena" --headless --scene "$arena" --frames 1200 --autoplay --seed 1 \
+  [ -n "$folder" ] || return 0
+  pin "$folder/cash-arena" --headless --scene "$arena" --frames 1200 --autoplay --seed 1 \
     --stats "$out/stats.json" --stats-from 120 --prefs "$out/prefs" --analytics "$out/analytics.jsonl" >"$out/log" 2>&1
+  gave_figures "$out/stats.json" "$out/log" "the headless match of $k ($form) on $arena"
   record "match-fps-$form-$k-$arena" "$(divide 1000 "$(json_number "$out/stats.json" frame_ms_p50)" 0)"
   record "match-alloc-$form-$k-$arena" "$(json_number "$out/stats.json" allocated_bytes_per_frame)"
 }
@@ -41,9 +43,9 @@ headless_round() {
 
 headless_table() {
   local a
-  for a in $arenas; do table_line "headless match fps (median frame, published), $a" "match-fps-pub-@-$a"; done
-  for a in $arenas; do table_line "headless match fps (median frame, dotnet build), $a" "match-fps-built-@-$a"; done
-  for a in $arenas; do table_line "allocated B/frame, a match after its first second (published), $a" "match-alloc-pub-@-$a"; done
-  for a in $arenas; do table_line "allocated B/frame, a match warm for a minute (bench match-alloc), $a" "warm-alloc-@-$a"; done
-  for a in $arenas; do table_line "collections in those 1,200 warm frames, $a" "warm-gc-@-$a"; done
+  for a in $arenas; do table_line "headless match fps (median frame, published), $a" "≥ 20,000" "match-fps-pub-@-$a"; done
+  for a in $arenas; do table_line "headless match fps (median frame, dotnet build), $a" "≥ 20,000" "match-fps-built-@-$a"; done
+  for a in $arenas; do table_line "allocated B/frame, a match after its first second (published), $a" "" "match-alloc-pub-@-$a"; done
+  for a in $arenas; do table_line "allocated B/frame, a match warm for a minute (bench match-alloc), $a" "0" "warm-alloc-@-$a"; done
+  for a in $arenas; do table_line "collections in those 1,200 warm frames, $a" "0" "warm-gc-@-$a"; done
 }

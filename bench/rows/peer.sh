@@ -31,6 +31,6 @@ show_times_peer() {
 }
 peer_table() {
   godot_fps="$(median_of godot-fps)"
-  table_line "peer workload fps, published (peer $godot_fps fps)" "peer-pub-@" show_times_peer
-  table_line "peer workload fps, dotnet build (peer $godot_fps fps)" "peer-built-@" show_times_peer
+  table_line "peer workload fps, published (peer $godot_fps fps)" "≥ 3x peer" "peer-pub-@" show_times_peer
+  table_line "peer workload fps, dotnet build (peer $godot_fps fps)" "≥ 3x peer" "peer-built-@" show_times_peer
 }

@@ -20,4 +20,4 @@ whole_round() {
   for k in "${round_keys[@]}"; do whole_run "$k"; done
 }
 
-whole_table() { table_line "headless 60,000 frames, whole process fps (published)" "whole-fps-@"; }
+whole_table() { table_line "headless 60,000 frames, whole process fps (published)" "≥ 30,000" "whole-fps-@"; }

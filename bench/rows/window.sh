@@ -9,31 +9,40 @@
 window_needs="game-pub bench-pub"
 window_frames=300
 
+# screen_run OUT WHAT COMMAND...: runs COMMAND on a virtual screen, its figures into OUT/stats.json
+# and its output into OUT/log; a second time when the first gave nothing (virtual screens started at
+# the same moment by other runs on the machine can take the same display number).
+screen_run() {
+  local out="$1" what="$2" try
+  shift 2
+  for try in 1 2; do
+    rm -rf "$out"
+    mkdir -p "$out/prefs"
+    on_screen "${pinned[@]}" "$@" --stats "$out/stats.json" >"$out/log" 2>&1
+    gave_figures "$out/stats.json" "$out/log" "$what (try $try)" && return 0
+  done
+  return 1
+}
+
 window_run() {
   local k="$1" scene="$2" out="$work/run"
-  rm -rf "$out"
-  mkdir -p "$out/prefs"
-  [ -n "${game_pub[$k]:-}" ] && on_screen "${pinned[@]}" "${game_pub[$k]}/cash-arena" --scene "$scene" \
-    --frames "$window_frames" --fps 0 --autoplay --stats "$out/stats.json" --stats-from 61 \
-    --prefs "$out/prefs" --analytics "$out/analytics.jsonl" >"$out/log" 2>&1
+  [ -n "${game_pub[$k]:-}" ] || return 0
+  screen_run "$out" "the window run of $k on $scene" "${game_pub[$k]}/cash-arena" --scene "$scene" \
+    --frames "$window_frames" --fps 0 --autoplay --stats-from 61 --prefs "$out/prefs" --analytics "$out/analytics.jsonl"
   record "window-fps-$k-$scene" "$(json_number "$out/stats.json" fps_mean)"
   record "first-frame-$k-$scene" "$(json_number "$out/stats.json" first_frame_ms)"
   record "window-mb-$k-$scene" "$(json_number "$out/stats.json" rss_peak_mb)"
 }
 
 # The yardstick comes from the first side whose bench program was published.
-bare_window() {
-  local k
-  for k in "${keys[@]}"; do [ -n "${bench_pub[$k]:-}" ] && { echo "${bench_pub[$k]}"; return; }; done
-}
 bare_run() {
-  local out="$work/run" exe
-  exe="$(bare_window)"
-  rm -rf "$out"
-  mkdir -p "$out"
-  [ -n "$exe" ] && on_screen "${pinned[@]}" "$exe" bare-window --frames "$window_frames" --fps 0 \
-    --stats "$out/stats.json" >"$out/log" 2>&1
-  record bare-mb "$(json_number "$out/stats.json" rss_peak_mb)"
+  local out="$work/run" k
+  for k in "${keys[@]}"; do
+    [ -n "${bench_pub[$k]:-}" ] || continue
+    screen_run "$out" "the bare window" "${bench_pub[$k]}" bare-window --frames "$window_frames" --fps 0
+    record bare-mb "$(json_number "$out/stats.json" rss_peak_mb)"
+    return 0
+  done
 }
 
 window_round() {
@@ -51,8 +60,8 @@ show_times_bare() {
 }
 window_table() {
   local s
-  for s in $scenes; do table_line "window fps (published), $s" "window-fps-@-$s"; done
-  for s in $scenes; do table_line "first frame ms (published), $s" "first-frame-@-$s"; done
+  for s in $scenes; do table_line "window fps (published), $s" "≥ 60" "window-fps-@-$s"; done
+  for s in $scenes; do table_line "first frame ms (published), $s" "≤ 400" "first-frame-@-$s"; done
   bare_mb="$(median_of bare-mb)"
-  for s in $scenes; do table_line "window peak memory (published), $s; bare window $bare_mb MB" "window-mb-@-$s" show_times_bare; done
+  for s in $scenes; do table_line "window peak memory (published), $s; bare window $bare_mb MB" "≤ 1.15x bare" "window-mb-@-$s" show_times_bare; done
 }

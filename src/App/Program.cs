@@ -50,6 +50,8 @@ var runtime = new Runtime(new RuntimeOptions
 {
     Seed = options.Seed,
     PreferencesDirectory = options.PreferencesDirectory ?? PreferenceStore.DefaultDirectory(),
+    // A run given its own preference folder keeps its cache there too, apart from the player's.
+    CacheDirectory = options.PreferencesDirectory is { } prefs ? Path.Combine(prefs, "cache") : Path.Combine(AppDataFolders.UserCache(), "cash-arena"),
     SceneList = CashArena.Content.GameScenes.Create(withDemos: CashArena.Content.GameScenes.IsDemo(options.Scene)),
     Version = typeof(CommandLine).Assembly.GetName().Version?.ToString(3) ?? "0.1.0",
     Headless = options.Headless,

@@ -68,7 +68,8 @@ public sealed partial class MatchTrace
     {
         _line.Append(',');
         Quoted(key);
-        _line.Append(':').Append(value.ToString("0.0", CultureInfo.InvariantCulture));
+        _line.Append(':');
+        Formatted(value, "0.0");
         return this;
     }
 }

@@ -59,7 +59,10 @@ public sealed partial class MatchTrace : EngineSystem, IDisposable
         _onPanel = OnCombatPanel;
     }
 
-    /// <summary>Every line written so far (kept for in-process readers such as tests).</summary>
+    /// <summary>
+    /// Every line written so far when the trace is kept in memory only (opened without a file, as tests
+    /// read it); a trace written to a file keeps none, so a long traced run allocates nothing per line.
+    /// </summary>
     public List<string> Lines { get; } = new();
 
     /// <summary>Starts tracing into <paramref name="path"/> (replaced if it exists); null keeps the lines in memory only.</summary>
@@ -159,7 +162,8 @@ public sealed partial class MatchTrace : EngineSystem, IDisposable
     private void OnSoundPlayed(Sound_play play)
     {
         Begin("sound").Text("clip", play.Clip).Text("class", play.Class == Type_sound.Music ? "Music" : "Effect");
-        _line.Append(",\"volume\":").Append(play.Volume.ToString("0.####", CultureInfo.InvariantCulture));
+        _line.Append(",\"volume\":");
+        Formatted(play.Volume, "0.####");
         Flag("loop", play.Loop).EndOrHoldBack();
     }
 
@@ -184,7 +188,8 @@ public sealed partial class MatchTrace : EngineSystem, IDisposable
             {
                 if (i > 0) _line.Append(',');
                 Quoted(NameOf(list[i]));
-                _line.Append(':').Append(list[i].Find_out_Total_score.ToString(CultureInfo.InvariantCulture));
+                _line.Append(':');
+                Formatted(list[i].Find_out_Total_score);
             }
         }
         _line.Append('}');
@@ -395,8 +400,10 @@ public sealed partial class MatchTrace : EngineSystem, IDisposable
     private MatchTrace Begin(string name)
     {
         _line.Clear();
-        _line.Append("{\"t\":").Append(Runtime.Clock.Time.ToString("0.####", CultureInfo.InvariantCulture));
-        _line.Append(",\"frame\":").Append(Runtime.Clock.FrameCount.ToString(CultureInfo.InvariantCulture));
+        _line.Append("{\"t\":");
+        Formatted(Runtime.Clock.Time, "0.####");
+        _line.Append(",\"frame\":");
+        Formatted(Runtime.Clock.FrameCount);
         _line.Append(",\"event\":");
         Quoted(name);
         return this;
@@ -406,7 +413,8 @@ public sealed partial class MatchTrace : EngineSystem, IDisposable
     {
         _line.Append(',');
         Quoted(key);
-        _line.Append(':').Append(value.ToString(CultureInfo.InvariantCulture));
+        _line.Append(':');
+        Formatted(value);
         return this;
     }
 
@@ -455,22 +463,51 @@ public sealed partial class MatchTrace : EngineSystem, IDisposable
         foreach (char c in value)
         {
             if (c == '"' || c == '\\') _line.Append('\\').Append(c);
-            else if (c < 0x20) _line.Append("\\u").Append(((int)c).ToString("x4", CultureInfo.InvariantCulture));
+            else if (c < 0x20)
+            {
+                _line.Append("\\u");
+                Formatted((int)c, "x4");
+            }
             else _line.Append(c);
         }
         _line.Append('"');
     }
 
+    // Numbers are formatted straight into the line through a small buffer: a line written to a file
+    // allocates nothing (a formatted string, or a number boxed on its way into the builder, would).
+    private void Formatted(double value, string format)
+    {
+        Span<char> text = stackalloc char[40];
+        if (value.TryFormat(text, out int length, format, CultureInfo.InvariantCulture)) _line.Append(text[..length]);
+        else _line.Append(value.ToString(format, CultureInfo.InvariantCulture));
+    }
+
+    // A float keeps its own overload: widened to a double it could round differently.
+    private void Formatted(float value, string format)
+    {
+        Span<char> text = stackalloc char[40];
+        if (value.TryFormat(text, out int length, format, CultureInfo.InvariantCulture)) _line.Append(text[..length]);
+        else _line.Append(value.ToString(format, CultureInfo.InvariantCulture));
+    }
+
+    private void Formatted(long value, string? format = null)
+    {
+        Span<char> text = stackalloc char[24];
+        value.TryFormat(text, out int length, format, CultureInfo.InvariantCulture);
+        _line.Append(text[..length]);
+    }
+
     private void End()
     {
         _line.Append('}');
-        Write(_line.ToString());
+        if (_output is null) Lines.Add(_line.ToString());
+        else _output.WriteLine(_line);
     }
 
     private void Write(string text)
     {
-        Lines.Add(text);
-        _output?.WriteLine(text);
+        if (_output is null) Lines.Add(text);
+        else _output.WriteLine(text);
     }
 
     // Life: a pickup taken and come back as a reused copy is another pickup.

@@ -68,6 +68,9 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     /// <summary>Times the kept user-interface picture was drawn again since the window opened.</summary>
     public int ScreenPictureRedraws => _screenLayers.Redraws;
 
+    /// <summary>Bits of depth the sun's shadow map keeps per texel (0 without one).</summary>
+    public int ShadowDepthBits => _shadowMap?.DepthBits ?? 0;
+
     /// <summary>Instanced draw calls the last frame issued for meshes and particles.</summary>
     public int DrawCalls { get; private set; }
 
@@ -147,15 +150,23 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     {
         RL.BeginTextureMode(_shadowMap!.Target);
         RL.ClearBackground(Raylib_cs.Color.White);
-        BeginView(Matrix4x4.Identity, _frame.ShadowViewProjection);
-        _mvp = Matrix4x4.Transpose(_frame.ShadowViewProjection);
-        var batches = _frame.Batches;
-        for (int i = 0; i < batches.Count; i++)
+        // Only the texels the view can read are drawn: the rasteriser skips the rest of the map.
+        var region = _frame.ShadowRegion;
+        if (!region.IsEmpty)
         {
-            var b = batches[i];
-            if (b.ShadowCount > 0 && !b.Translucent) DrawInstances(b, b.Mesh.ShadowMesh, _depth, b.InShadowMap, b.ShadowCount);
+            BeginView(Matrix4x4.Identity, _frame.ShadowViewProjection);
+            _mvp = Matrix4x4.Transpose(_frame.ShadowViewProjection);
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(region.X, region.Y, region.Width, region.Height);
+            var batches = _frame.Batches;
+            for (int i = 0; i < batches.Count; i++)
+            {
+                var b = batches[i];
+                if (b.ShadowCount > 0 && !b.Translucent) DrawInstances(b, b.Mesh.ShadowMesh, _depth, b.InShadowMap, b.ShadowCount);
+            }
+            Rlgl.DisableScissorTest();
+            RL.EndMode3D();
         }
-        RL.EndMode3D();
         RL.EndTextureMode();
     }
 

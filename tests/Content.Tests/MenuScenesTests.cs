@@ -87,7 +87,7 @@ public sealed class MenuScenesTests : IDisposable
             Assert.InRange(pictures.Builds - before, 0, 1);
             if (pictures.Builds > before) Assert.True(menu.End, $"an arena was built on frame {frames}, while the menu still faded in");
             // The drawings run on worker threads; waiting for them keeps the frames they land on the same each run.
-            foreach (var index in indices) pictures.Drawing(index)?.Wait();
+            foreach (var index in indices) pictures.Pending(index)?.Wait();
         }
         Assert.Equal(0, reveal.Waiting);
         Assert.Equal(3, pictures.Builds);
@@ -115,6 +115,70 @@ public sealed class MenuScenesTests : IDisposable
         Assert.Same(images[1].Sprite!.Texture, again.Sprite?.Texture);
         Assert.Equal(1f, again.Color.A);
         Assert.Equal(3, pictures.Builds);
+    }
+
+    // Runs the main menu until every arena picture is in its frame, waiting for the worker threads' part at each frame.
+    private static List<UiImage> MenuUntilPicturesAreIn(Runtime runtime)
+    {
+        runtime.Scenes.LoadNow(MainMenuScene.SceneName);
+        var pictures = runtime.GetSystem<ArenaPictures>();
+        var canvas = runtime.ActiveScene.Roots.Single(r => r.Name == "Menu screen");
+        var reveal = canvas.GetComponent<ArenaPictureReveal>()!;
+        var pages = canvas.Transform.Find("Level_list")!.Object.GetComponent<Lvl_manager>()!.Lvl;
+        for (int frame = 0; frame < 600 && (frame == 0 || reveal.Waiting > 0); frame++)
+        {
+            runtime.Step(1f / 60f);
+            foreach (var page in pages) pictures.Pending(page.GetComponent<List_lvl>()!.Scene_number)?.Wait();
+        }
+        Assert.Equal(0, reveal.Waiting);
+        return pages.Select(p => p.Transform.Find("Frame/Picture")!.Object.GetComponent<UiImage>()!).ToList();
+    }
+
+    [Fact]
+    public void APictureIsStoredForTheNextRun_WhichTakesItFromDisk_AndADamagedOneIsDrawnAgain()
+    {
+        string folder = Directory.CreateTempSubdirectory("cash-arena-picture-cache-").FullName;
+        try
+        {
+            Runtime Run() => new Runtime(new RuntimeOptions { Seed = 1, SceneList = GameScenes.Create(), CacheDirectory = folder }).MakeCurrent();
+            var first = Run();
+            var drawn = MenuUntilPicturesAreIn(first).Select(i => i.Sprite!.Texture!.Pixels.ToArray()).ToList();
+            Assert.Equal(3, first.GetSystem<ArenaPictures>().Builds);
+            first.ReleaseCurrent();
+
+            var second = Run();
+            var stored = MenuUntilPicturesAreIn(second).Select(i => i.Sprite!.Texture!.Pixels.ToArray()).ToList();
+            Assert.Equal((0, 3), (second.GetSystem<ArenaPictures>().Builds, second.GetSystem<ArenaPictures>().Stored));
+            Assert.Equal(drawn, stored);
+            second.ReleaseCurrent();
+
+            string file = Directory.GetFiles(folder, "Level_2.image", SearchOption.AllDirectories).Single();
+            var bytes = File.ReadAllBytes(file);
+            bytes[^100] ^= 0x10;
+            File.WriteAllBytes(file, bytes);
+            using var log = Log.Capture();
+            var third = Run();
+            var again = MenuUntilPicturesAreIn(third).Select(i => i.Sprite!.Texture!.Pixels.ToArray()).ToList();
+            Assert.Equal((1, 2), (third.GetSystem<ArenaPictures>().Builds, third.GetSystem<ArenaPictures>().Stored));
+            Assert.Equal(drawn, again);
+            var said = Assert.Single(log.Lines, l => l.Message.Contains("picture of 'Level_2'", StringComparison.Ordinal));
+            Assert.Equal(LogLevel.Warning, said.Level);
+            Assert.Contains("checksum", said.Message);
+            third.ReleaseCurrent();
+            // Drawn again, it is stored whole again.
+            Assert.Equal(drawn[1], new ImageFileCache(Path.GetDirectoryName(file)!).TryLoad("Level_2", ReadKey(file), ArenaPictures.Width, ArenaPictures.Height, out _)?.Pixels.ToArray());
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    // The key a stored picture was made for, as its file holds it (after the 8-byte mark and the key's length).
+    private static string ReadKey(string file)
+    {
+        var bytes = File.ReadAllBytes(file);
+        return System.Text.Encoding.UTF8.GetString(bytes, 12, BitConverter.ToInt32(bytes, 8));
     }
 
     [Fact]

@@ -10,30 +10,47 @@ namespace CashArena.Content.Tests;
 [Collection(MatchCollection.Name)]
 public sealed class SteadyMatchAllocationTests
 {
-    // What a warm match may still allocate, well under a byte a frame: now and then the physics step's
-    // own bookkeeping growing when more things touch at once than ever before, or a copy made when more
-    // pickups, cars or effects are out at once than were made ready. Every reused copy, returning
-    // collider, sound and rule of the match allocates nothing. Before copies were reused a frame took
-    // 600 to 700 bytes. The allowance is wide so that a match that happens to go differently never fails it.
-    private const long PhysicsJoinsPerFrame = 32;
-
+    // Every reused copy, returning collider, physics step, sound and trace line of a warm match allocates
+    // nothing: the physics world and its bodies get room for a crowd up front, sounds have room for their
+    // voices, a traffic spawner for its cars, and trace lines go to their file without becoming strings.
+    // What is left is more of something at once than ever before: in this seed's measured minute on
+    // Level_2 a third dropped cash out at once, one more than made ready (a new copy, about 4 kB with its
+    // collider joining), and a rival's returning capsule meeting a physics world that holds more shapes
+    // than ever and grows its bookkeeping (about 1 kB), some 6 kB in 1,200 frames. The bound is that, per
+    // level, so that any new allocation in a running match shows. Before copies were reused a frame took
+    // 600 to 700 bytes.
     [Theory]
-    [InlineData("Level_1")]
-    [InlineData("Level_2")]
-    [InlineData("Level_3")]
-    public void AutoplayedMatch_AllocatesOnlyWhatThePhysicsWorldRecords_OnceWarm(string level)
+    [InlineData("Level_1", false, 0)]
+    [InlineData("Level_2", false, 8)]
+    [InlineData("Level_3", false, 0)]
+    [InlineData("Level_2", true, 8)]
+    public void AutoplayedMatch_AllocatesNothingButCopiesBeyondThoseMadeReady_OnceWarm(string level, bool traced, int bytesPerFrame)
     {
-        using var run = new MatchRun(level, seed: 3, trace: false);
+        string? tracePath = traced ? Path.GetTempFileName() : null;
+        try
+        {
+            Measure(level, tracePath, bytesPerFrame);
+            if (tracePath is not null) Assert.Contains("\"event\":\"pickup_taken\"", File.ReadAllText(tracePath));
+        }
+        finally
+        {
+            if (tracePath is not null) File.Delete(tracePath);
+        }
+    }
+
+    private static void Measure(string level, string? tracePath, int bytesPerFrame)
+    {
+        using var run = new MatchRun(level, seed: 3, trace: tracePath is not null, tracePath: tracePath);
         run.Step(2);
         // A match that does not end while it is measured (the countdown's texts are made once up to 999 s).
         Game_administrator.Instance!.Start_timer = 900;
-        // Long enough for every kind of copy to have been made as often as it is ever needed at once.
+        // Long enough for most kinds of copy to have been made as often as they are needed at once.
         run.StepSeconds(60f);
         const int frames = 1200;
 
         long allocated = CashArena.TestSupport.SteadyAllocation.BytesOnceWarm(_ => run.Step(1), framesPerBatch: 120, measuredFrames: frames);
 
-        Assert.True(allocated <= PhysicsJoinsPerFrame * frames, $"{allocated / (double)frames:0.0} bytes a frame");
+        Assert.True(allocated <= bytesPerFrame * frames, $"{allocated} bytes in {frames} frames");
         Assert.True(Game_administrator.Instance.Find_out_Active_money_list.Count > 0);
     }
 }

@@ -13,7 +13,7 @@ public class WindowRenderTests
     private static string TempPng(string name) => Path.Combine(Path.GetTempPath(), $"cash-arena-{name}-{Environment.ProcessId}.png");
 
     /// <summary>Runs frames of a scene in a 640×360 window and saves the last one.</summary>
-    private static (Screenshot Shot, int DrawCalls, int Instances, string Font) Render(Action<Scene> build, int frames = 4)
+    private static (Screenshot Shot, int DrawCalls, int Instances, string Font) Render(Action<Scene> build, int frames = 4, Action<RaylibRenderer>? prepare = null)
     {
         var rt = new Runtime().MakeCurrent();
         var scene = rt.LoadEmptyScene();
@@ -23,6 +23,7 @@ public class WindowRenderTests
         using var window = RaylibWindow.Open(new WindowSettings { Width = 640, Height = 360, Vsync = false, Multisampling = false });
         rt.Renderer = window.Renderer;
         rt.InputDevice = window.Input;
+        prepare?.Invoke(window.Renderer);
         for (int i = 0; i < frames; i++)
         {
             if (i == frames - 1) window.Renderer.RequestScreenshot(path);
@@ -69,6 +70,7 @@ public class WindowRenderTests
     public void LitScene_ShowsShadowOnTheGroundAndBackgroundAboveTheHorizon()
     {
         var sky = new Color4(0.5f, 0.7f, 0.95f);
+        int depthBits = 0;
         var (shot, _, _, _) = Render(scene =>
         {
             var cam = scene.CreateObject("Camera");
@@ -86,7 +88,10 @@ public class WindowRenderTests
             var roof = scene.CreateObject("Roof");
             roof.Transform.Position = new Vector3(-3f, 2f, 0f);
             roof.AddComponent<MeshDrawer>().Show(MeshShapes.Box(new Vector3(2f, 0.2f, 2f)), Color4.Blue);
-        });
+        }, prepare: r => depthBits = r.ShadowDepthBits);
+
+        // The shadow map keeps sixteen bits of depth, which this driver can draw into.
+        Assert.Equal(16, depthBits);
 
         // Above the ground plane there is only background.
         Assert.True(Screenshot.Near(shot[shot.Width / 2, 2], sky, 6), $"top pixel is {shot[shot.Width / 2, 2]}");
@@ -103,6 +108,53 @@ public class WindowRenderTests
         var s = shot[(int)shaded.X, (int)shaded.Y];
         var o = shot[(int)open.X, (int)open.Y];
         Assert.True(s.R + s.G + s.B < (o.R + o.G + o.B) * 0.8, $"shadowed {s} vs open {o}");
+    }
+
+    [WindowFact]
+    public void ShadowPassLimitedToWhatTheViewReads_ChangesNoPixel()
+    {
+        // Looking down at a yard under a low sun: towers inside and outside the view throw long
+        // shadows, some of them from off screen into it.
+        static void Yard(Scene scene)
+        {
+            var cam = scene.CreateObject("Camera");
+            cam.Transform.Position = new Vector3(0f, 14f, -10f);
+            cam.Transform.LookAt(Vector3.Zero);
+            var view = cam.AddComponent<SceneCamera>();
+            view.Background = new Color4(0.5f, 0.7f, 0.95f);
+            view.FogEnd = 0f;
+            view.FieldOfView = 50f;
+            var sun = scene.CreateObject("Sun");
+            sun.Transform.Forward = new Vector3(1f, -0.6f, 0.3f);
+            var light = sun.AddComponent<Sunlight>();
+            light.ShadowStrength = 1f;
+            light.ShadowDistance = 90f;
+            var ground = scene.CreateObject("Ground");
+            ground.AddComponent<MeshDrawer>().Show(MeshShapes.Plane(200f, 200f), White);
+            for (int i = 0; i < 12; i++)
+            {
+                var tower = scene.CreateObject("Tower");
+                float height = 2f + i % 4 * 3f;
+                tower.Transform.Position = new Vector3(-30f + i * 5f, height / 2f, -6f + i % 3 * 7f);
+                tower.AddComponent<MeshDrawer>().Show(MeshShapes.Box(new Vector3(1.5f, height, 1.5f)), Color4.Blue);
+            }
+        }
+
+        var (limited, _, _, _) = Render(Yard);
+        var (whole, _, _, _) = Render(Yard, prepare: r => r.LastFrame.LimitShadowRegion = false);
+
+        Assert.Equal(whole.Width, limited.Width);
+        int differ = 0;
+        for (int y = 0; y < whole.Height; y++)
+            for (int x = 0; x < whole.Width; x++)
+            {
+                var a = whole[x, y];
+                var b = limited[x, y];
+                if (a.R != b.R || a.G != b.G || a.B != b.B) differ++;
+            }
+        Assert.Equal(0, differ);
+        // The picture does hold shadows: the ground is not one colour.
+        Assert.True(whole.Count(0, whole.Height / 2, whole.Width, whole.Height, c => c.R + c.G + c.B < 450) > 1000);
     }
 
     [WindowFact]

@@ -6,12 +6,13 @@ namespace CashArena.Content;
 /// <summary>
 /// Puts the arenas' pictures into their images once <see cref="ArenaPictures"/> has made them, so a
 /// screen comes up at once and its pictures follow, each fading in over the frame's plain backing.
-/// A picture made before the screen came up is there from its first frame. No new picture is started
-/// on the screen's first frame nor while <see cref="Fade"/> still fades the screen in, so that stays smooth.
+/// A picture made before the screen came up is there from its first frame. Nothing is started on the
+/// screen's first frame; stored pictures are looked for from the second, and no arena is built while
+/// <see cref="Fade"/> still fades the screen in, so that stays smooth.
 /// </summary>
 internal sealed class ArenaPictureReveal : Component
 {
-    /// <summary>The screen's fade, waited out before pictures are made; null waits only for the first frame.</summary>
+    /// <summary>The screen's fade, waited out before arenas are built for their pictures; null waits only for the first frame.</summary>
     public GameMenu? Fade;
 
     /// <summary>Seconds a picture takes to fade in.</summary>
@@ -22,6 +23,7 @@ internal sealed class ArenaPictureReveal : Component
     // Per image: how far it has faded in (0 to 1), or -1 while its picture is not there yet.
     private readonly List<float> _faded = new();
     private int _framesRun;
+    private float _secondsRun;
 
     /// <summary>Images still waiting for their picture.</summary>
     public int Waiting
@@ -62,7 +64,9 @@ internal sealed class ArenaPictureReveal : Component
     protected override void OnFrame()
     {
         _framesRun++;
-        bool mayStart = _framesRun > 1 && Fade is not { End: false, Black_up: false };
+        _secondsRun += Runtime.Clock.UnscaledDeltaTime;
+        // A fade that does not end (its steps stopped with the game's time) holds nothing up for long.
+        bool mayBuild = Fade is not { End: false, Black_up: false } || _secondsRun > 1.5f;
         var pictures = Runtime.GetSystem<ArenaPictures>();
         float step = FadeSeconds > 0f ? MathF.Min(Runtime.Clock.UnscaledDeltaTime, 0.05f) / FadeSeconds : 1f;
         for (int i = 0; i < _images.Count; i++)
@@ -74,7 +78,7 @@ internal sealed class ArenaPictureReveal : Component
                 Put(i, null, MathF.Min(1f, faded + step));
                 continue;
             }
-            var picture = mayStart ? pictures.Poll(_scenes[i]) : pictures.Made(_scenes[i]);
+            var picture = _framesRun > 1 ? pictures.Poll(_scenes[i], mayBuild) : null;
             if (picture is not null) Put(i, picture, 0f);
         }
     }

@@ -6,8 +6,9 @@ namespace CashArena.Engine;
 /// </summary>
 public sealed class SilentAudioDevice : IAudioDevice
 {
-    private readonly Dictionary<int, SilentVoice> _voices = new();
-    private readonly List<int> _finished = new();
+    // Room for a busy moment's voices from the start, so a new high of sounds at once allocates nothing.
+    private readonly Dictionary<int, SilentVoice> _voices = new(64);
+    private readonly List<int> _finished = new(64);
     private int _nextVoice;
 
     public string Name => "silent";

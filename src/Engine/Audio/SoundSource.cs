@@ -9,7 +9,8 @@ public sealed class SoundSource : Component
 {
     private float _volume = 1f;
     [NotCopied] private AudioVoice _voice;
-    [NotCopied] private readonly List<AudioVoice> _oneShots = new();
+    // Made with room for a few: a copy's first one-shot (a car's first horn) then allocates nothing mid-match.
+    [NotCopied] private readonly List<AudioVoice> _oneShots = new(4);
 
     /// <summary>The source's own clip, played by <see cref="Play"/>.</summary>
     public SoundClip? Clip { get; set; }

@@ -9,6 +9,9 @@ public sealed class RuntimeOptions
     /// <summary>Folder of the preference file; null keeps preferences in memory only (tests).</summary>
     public string? PreferencesDirectory { get; init; }
 
+    /// <summary>Folder of files the game can make again but keeps between runs (pictures it drew); null keeps none (tests).</summary>
+    public string? CacheDirectory { get; init; }
+
     /// <summary>The build's scene list.</summary>
     public SceneList? SceneList { get; init; }
 

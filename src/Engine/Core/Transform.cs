@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace CashArena.Engine;
 
@@ -30,6 +31,12 @@ public sealed class Transform
     public IReadOnlyList<Transform> Children => _children;
 
     public int ChildCount => _children.Count;
+
+    /// <summary>
+    /// Makes room for <paramref name="count"/> children in all, so a holder that will take that many
+    /// (a spawner's cars) does not grow its list of children mid-game the first time it holds more than ever.
+    /// </summary>
+    public void EnsureChildCapacity(int count) => _children.EnsureCapacity(count);
 
     /// <summary>Bumped on every change of this transform or an ancestor; renderers and physics compare it.</summary>
     public int Version { get; private set; }
@@ -143,12 +150,17 @@ public sealed class Transform
         Rotation = rotation;
     }
 
+    // The few placement methods that rotate by a quaternion run every frame for every moving object:
+    // precompiled code cannot hold them (see Refresh), so they are compiled optimised on their first
+    // call instead of running unoptimised until the runtime's background compiler reaches them.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Vector3 TransformPoint(Vector3 local)
     {
         Refresh();
         return _worldPosition + Vector3.Transform(local * _worldScale, _worldRotation);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Vector3 InverseTransformPoint(Vector3 world)
     {
         Refresh();
@@ -173,6 +185,7 @@ public sealed class Transform
     public void LookAt(Transform target) => LookAt(target.Position, Vector3.UnitY);
 
     /// <summary>Moves by a displacement given in the object's own axes or the world's.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Translate(Vector3 displacement, Space space = Space.Self)
     {
         Position += space == Space.Self ? TransformDirection(displacement) : displacement;
@@ -300,9 +313,17 @@ public sealed class Transform
         foreach (var child in _children) child.MarkDirtyFromParent();
     }
 
+    // The check stays apart from the recomputation: rotating by a quaternion is compiled for the
+    // processor it runs on (fused multiply-add where it has one), so precompiled code cannot hold it,
+    // and every world getter that inlined it would wait for the runtime's compiler as well.
     private void Refresh()
     {
-        if (!_worldDirty) return;
+        if (_worldDirty) Recompute();
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void Recompute()
+    {
         if (Parent is null)
         {
             _worldPosition = _localPosition;

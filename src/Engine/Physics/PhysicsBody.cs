@@ -173,7 +173,7 @@ public sealed partial class PhysicsBody : Component
         get
         {
             if (HasMoveTarget) return MoveTarget;
-            return Link is { } link && link.TransformVersion == Transform.Version ? link.Body.Position.ToEngine() : Transform.Position;
+            return Link is { } link && link.TransformVersion == link.Transform.Version ? link.Body.Position.ToEngine() : Transform.Position;
         }
     }
 
@@ -183,7 +183,7 @@ public sealed partial class PhysicsBody : Component
         get
         {
             if (HasTurnTarget) return TurnTarget;
-            return Link is { } link && link.TransformVersion == Transform.Version ? link.Body.Orientation.ToEngine() : Transform.Rotation;
+            return Link is { } link && link.TransformVersion == link.Transform.Version ? link.Body.Orientation.ToEngine() : Transform.Rotation;
         }
     }
 

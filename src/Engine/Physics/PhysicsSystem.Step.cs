@@ -13,6 +13,7 @@ public sealed partial class PhysicsSystem
 
     protected internal override void PhysicsStep(float step)
     {
+        LibraryRoom.PrepareThread();
         Flush();
         ReadTransforms();
         PrepareBodies(step);
@@ -66,7 +67,7 @@ public sealed partial class PhysicsSystem
         {
             var link = _colliders[i];
             if (link.Owner is not null || link.StaticBody is null) continue;
-            var t = link.Collider.Transform;
+            var t = link.Transform;
             if (t.Version == link.TransformVersion) continue;
             // Moved under a body, or rescaled: the shapes are made afresh.
             var owner = FindOwner(link.Collider, registeredOnly: true)?.Link;
@@ -83,7 +84,7 @@ public sealed partial class PhysicsSystem
         for (int i = 0; i < _bodies.Count; i++)
         {
             var b = _bodies[i];
-            var t = b.Component.Transform;
+            var t = b.Transform;
             if (t.Version != b.TransformVersion)
             {
                 // Someone placed the object: the body is teleported there. The turn is written first and the
@@ -97,7 +98,7 @@ public sealed partial class PhysicsSystem
             for (int c = 0; c < b.Colliders.Count; c++)
             {
                 var cl = b.Colliders[c];
-                var ct = cl.Collider.Transform;
+                var ct = cl.Transform;
                 if (ct.Version == cl.TransformVersion) continue;
                 bool ownObject = ct.Object == b.Component.Object;
                 if (!ownObject || ct.LossyScale != cl.BuiltScale)
@@ -119,7 +120,8 @@ public sealed partial class PhysicsSystem
         for (int i = 0; i < _bodies.Count; i++)
         {
             var b = _bodies[i];
-            if (!b.Body.IsActive && !b.PosedDirectly) continue;
+            // Bodies placed directly had their boxes placed then.
+            if (b.PosedDirectly || !b.Body.IsActive) continue;
             for (int c = 0; c < b.Colliders.Count; c++)
                 if (b.Colliders[c].Outside) PlaceBoxes(b.Colliders[c]);
         }
@@ -196,6 +198,9 @@ public sealed partial class PhysicsSystem
             data.AngularVelocity = JVector.Zero;
             if (body.IsActive) body.SetActivationState(false);
             b.LeftAsleep = true;
+            // The step leaves a sleeping body where it is: its triggers' boxes are placed now, once.
+            for (int i = 0; i < b.Colliders.Count; i++)
+                if (b.Colliders[i].Outside) PlaceBoxes(b.Colliders[i]);
             return;
         }
         // It carries something the world can meet again (a solid collider, a joint): it wakes to sweep there.
@@ -251,7 +256,7 @@ public sealed partial class PhysicsSystem
     /// </summary>
     private static void WritePose(BodyLink b, Vector3 position, Quaternion rotation)
     {
-        var t = b.Component.Transform;
+        var t = b.Transform;
         if (t.Parent is null && t.Version == b.WrittenVersion && SameBits(rotation, b.WrittenRotation))
         {
             t.Position = position;
@@ -297,11 +302,11 @@ public sealed partial class PhysicsSystem
         for (int i = 0; i < _bodies.Count; i++)
         {
             var b = _bodies[i];
-            b.TransformVersion = b.Component.Transform.Version;
+            b.TransformVersion = b.Transform.Version;
             for (int c = 0; c < b.Colliders.Count; c++)
             {
                 var cl = b.Colliders[c];
-                if (!cl.Pending) cl.TransformVersion = cl.Collider.Transform.Version;
+                if (!cl.Pending) cl.TransformVersion = cl.Transform.Version;
             }
         }
     }

@@ -19,6 +19,15 @@ public static class AppDataFolders
         return ForUnix(Home(), Environment.GetEnvironmentVariable("XDG_DATA_HOME"), Path.Combine(".local", "share"), "data");
     }
 
+    /// <summary>Files that can be made again: $XDG_CACHE_HOME (or ~/.cache) on Linux, %LOCALAPPDATA% on Windows, ~/Library/Caches on macOS.</summary>
+    public static string UserCache()
+    {
+        if (OperatingSystem.IsWindows()) return Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+        var home = Home();
+        if (OperatingSystem.IsMacOS() && !string.IsNullOrWhiteSpace(home) && Path.IsPathRooted(home)) return Path.Combine(home, "Library", "Caches");
+        return ForUnix(home, Environment.GetEnvironmentVariable("XDG_CACHE_HOME"), ".cache", "cache");
+    }
+
     /// <summary>
     /// The folder for one kind of per-user files on Linux or macOS. Without a home (no HOME and no
     /// entry in the user database) the files go to a folder of this user's own under the system's

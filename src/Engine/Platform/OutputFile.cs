@@ -13,6 +13,7 @@ public sealed class OutputFile : Stream
     private readonly string _what;
     private Stream? _inner;
     private byte[] _encoded = new byte[512];
+    private char[] _chars = new char[256];
 
     private OutputFile(string path, string what, Stream? inner)
     {
@@ -52,13 +53,29 @@ public sealed class OutputFile : Stream
     /// <summary>Writes one line (UTF-8, "\n") and pushes it to the file at once, so a crash keeps what came before.</summary>
     public void WriteLine(string text)
     {
+        ArgumentNullException.ThrowIfNull(text);
         if (_inner is null) return;
+        WriteEncoded(text);
+    }
+
+    private void WriteEncoded(ReadOnlySpan<char> text)
+    {
         int needed = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
         if (_encoded.Length < needed) _encoded = new byte[Math.Max(needed, _encoded.Length * 2)];
-        int n = Encoding.UTF8.GetBytes(text, 0, text.Length, _encoded, 0);
+        int n = Encoding.UTF8.GetBytes(text, _encoded);
         _encoded[n++] = (byte)'\n';
         Write(_encoded, 0, n);
         Flush();
+    }
+
+    /// <summary>Writes the builder's text as one line, as <see cref="WriteLine(string)"/> does, without making a string of it.</summary>
+    public void WriteLine(StringBuilder text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        if (_inner is null) return;
+        if (_chars.Length < text.Length) _chars = new char[Math.Max(text.Length, _chars.Length * 2)];
+        text.CopyTo(0, _chars, text.Length);
+        WriteEncoded(_chars.AsSpan(0, text.Length));
     }
 
     public override void Write(byte[] buffer, int offset, int count) => Write(buffer.AsSpan(offset, count));

@@ -21,6 +21,7 @@ public sealed class RenderFrame
     private readonly List<IParticleBatch> _particles = new();
     private readonly List<SceneCamera> _cameras = new();
     private readonly Vector4[] _frustum = new Vector4[6];
+    private readonly Vector3[] _corners = new Vector3[8];
     // Each drawer's renderer-space bounding sphere (centre, radius), in drawer order.
     private readonly List<Vector4> _bounds = new();
     private readonly List<FlatRun> _flatRuns = new();
@@ -63,6 +64,16 @@ public sealed class RenderFrame
 
     /// <summary>The sun's renderer-space view-projection for the shadow map.</summary>
     public Matrix4x4 ShadowViewProjection { get; private set; } = Matrix4x4.Identity;
+
+    /// <summary>
+    /// The texels of the shadow map that what the camera sees can read: the view's stretch between the
+    /// lowest and highest thing seen, seen from the sun, with room for the filter. Texels outside it
+    /// shade no pixel, so the shadow pass draws only into it (empty when nothing seen can be shadowed).
+    /// </summary>
+    public TexelRect ShadowRegion { get; private set; }
+
+    /// <summary>Whether <see cref="ShadowRegion"/> is limited to what the view can read; when off it is the whole map (for comparisons).</summary>
+    public bool LimitShadowRegion { get; set; } = true;
 
     /// <summary>Direction the sun shines along, in renderer space.</summary>
     public Vector3 SunDirection { get; private set; } = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.3f));
@@ -129,7 +140,7 @@ public sealed class RenderFrame
             ShadowViewProjection = Matrix4x4.Identity;
         }
 
-        BuildBatches(Sun is { CastsShadows: true } && Camera is not null);
+        BuildBatches(Sun is { CastsShadows: true } && Camera is not null, shadowMapSize);
     }
 
     /// <summary>
@@ -174,7 +185,7 @@ public sealed class RenderFrame
         for (int i = 0; i < children.Count; i++) Visit(children[i].Object);
     }
 
-    private void BuildBatches(bool shadows)
+    private void BuildBatches(bool shadows, int shadowMapSize)
     {
         for (int i = 0; i < _allBatches.Count; i++) _allBatches[i].Clear();
         _batches.Clear();
@@ -191,6 +202,7 @@ public sealed class RenderFrame
             new Vector3(shadowBox.M13, shadowBox.M23, shadowBox.M33).Length());
         _bounds.Clear();
         float ground = float.MaxValue;
+        float seenLow = float.MaxValue, seenHigh = float.MinValue;
         for (int i = 0; i < _drawers.Count; i++)
         {
             var d = _drawers[i];
@@ -204,7 +216,16 @@ public sealed class RenderFrame
             var half = (mesh.BoundsMax - mesh.BoundsMin) * 0.5f;
             float below = MathF.Abs(world.M12) * half.X + MathF.Abs(world.M22) * half.Y + MathF.Abs(world.M32) * half.Z;
             ground = MathF.Min(ground, centre.Y - below);
+            // Heights from the mesh's box: a broad floor's bounding sphere would reach far above and below it.
+            if (!cull || InFrustum(centre, radius))
+            {
+                seenLow = MathF.Min(seenLow, centre.Y - below);
+                seenHigh = MathF.Max(seenHigh, centre.Y + below);
+            }
         }
+        IncludeShadowedParticles(ref seenLow, ref seenHigh);
+        ShadowRegion = !shadows ? default : cull && LimitShadowRegion ? RegionSeenBetween(seenLow, seenHigh, shadowMapSize) : new TexelRect(0, 0, shadowMapSize, shadowMapSize);
+        var region = ShadowRegion;
         for (int i = 0; i < _drawers.Count; i++)
         {
             var d = _drawers[i];
@@ -223,7 +244,8 @@ public sealed class RenderFrame
             // Only what reaches into the box the shadow map covers can darken anything, and only if its
             // shadow, swept down along the sunlight to the lowest ground, reaches into the view.
             bool inShadowMap = shadows && d.CastsShadows && InShadowBox(shadowBox, boxScale, centre, radius)
-                && (!cull || ShadowReachesView(centre, radius, ground));
+                && (!cull || ShadowReachesView(centre, radius, ground))
+                && OverlapsRegion(shadowBox, boxScale, centre, radius, region, shadowMapSize);
             if (!seen && !inShadowMap)
             {
                 culled++;
@@ -350,6 +372,89 @@ public sealed class RenderFrame
             float length = new Vector3(p.X, p.Y, p.Z).Length();
             if (length > 1e-9f) _frustum[i] = p / length;
         }
+    }
+
+    // Mesh particles are lit and shadowed like meshes, so the shadow region has to reach them too.
+    private void IncludeShadowedParticles(ref float low, ref float high)
+    {
+        for (int s = 0; s < _particles.Count; s++)
+        {
+            var system = _particles[s];
+            if (system.ParticleMesh is not { } mesh) continue;
+            float extent = mesh.BoundsCentre.Length() + mesh.BoundsRadius;
+            for (int i = 0; i < system.ParticleCount; i++)
+            {
+                float y = system.ParticlePosition(i).Y;
+                float reach = system.ParticleSize(i) * extent;
+                low = MathF.Min(low, y - reach);
+                high = MathF.Max(high, y + reach);
+            }
+        }
+    }
+
+    /// <summary>
+    /// The shadow-map texels under the part of the view between two heights: the view's corners and
+    /// the points where its edges cross either height, taken into the sun's view. Every seen surface
+    /// lies inside that part of the view, and what lies inside a convex body projects inside the
+    /// projection of its corners.
+    /// </summary>
+    private TexelRect RegionSeenBetween(float low, float high, int mapSize)
+    {
+        if (low > high || !Matrix4x4.Invert(View * Projection, out var unproject)) return default;
+        for (int i = 0; i < 8; i++)
+        {
+            var clip = Vector4.Transform(new Vector4((i & 1) == 0 ? -1f : 1f, (i & 2) == 0 ? -1f : 1f, (i & 4) == 0 ? -1f : 1f, 1f), unproject);
+            _corners[i] = new Vector3(clip.X, clip.Y, clip.Z) / clip.W;
+        }
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        for (int i = 0; i < 8; i++)
+        {
+            var a = _corners[i];
+            if (a.Y >= low && a.Y <= high) Extend(a, ref min, ref max);
+            // The twelve edges join corners that differ in one index bit.
+            for (int bit = 1; bit < 8; bit <<= 1)
+            {
+                if ((i & bit) != 0) continue;
+                var b = _corners[i | bit];
+                ExtendAtHeight(a, b, low, ref min, ref max);
+                ExtendAtHeight(a, b, high, ref min, ref max);
+            }
+        }
+        if (min.X > max.X) return default;
+        // The filter reads the texel pair around a point: two texels of room keep rounding on the safe side.
+        const float Room = 2f;
+        int x0 = Math.Clamp((int)MathF.Floor((min.X * 0.5f + 0.5f) * mapSize - Room), 0, mapSize);
+        int y0 = Math.Clamp((int)MathF.Floor((min.Y * 0.5f + 0.5f) * mapSize - Room), 0, mapSize);
+        int x1 = Math.Clamp((int)MathF.Ceiling((max.X * 0.5f + 0.5f) * mapSize + Room), 0, mapSize);
+        int y1 = Math.Clamp((int)MathF.Ceiling((max.Y * 0.5f + 0.5f) * mapSize + Room), 0, mapSize);
+        return x1 > x0 && y1 > y0 ? new TexelRect(x0, y0, x1 - x0, y1 - y0) : default;
+    }
+
+    private void ExtendAtHeight(Vector3 a, Vector3 b, float height, ref Vector2 min, ref Vector2 max)
+    {
+        if ((a.Y - height) * (b.Y - height) >= 0f) return;
+        float t = (height - a.Y) / (b.Y - a.Y);
+        Extend(Vector3.Lerp(a, b, t), ref min, ref max);
+    }
+
+    private void Extend(Vector3 point, ref Vector2 min, ref Vector2 max)
+    {
+        var p = Vector3.Transform(point, ShadowViewProjection);
+        min = Vector2.Min(min, new Vector2(p.X, p.Y));
+        max = Vector2.Max(max, new Vector2(p.X, p.Y));
+    }
+
+    // Whether a sphere's square seen from the sun covers any texel of the region.
+    private static bool OverlapsRegion(in Matrix4x4 box, Vector3 boxScale, Vector3 centre, float radius, TexelRect region, int mapSize)
+    {
+        if (region.IsEmpty) return false;
+        var p = Vector3.Transform(centre, box);
+        float half = mapSize * 0.5f;
+        float x = (p.X * 0.5f + 0.5f) * mapSize, y = (p.Y * 0.5f + 0.5f) * mapSize;
+        float rx = radius * boxScale.X * half, ry = radius * boxScale.Y * half;
+        return x + rx >= region.X && x - rx <= region.X + region.Width
+            && y + ry >= region.Y && y - ry <= region.Y + region.Height;
     }
 
     private static bool InShadowBox(in Matrix4x4 box, Vector3 boxScale, Vector3 centre, float radius)

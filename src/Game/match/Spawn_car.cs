@@ -38,6 +38,12 @@ public class Spawn_car : Component
 
     private void Start_game()
     {
+        // The cars are placed under this object: room for every car made ready, so a new high of cars
+        // on the road at once does not grow its list of children mid-match.
+        int ready = Transform.ChildCount;
+        foreach (var car in Car_prefabs_array)
+            if (car is not null) ready += Runtime.KeptCopiesOf(car.Object) + 1;
+        Transform.EnsureChildCapacity(ready);
         Active_bool = true;
         Timer = Time_spawn;
         StartRoutine(Timer_spawn());

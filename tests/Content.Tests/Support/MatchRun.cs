@@ -17,7 +17,8 @@ public sealed class MatchRun : IDisposable
     private readonly MatchTrace? _trace;
     private readonly RuntimeScope _scope;
 
-    public MatchRun(string scene, int seed = 1, bool autoplay = true, bool trace = true)
+    /// <param name="tracePath">A file the trace is written to, as <c>--trace</c> writes it; none keeps it in memory (<see cref="Trace"/>).</param>
+    public MatchRun(string scene, int seed = 1, bool autoplay = true, bool trace = true, string? tracePath = null)
     {
         Runtime = new Runtime(new RuntimeOptions { Seed = seed, SceneList = GameScenes.Create() });
         _scope = Runtime.Enter();
@@ -25,7 +26,7 @@ public sealed class MatchRun : IDisposable
         if (trace)
         {
             _trace = Runtime.GetSystem<MatchTrace>();
-            _trace.Open(null);
+            _trace.Open(tracePath);
         }
         if (autoplay) Runtime.GetSystem<Autoplay>().Install();
         if (!Runtime.Scenes.LoadNow(scene)) throw new ArgumentException($"No scene '{scene}'.", nameof(scene));

@@ -49,4 +49,28 @@ public sealed class OutputFileTests
             File.Delete(path);
         }
     }
+
+    [Fact]
+    public void BuilderLines_ReachTheFileAsTheSameTextAsStrings_LongOnesAndOthersThanAsciiIncluded()
+    {
+        var path = Path.GetTempFileName();
+        try
+        {
+            // Longer than the buffers the file starts with, in several chunks of the builder, with Cyrillic and a character outside the basic plane.
+            var builder = new System.Text.StringBuilder(16);
+            for (int i = 0; i < 300; i++) builder.Append("Метка ").Append(i).Append(" \U0001F600;");
+            string expected = builder.ToString();
+            using (var file = OutputFile.Create(path, "trace"))
+            {
+                file.WriteLine(builder);
+                builder.Clear().Append("short");
+                file.WriteLine(builder);
+            }
+            Assert.Equal(expected + "\nshort\n", File.ReadAllText(path));
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
 }

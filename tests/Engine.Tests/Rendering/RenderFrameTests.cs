@@ -195,6 +195,77 @@ public class RenderFrameTests
     }
 
     [Fact]
+    public void Gather_ShadowRegion_HoldsTheTexelsOfEverySeenPoint_AndLeavesMostOfTheMapOut()
+    {
+        using var world = new TestWorld();
+        var (_, scene) = WorldWithCamera(world);
+        Drawer(scene, MeshShapes.Plane(400f, 400f), Vector3.Zero, Color4.Green).CastsShadows = false;
+        // A tower near the camera: its top, seen, reads texels beyond those of the ground seen.
+        Drawer(scene, MeshShapes.Box(new Vector3(2f, 12f, 2f)), new Vector3(6f, 6f, -2f), Color4.Red);
+        // Looking down on the arena as the match camera does.
+        var camera = scene.Roots.Single(o => o.Name == "Camera").GetComponent<SceneCamera>()!;
+        camera.Transform.Position = new Vector3(0f, 20f, -14.5f);
+        camera.Transform.LookAt(Vector3.Zero);
+        camera.FieldOfView = 50f;
+        // A low evening sun, so what stands high reads texels far beside the ground under it.
+        var sun = scene.Roots.Single(o => o.Name == "Sun");
+        sun.Transform.Forward = new Vector3(1f, -0.5f, 0.2f);
+        sun.GetComponent<Sunlight>()!.ShadowDistance = 120f;
+        const int Map = 1024;
+        var frame = new RenderFrame();
+        frame.Gather(scene, 1.5f, Map);
+
+        var region = frame.ShadowRegion;
+        Assert.False(region.IsEmpty);
+        Assert.True(region.X >= 0 && region.Y >= 0 && region.X + region.Width <= Map && region.Y + region.Height <= Map, $"{region}");
+        Assert.True((long)region.Width * region.Height < Map * Map * 3L / 4, $"{region} is most of the map");
+        // Points on the ground the camera sees and on the tower read their texels inside the region.
+        var points = new List<Vector3>();
+        for (float x = -60f; x <= 60f; x += 1.5f)
+            for (float z = -40f; z <= 120f; z += 1.5f)
+                points.Add(new Vector3(x, 0f, z));
+        for (float x = 5f; x <= 7f; x += 0.5f)
+            for (float y = 0f; y <= 12f; y += 0.5f)
+                for (float z = -3f; z <= -1f; z += 0.5f)
+                    points.Add(new Vector3(x, y, z));
+        var screen = new Vector2(1500f, 1000f);
+        int checkedPoints = 0;
+        foreach (var point in points)
+        {
+            var at = camera.WorldToScreen(point, screen);
+            if (at.Z <= 0f || at.X < 0f || at.X > screen.X || at.Y < 0f || at.Y > screen.Y) continue;
+            var texture = Vector3.Transform(AxisConversion.ToRenderer(point), frame.ShadowViewProjection) * 0.5f + new Vector3(0.5f);
+            float u = texture.X * Map, v = texture.Y * Map;
+            // Past the map's edge the surface counts as sunlit and reads nothing.
+            if (u <= 0f || u >= Map || v <= 0f || v >= Map) continue;
+            // The filter reads the texels next to the point too.
+            Assert.True(MathF.Max(u - 1f, 0f) >= region.X && MathF.Min(u + 1f, Map) <= region.X + region.Width
+                && MathF.Max(v - 1f, 0f) >= region.Y && MathF.Min(v + 1f, Map) <= region.Y + region.Height,
+                $"{point} reads texel ({u}, {v}) outside {region}");
+            checkedPoints++;
+        }
+        Assert.True(checkedPoints > 500, $"only {checkedPoints} seen points checked");
+
+        // The whole map when asked for, as the renderer did before.
+        frame.LimitShadowRegion = false;
+        frame.Gather(scene, 1.5f, Map);
+        Assert.Equal(new TexelRect(0, 0, Map, Map), frame.ShadowRegion);
+    }
+
+    [Fact]
+    public void Gather_WithoutShadows_TheShadowRegionIsEmpty()
+    {
+        using var world = new TestWorld();
+        var (_, scene) = WorldWithCamera(world);
+        Drawer(scene, MeshShapes.Box(), Vector3.Zero, Color4.Red);
+        scene.Roots.Single(o => o.Name == "Sun").GetComponent<Sunlight>()!.CastsShadows = false;
+        var frame = new RenderFrame();
+        frame.Gather(scene, 1.5f);
+        Assert.True(frame.ShadowRegion.IsEmpty);
+        Assert.Equal(0, Assert.Single(frame.Batches).ShadowCount);
+    }
+
+    [Fact]
     public void Gather_MeshScaledToNothing_IsNeitherDrawnNorShadowed()
     {
         using var world = new TestWorld();

@@ -28,6 +28,11 @@ internal sealed class BodyLink
 
     public PhysicsBody Component { get; }
 
+    private Transform? _transform;
+
+    /// <summary>The transform of the body's object (an object keeps its transform for life), looked up once.</summary>
+    public Transform Transform => _transform ??= Component.Transform;
+
     public RigidBody Body { get; private set; }
 
     /// <summary>Hierarchy depth of the body's object: parents are written back before their children.</summary>

@@ -29,6 +29,11 @@ internal sealed class ColliderLink
 
     public Collider Collider { get; }
 
+    private Transform? _transform;
+
+    /// <summary>The transform of the collider's object (an object keeps its transform for life), looked up once.</summary>
+    public Transform Transform => _transform ??= Collider.Transform;
+
     /// <summary>Unique within the world; orders the two colliders of a contact pair (a new one each time the collider joins).</summary>
     public int Id { get; private set; }
 

@@ -37,7 +37,8 @@ internal sealed class TriggerSweep
     public void Add(RigidBodyShape shape, ColliderLink link, bool trigger)
     {
         if (_entryCount == _entries.Length) Array.Resize(ref _entries, _entryCount * 2);
-        _entries[_entryCount++] = new Entry { Shape = shape, Link = link, Box = shape.WorldBoundingBox, Trigger = trigger };
+        // A link's owner stays the same while its shapes are in the sweep (a new owner rebuilds them).
+        _entries[_entryCount++] = new Entry { Shape = shape, Link = link, Box = shape.WorldBoundingBox, Trigger = trigger, Static = link.Owner is null };
     }
 
     public void Remove(RigidBodyShape shape)
@@ -60,7 +61,6 @@ internal sealed class TriggerSweep
         {
             ref var e = ref entries[i];
             e.Box = e.Shape.WorldBoundingBox;
-            e.Static = e.Link.Owner is null;
         }
         SortByLeftEdge(entries, n);
         _count = 0;
