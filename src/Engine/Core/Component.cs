@@ -94,6 +94,11 @@ public abstract partial class Component : EngineObject
 
     internal HookMask Hooks => HookMask.Of(GetType());
 
+    [NotCopied] private ContactHooks _contactHooks;
+
+    /// <summary>The contact hooks this component's type overrides (looked up on first use, then kept: a type never changes).</summary>
+    internal ContactHooks ContactHooks => _contactHooks != ContactHooks.None ? _contactHooks : _contactHooks = ContactHookTable.Of(GetType());
+
     /// <summary>The first component of type T on this component's object.</summary>
     public T? GetComponent<T>() where T : class => Object.GetComponent<T>();
 

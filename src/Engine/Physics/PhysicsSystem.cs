@@ -104,7 +104,8 @@ public sealed partial class PhysicsSystem : EngineSystem
 
     /// <summary>
     /// Lets the physics library spread a step over worker threads. Off by default: the step then runs
-    /// on the frame loop's thread alone, as everything else does.
+    /// on the frame loop's thread alone, as everything else does, and a seeded run repeats exactly; spread
+    /// over threads, its contacts are made and solved in an order that can differ from run to run.
     /// </summary>
     public bool MultiThreaded { get; set; }
 
