@@ -68,6 +68,9 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     /// <summary>Times the kept user-interface picture was drawn again since the window opened.</summary>
     public int ScreenPictureRedraws => _screenLayers.Redraws;
 
+    /// <summary>Bits of depth the sun's shadow map keeps per texel (0 without one).</summary>
+    public int ShadowDepthBits => _shadowMap?.DepthBits ?? 0;
+
     /// <summary>Instanced draw calls the last frame issued for meshes and particles.</summary>
     public int DrawCalls { get; private set; }
 

@@ -70,6 +70,7 @@ public class WindowRenderTests
     public void LitScene_ShowsShadowOnTheGroundAndBackgroundAboveTheHorizon()
     {
         var sky = new Color4(0.5f, 0.7f, 0.95f);
+        int depthBits = 0;
         var (shot, _, _, _) = Render(scene =>
         {
             var cam = scene.CreateObject("Camera");
@@ -87,7 +88,10 @@ public class WindowRenderTests
             var roof = scene.CreateObject("Roof");
             roof.Transform.Position = new Vector3(-3f, 2f, 0f);
             roof.AddComponent<MeshDrawer>().Show(MeshShapes.Box(new Vector3(2f, 0.2f, 2f)), Color4.Blue);
-        });
+        }, prepare: r => depthBits = r.ShadowDepthBits);
+
+        // The shadow map keeps sixteen bits of depth, which this driver can draw into.
+        Assert.Equal(16, depthBits);
 
         // Above the ground plane there is only background.
         Assert.True(Screenshot.Near(shot[shot.Width / 2, 2], sky, 6), $"top pixel is {shot[shot.Width / 2, 2]}");

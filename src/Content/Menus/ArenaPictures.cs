@@ -10,8 +10,9 @@ namespace CashArena.Content;
 /// for the next runs of the same build; a headless run, which shows none, makes none.
 /// Making one costs a build of the arena (a few milliseconds, a tenth of a second for the run's first)
 /// and a software render (about 60 ms), so screens ask for them with <see cref="Poll"/> once they are
-/// on screen: a stored picture is read on a worker thread; else the arena is built on the game thread,
-/// at most one a frame, and drawn on a worker thread; the screen shows the picture once it is there
+/// on screen: a stored picture is read on a worker thread; else the arenas are built on the game thread
+/// one after another, a few build steps a frame (as a background load is), and drawn on a worker
+/// thread; the screen shows the picture once it is there
 /// (see <see cref="ArenaPictureReveal"/>). Obtain it with <c>runtime.GetSystem&lt;ArenaPictures&gt;()</c>.
 /// </summary>
 internal sealed class ArenaPictures : EngineSystem
@@ -33,9 +34,11 @@ internal sealed class ArenaPictures : EngineSystem
     }
 
     private readonly Dictionary<string, Order> _orders = new();
-    // The frame of the last offstage build: one build a frame keeps each frame short.
+    // The frame the arena under way was last built on: a share of one frame each keeps each frame short.
     private long _builtOnFrame = -1;
     private Task _drawing = Task.CompletedTask;
+    // The arena being built offstage for its picture, a share of a frame at a time.
+    private (Order Order, string Name, OffstageBuild Build)? _building;
     private ImageFileCache? _cache;
     private string _key = "";
 
@@ -52,7 +55,7 @@ internal sealed class ArenaPictures : EngineSystem
     /// <summary>
     /// The picture of the arena at a scene-list position once it is there; until then null, and the
     /// making goes on: the stored picture is looked for, and failing that the arena is built (with
-    /// <paramref name="mayBuild"/>, when no other was built this frame) and drawn meanwhile. Also null
+    /// <paramref name="mayBuild"/>, once no other is being built) and drawn meanwhile. Also null
     /// for good where <see cref="CanShow"/> is false or the making failed (logged once).
     /// </summary>
     public TextureImage? Poll(int sceneIndex, bool mayBuild = true)
@@ -64,8 +67,18 @@ internal sealed class ArenaPictures : EngineSystem
             order = new Order { Stored = Look(name) };
             _orders[name] = order;
         }
+        if (mayBuild) BuildOn();
         if (Settle(name, order) || order.Building || !order.Stored.IsCompleted) return order.Picture;
-        if (mayBuild && _builtOnFrame != Runtime.Clock.FrameCount) Build(sceneIndex, name, order);
+        // One arena at a time, and none begun on a frame that already built on one.
+        if (mayBuild && _building is null && _builtOnFrame != Runtime.Clock.FrameCount)
+        {
+            var build = Runtime.Scenes.StartOffstage(sceneIndex);
+            if (build is null) order.Drawn.SetException(new InvalidOperationException("the arena is not in the scene list"));
+            else _building = (order, name, build);
+            order.Building = true;
+            Builds++;
+            BuildOn();
+        }
         return null;
     }
 
@@ -77,11 +90,15 @@ internal sealed class ArenaPictures : EngineSystem
         return _orders.TryGetValue(name, out var order) && Settle(name, order) ? order.Picture : null;
     }
 
-    /// <summary>What is under way for the arena's picture once asked for (for callers that wait for it), else null.</summary>
+    /// <summary>
+    /// The work on worker threads under way for the arena's picture (reading it, drawing it), for callers
+    /// that wait for it; null when there is none (not asked for, or its arena is being built, which only frames move on).
+    /// </summary>
     public Task? Pending(int sceneIndex)
     {
         if (!CanShow(sceneIndex) || !_orders.TryGetValue(Runtime.SceneList[sceneIndex].Name, out var order)) return null;
-        return order.Building ? order.Drawn.Task : order.Stored;
+        if (!order.Building) return order.Stored;
+        return _building?.Order == order ? null : order.Drawn.Task;
     }
 
     /// <summary>Attached: the cache is the runtime's cache folder's, keyed by this build, the version and the picture size.</summary>
@@ -140,25 +157,31 @@ internal sealed class ArenaPictures : EngineSystem
         });
     }
 
-    private void Build(int sceneIndex, string name, Order order)
+    // Builds on the arena under way for a share of this frame (once a frame); once it is built, takes
+    // down what its picture shows, lets the scene go and has the picture drawn.
+    private void BuildOn()
     {
+        if (_building is not { } building || _builtOnFrame == Runtime.Clock.FrameCount) return;
         _builtOnFrame = Runtime.Clock.FrameCount;
-        order.Building = true;
-        Builds++;
-        SceneSnapshot? snapshot;
+        var (order, name, build) = building;
+        SceneSnapshot snapshot;
         try
         {
-            snapshot = Capture(sceneIndex, name);
+            if (!build.Continue(Runtime.Scenes.BackgroundBudgetPerFrame)) return;
+            snapshot = Capture(build.Scene, name);
         }
         catch (Exception e)
         {
             order.Drawn.SetException(e);
             return;
         }
-        if (snapshot is null)
+        finally
         {
-            order.Drawn.SetException(new InvalidOperationException("the arena could not be built"));
-            return;
+            if (build.IsBuilt || order.Drawn.Task.IsCompleted)
+            {
+                build.Drop();
+                _building = null;
+            }
         }
         var cache = _cache;
         string key = _key;
@@ -179,18 +202,12 @@ internal sealed class ArenaPictures : EngineSystem
         }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
     }
 
-    private SceneSnapshot? Capture(int sceneIndex, string name)
+    private static SceneSnapshot Capture(Scene arena, string name)
     {
-        var plan = ArenaCatalog.Arenas.FirstOrDefault(a => a.SceneName == name).Plan?.Invoke();
-        if (plan is null) return null;
-        SceneSnapshot? snapshot = null;
-        Runtime.Scenes.BuildOffstage(sceneIndex, scene =>
-        {
-            float reach = MathF.Max(plan.Size.X, plan.Size.Y);
-            // Steep enough that the near buildings do not hide the street behind them.
-            var eye = new Vector3(0f, reach * 1.25f, -reach * 0.62f);
-            snapshot = SceneSnapshot.Capture(scene, eye, new Vector3(0f, 0f, -reach * 0.04f), 40f, Width, Height, Palette.Sky, "Picture of " + name);
-        });
-        return snapshot;
+        var plan = ArenaCatalog.Arenas.First(a => a.SceneName == name).Plan();
+        float reach = MathF.Max(plan.Size.X, plan.Size.Y);
+        // Steep enough that the near buildings do not hide the street behind them.
+        var eye = new Vector3(0f, reach * 1.25f, -reach * 0.62f);
+        return SceneSnapshot.Capture(arena, eye, new Vector3(0f, 0f, -reach * 0.04f), 40f, Width, Height, Palette.Sky, "Picture of " + name);
     }
 }

@@ -41,12 +41,14 @@ internal static class Models
     private static Mesh Sedan(Color4 body, bool taxiSign)
     {
         var m = new MeshComposer();
-        m.Add(MeshShapes.RoundedBox(new Vector3(1.9f, 0.62f, 4.2f), 0.22f), new Vector3(0f, 0.62f, 0f), body);
-        m.Add(MeshShapes.RoundedBox(new Vector3(1.66f, 0.62f, 2.2f), 0.2f), new Vector3(0f, 1.2f, -0.25f), Palette.Glass);
-        m.Add(MeshShapes.RoundedBox(new Vector3(1.7f, 0.12f, 1.9f), 0.05f), new Vector3(0f, 1.52f, -0.3f), body);
+        // Edges some seven pixels round from the match camera or less bend in two steps: the outline
+        // stays within half a pixel of four steps.
+        m.Add(MeshShapes.RoundedBox(new Vector3(1.9f, 0.62f, 4.2f), 0.22f, 2), new Vector3(0f, 0.62f, 0f), body);
+        m.Add(MeshShapes.RoundedBox(new Vector3(1.66f, 0.62f, 2.2f), 0.2f, 2), new Vector3(0f, 1.2f, -0.25f), Palette.Glass);
+        m.Add(MeshShapes.RoundedBox(new Vector3(1.7f, 0.12f, 1.9f), 0.05f, 2), new Vector3(0f, 1.52f, -0.3f), body);
         if (taxiSign)
         {
-            m.Add(MeshShapes.RoundedBox(new Vector3(0.8f, 0.26f, 0.36f), 0.06f), new Vector3(0f, 1.7f, -0.3f), Color4.White);
+            m.Add(MeshShapes.RoundedBox(new Vector3(0.8f, 0.26f, 0.36f), 0.06f, 2), new Vector3(0f, 1.7f, -0.3f), Color4.White);
             m.Add(MeshShapes.Box(new Vector3(0.82f, 0.08f, 0.38f)), new Vector3(0f, 1.64f, -0.3f), Palette.Tyre);
         }
         AddLights(m, 1.9f, 4.2f, 0.7f);
@@ -57,8 +59,8 @@ internal static class Models
     private static Mesh Van(Color4 body)
     {
         var m = new MeshComposer();
-        m.Add(MeshShapes.RoundedBox(new Vector3(2.1f, 1.75f, 4.8f), 0.25f), new Vector3(0f, 1.25f, -0.05f), body);
-        m.Add(MeshShapes.RoundedBox(new Vector3(1.95f, 0.7f, 0.2f), 0.08f), new Vector3(0f, 1.6f, 2.3f), Palette.Glass);
+        m.Add(MeshShapes.RoundedBox(new Vector3(2.1f, 1.75f, 4.8f), 0.25f, 2), new Vector3(0f, 1.25f, -0.05f), body);
+        m.Add(MeshShapes.RoundedBox(new Vector3(1.95f, 0.7f, 0.2f), 0.08f, 2), new Vector3(0f, 1.6f, 2.3f), Palette.Glass);
         m.Add(MeshShapes.Box(new Vector3(2.14f, 0.5f, 1.2f)), new Vector3(0f, 1.6f, 1.4f), Palette.Glass);
         m.Add(MeshShapes.Box(new Vector3(2.14f, 0.18f, 3.2f)), new Vector3(0f, 0.95f, -0.6f), Color4.White);
         AddLights(m, 2.1f, 4.8f, 0.75f);
@@ -83,8 +85,8 @@ internal static class Models
     {
         var m = new MeshComposer();
         var trim = Color4.Lerp(body, Color4.White, 0.35f);
-        m.Add(MeshShapes.RoundedBox(new Vector3(2.1f, 0.7f, 4.8f), 0.22f), new Vector3(0f, 0.7f, 0f), body);
-        m.Add(MeshShapes.RoundedBox(new Vector3(1.95f, 0.85f, 1.7f), 0.22f), new Vector3(0f, 1.45f, 0.95f), body);
+        m.Add(MeshShapes.RoundedBox(new Vector3(2.1f, 0.7f, 4.8f), 0.22f, 2), new Vector3(0f, 0.7f, 0f), body);
+        m.Add(MeshShapes.RoundedBox(new Vector3(1.95f, 0.85f, 1.7f), 0.22f, 2), new Vector3(0f, 1.45f, 0.95f), body);
         m.Add(MeshShapes.Box(new Vector3(1.98f, 0.5f, 1.5f)), new Vector3(0f, 1.55f, 0.95f), Palette.Glass);
         // The open bed: a floor and three low walls.
         m.Add(MeshShapes.Box(new Vector3(1.9f, 0.08f, 2.3f)), new Vector3(0f, 1.06f, -1.2f), Palette.Metal);
@@ -107,8 +109,9 @@ internal static class Models
 
     private static void AddWheels(MeshComposer m, float x, float z, float radius)
     {
-        var tyre = MeshShapes.Cylinder(radius, 0.32f, 16);
-        var cap = MeshShapes.Cylinder(radius * 0.5f, 0.34f, 12);
+        // Mostly under the body from above: twelve sides for a tyre, eight for its hubcap.
+        var tyre = MeshShapes.Cylinder(radius, 0.32f, 12);
+        var cap = MeshShapes.Cylinder(radius * 0.5f, 0.34f, 8);
         foreach (float sx in new[] { -x, x })
             foreach (float sz in new[] { -z, z })
             {
@@ -130,13 +133,14 @@ internal static class Models
         m.Add(MeshShapes.Capsule(0.33f, 0.95f, 16), new Vector3(0f, 1.05f, 0f), colour);
         m.Add(MeshShapes.Capsule(0.1f, 0.62f, 10), new Vector3(-0.4f, 1.05f, 0.02f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.18f), Vector3.One, colour);
         m.Add(MeshShapes.Capsule(0.1f, 0.62f, 10), new Vector3(0.4f, 1.05f, 0.02f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.18f), Vector3.One, colour);
-        m.Add(MeshShapes.Sphere(0.3f, 18, 12), new Vector3(0f, 1.78f, 0f), Palette.Skin);
-        m.Add(MeshShapes.Sphere(0.05f, 8, 6), new Vector3(-0.11f, 1.82f, 0.27f), Palette.Tyre);
-        m.Add(MeshShapes.Sphere(0.05f, 8, 6), new Vector3(0.11f, 1.82f, 0.27f), Palette.Tyre);
+        // The head some twelve pixels across from the match camera, the eyes two or three: no more sides than that shows.
+        m.Add(MeshShapes.Sphere(0.3f, 16, 10), new Vector3(0f, 1.78f, 0f), Palette.Skin);
+        m.Add(MeshShapes.Sphere(0.05f, 6, 4), new Vector3(-0.11f, 1.82f, 0.27f), Palette.Tyre);
+        m.Add(MeshShapes.Sphere(0.05f, 6, 4), new Vector3(0.11f, 1.82f, 0.27f), Palette.Tyre);
         // A cap with its peak forward, so the facing reads from above.
-        m.Add(MeshShapes.Sphere(0.31f, 18, 12), new Vector3(0f, 1.86f, -0.01f), Quaternion.Identity, new Vector3(1f, 0.55f, 1f), colour);
+        m.Add(MeshShapes.Sphere(0.31f, 16, 10), new Vector3(0f, 1.86f, -0.01f), Quaternion.Identity, new Vector3(1f, 0.55f, 1f), colour);
         m.Add(MeshShapes.Box(new Vector3(0.4f, 0.05f, 0.26f)), new Vector3(0f, 1.9f, 0.3f), colour);
-        m.Add(MeshShapes.RoundedBox(new Vector3(0.56f, 0.62f, 0.3f), 0.08f), new Vector3(0f, 1.1f, -0.42f), Palette.Backpack);
+        m.Add(MeshShapes.RoundedBox(new Vector3(0.56f, 0.62f, 0.3f), 0.08f, 2), new Vector3(0f, 1.1f, -0.42f), Palette.Backpack);
         m.Add(MeshShapes.Box(new Vector3(0.58f, 0.06f, 0.32f)), new Vector3(0f, 1.2f, -0.42f), Color4.Lerp(Palette.Backpack, Color4.Black, 0.3f));
         return m.Build("Character");
     });

@@ -34,7 +34,12 @@ public abstract partial class Component : EngineObject
     [NotCopied] private SceneObject? _object;
 
     /// <summary>The scene object this component is attached to.</summary>
-    public SceneObject Object => _object ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object.");
+    public SceneObject Object => _object ?? NotAttached();
+
+    // Kept out of the getter, which every component's Transform and Runtime go through: a getter that
+    // formats its own message is too large to be compiled into its callers.
+    [System.Diagnostics.CodeAnalysis.DoesNotReturn]
+    private SceneObject NotAttached() => throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object.");
 
     /// <summary>The placement of this component's object.</summary>
     public Transform Transform => Object.Transform;
@@ -88,6 +93,11 @@ public abstract partial class Component : EngineObject
     }
 
     internal HookMask Hooks => HookMask.Of(GetType());
+
+    [NotCopied] private ContactHooks _contactHooks;
+
+    /// <summary>The contact hooks this component's type overrides (looked up on first use, then kept: a type never changes).</summary>
+    internal ContactHooks ContactHooks => _contactHooks != ContactHooks.None ? _contactHooks : _contactHooks = ContactHookTable.Of(GetType());
 
     /// <summary>The first component of type T on this component's object.</summary>
     public T? GetComponent<T>() where T : class => Object.GetComponent<T>();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace CashArena.Engine;
 
@@ -149,12 +150,17 @@ public sealed class Transform
         Rotation = rotation;
     }
 
+    // The few placement methods that rotate by a quaternion run every frame for every moving object:
+    // precompiled code cannot hold them (see Refresh), so they are compiled optimised on their first
+    // call instead of running unoptimised until the runtime's background compiler reaches them.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Vector3 TransformPoint(Vector3 local)
     {
         Refresh();
         return _worldPosition + Vector3.Transform(local * _worldScale, _worldRotation);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Vector3 InverseTransformPoint(Vector3 world)
     {
         Refresh();
@@ -179,6 +185,7 @@ public sealed class Transform
     public void LookAt(Transform target) => LookAt(target.Position, Vector3.UnitY);
 
     /// <summary>Moves by a displacement given in the object's own axes or the world's.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Translate(Vector3 displacement, Space space = Space.Self)
     {
         Position += space == Space.Self ? TransformDirection(displacement) : displacement;
@@ -306,9 +313,17 @@ public sealed class Transform
         foreach (var child in _children) child.MarkDirtyFromParent();
     }
 
+    // The check stays apart from the recomputation: rotating by a quaternion is compiled for the
+    // processor it runs on (fused multiply-add where it has one), so precompiled code cannot hold it,
+    // and every world getter that inlined it would wait for the runtime's compiler as well.
     private void Refresh()
     {
-        if (!_worldDirty) return;
+        if (_worldDirty) Recompute();
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void Recompute()
+    {
         if (Parent is null)
         {
             _worldPosition = _localPosition;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace CashArena.Engine;
 
@@ -290,6 +291,9 @@ public sealed partial class ParticleEffect : Component, IParticleBatch
         p.Color = ColorOverLifetime is { } gradient ? p.StartColor * gradient.Evaluate(0f) : p.StartColor;
     }
 
+    // Runs every frame over every live particle and rotates by quaternions, which precompiled code
+    // cannot hold: compiled optimised on its first call rather than left unoptimised for the match.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void UpdateParticles(float dt)
     {
         var gravity = StandardGravity * GravityScale;

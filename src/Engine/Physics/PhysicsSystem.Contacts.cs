@@ -95,11 +95,12 @@ public sealed partial class PhysicsSystem
             if (!trigger.Collider.IsTrigger || !trigger.InWorld) continue;
             _merged.Clear();
             _triggerSweep.TakePairsOf(trigger, _merged);
+            int swept = _merged.Count;
             // The solids of bodies come from the sweep; a trigger on a body also meets the static ones.
             if (HasBody(trigger))
                 for (int s = 0; s < trigger.Shapes.Count; s++) GatherStaticSolids(tree, trigger, trigger.Shapes[s]);
             if (_merged.Count == 0) continue;
-            SortByOther(_merged);
+            SortByOther(_merged, swept);
             for (int k = 0; k < _merged.Count; k++) Meet(_merged[k]);
         }
         _merged.Clear();
@@ -165,10 +166,32 @@ public sealed partial class PhysicsSystem
         if (!silent) _events.Add(new ContactEvent { Kind = ContactKind.TriggerEntered, A = trigger, B = other });
     }
 
-    /// <summary>Orders a trigger's few candidates by the join order of the collider they belong to (insertion sort: no allocation).</summary>
-    private static void SortByOther(List<TriggerCandidate> list)
+    /// <summary>
+    /// Orders a trigger's candidates by the join order of the collider they belong to, keeping the order
+    /// of equals: the swept ones (the first <paramref name="swept"/>, already in that order) and the static
+    /// ones from the tree are each sorted by insertion, then merged, so a wide trigger's many static
+    /// candidates are not each walked past all the swept ones. No allocation once the spare is grown.
+    /// </summary>
+    private void SortByOther(List<TriggerCandidate> list, int swept)
     {
         var span = CollectionsMarshal.AsSpan(list);
+        InsertionSortByOther(span[..swept]);
+        InsertionSortByOther(span[swept..]);
+        if (swept == 0 || swept == span.Length || span[swept - 1].Other.Id <= span[swept].Other.Id) return;
+        if (_mergeSpare.Length < swept) _mergeSpare = new TriggerCandidate[Math.Max(swept, _mergeSpare.Length * 2)];
+        var left = _mergeSpare.AsSpan(0, swept);
+        span[..swept].CopyTo(left);
+        int i = 0, j = swept, k = 0;
+        // Of equals, the earlier part's first: the order one stable sort of the whole list gives.
+        while (i < left.Length && j < span.Length) span[k++] = span[j].Other.Id < left[i].Other.Id ? span[j++] : left[i++];
+        while (i < left.Length) span[k++] = left[i++];
+        left.Clear();
+    }
+
+    private TriggerCandidate[] _mergeSpare = new TriggerCandidate[256];
+
+    private static void InsertionSortByOther(Span<TriggerCandidate> span)
+    {
         for (int i = 1; i < span.Length; i++)
         {
             var item = span[i];
@@ -339,25 +362,25 @@ public sealed partial class PhysicsSystem
             var e = _events[i];
             switch (e.Kind)
             {
-                case ContactKind.TriggerEntered: RaiseTrigger(runtime, e, TriggerEnteredHook); break;
-                case ContactKind.TriggerStaying: RaiseTrigger(runtime, e, TriggerStayingHook); break;
-                case ContactKind.TriggerExited: RaiseTrigger(runtime, e, TriggerExitedHook); break;
-                case ContactKind.CollisionEntered: RaiseCollision(runtime, e, CollisionEnteredHook); break;
-                case ContactKind.CollisionExited: RaiseCollision(runtime, e, CollisionExitedHook); break;
+                case ContactKind.TriggerEntered: RaiseTrigger(runtime, e, TriggerEnteredHook, ContactHooks.TriggerEntered); break;
+                case ContactKind.TriggerStaying: RaiseTrigger(runtime, e, TriggerStayingHook, ContactHooks.TriggerStaying); break;
+                case ContactKind.TriggerExited: RaiseTrigger(runtime, e, TriggerExitedHook, ContactHooks.TriggerExited); break;
+                case ContactKind.CollisionEntered: RaiseCollision(runtime, e, CollisionEnteredHook, ContactHooks.CollisionEntered); break;
+                case ContactKind.CollisionExited: RaiseCollision(runtime, e, CollisionExitedHook, ContactHooks.CollisionExited); break;
             }
         }
         _events.Clear();
     }
 
-    private static void RaiseTrigger(Runtime runtime, in ContactEvent e, Action<Component, Collider> hook)
+    private static void RaiseTrigger(Runtime runtime, in ContactEvent e, Action<Component, Collider> hook, ContactHooks kind)
     {
         if (e.A.Removed || e.B.Removed) return;
-        RaiseOnSide(runtime, e.A, hook, e.B.Collider);
+        RaiseOnSide(runtime, e.A, hook, kind, e.B.Collider);
         if (e.A.Removed || e.B.Removed) return;
-        RaiseOnSide(runtime, e.B, hook, e.A.Collider);
+        RaiseOnSide(runtime, e.B, hook, kind, e.A.Collider);
     }
 
-    private void RaiseCollision(Runtime runtime, in ContactEvent e, Action<Component, Collision> hook)
+    private void RaiseCollision(Runtime runtime, in ContactEvent e, Action<Component, Collision> hook, ContactHooks kind)
     {
         if (e.A.Removed || e.B.Removed) return;
         var collision = _collision;
@@ -366,32 +389,33 @@ public sealed partial class PhysicsSystem
         collision.RelativeVelocity = e.VelocityA - e.VelocityB;
         collision.ClearPoints();
         for (int k = 0; k < e.PointCount; k++) collision.AddPoint(e.PointsOnB[k], -e.Normals[k]);
-        RaiseOnSide(runtime, e.A, hook, collision);
+        RaiseOnSide(runtime, e.A, hook, kind, collision);
         if (e.A.Removed || e.B.Removed) return;
         collision.Own = e.B.Collider;
         collision.Other = e.A.Collider;
         collision.RelativeVelocity = e.VelocityB - e.VelocityA;
         collision.ClearPoints();
         for (int k = 0; k < e.PointCount; k++) collision.AddPoint(e.PointsOnA[k], e.Normals[k]);
-        RaiseOnSide(runtime, e.B, hook, collision);
+        RaiseOnSide(runtime, e.B, hook, kind, collision);
     }
 
-    private static void RaiseOnSide<T>(Runtime runtime, ColliderLink side, Action<Component, T> hook, T argument)
+    private static void RaiseOnSide<T>(Runtime runtime, ColliderLink side, Action<Component, T> hook, ContactHooks kind, T argument)
     {
         var own = side.Collider.Object;
-        RaiseOnObject(runtime, own, hook, argument);
+        RaiseOnObject(runtime, own, hook, kind, argument);
         if (side.Owner is { } owner && owner.Component.Object != own && !side.Removed)
-            RaiseOnObject(runtime, owner.Component.Object, hook, argument);
+            RaiseOnObject(runtime, owner.Component.Object, hook, kind, argument);
     }
 
-    private static void RaiseOnObject<T>(Runtime runtime, SceneObject target, Action<Component, T> hook, T argument)
+    private static void RaiseOnObject<T>(Runtime runtime, SceneObject target, Action<Component, T> hook, ContactHooks kind, T argument)
     {
-        var components = target.Components;
+        // The list itself, read afresh each turn: a hook may add or remove components on the object.
+        var components = target.ComponentList;
         for (int i = 0; i < components.Count; i++)
         {
             var c = components[i];
-            // The physics components themselves have no contact hooks.
-            if (c is Collider or PhysicsBody) continue;
+            // Only components whose type has this hook hear it (the physics components have none).
+            if ((c.ContactHooks & kind) == 0) continue;
             if (c.IsActiveAndEnabled) runtime.InvokeHook(c, hook, argument);
         }
     }

@@ -104,7 +104,8 @@ public sealed partial class PhysicsSystem : EngineSystem
 
     /// <summary>
     /// Lets the physics library spread a step over worker threads. Off by default: the step then runs
-    /// on the frame loop's thread alone, as everything else does.
+    /// on the frame loop's thread alone, as everything else does, and a seeded run repeats exactly; spread
+    /// over threads, its contacts are made and solved in an order that can differ from run to run.
     /// </summary>
     public bool MultiThreaded { get; set; }
 
@@ -186,7 +187,7 @@ public sealed partial class PhysicsSystem : EngineSystem
     internal void Register(PhysicsBody component)
     {
         if (component.Link is not null) return;
-        var body = _spareBodies.Take();
+        var body = _spareBodies.Take(moving: true);
         var t = component.Transform;
         body.Position = t.Position.ToJitter();
         body.Orientation = t.Rotation.ToJitter();
@@ -318,7 +319,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         {
             if (link.StaticBody is null)
             {
-                link.StaticBody = _spareBodies.Take();
+                link.StaticBody = _spareBodies.Take(moving: false);
                 link.StaticBody.MotionType = MotionType.Static;
             }
             carrier = link.StaticBody;

@@ -60,19 +60,29 @@ public sealed class SceneLoader
     /// </summary>
     public bool BuildOffstage(int index, Action<Scene> use)
     {
-        if (index < 0 || index >= _runtime.SceneList.Count) return false;
-        var definition = _runtime.SceneList[index];
-        var op = new LoadOperation(definition, index, new Scene(_runtime, definition.Name, index));
-        while (!op.IsBuilt) RunStep(op);
+        var build = StartOffstage(index);
+        if (build is null) return false;
+        build.Continue(TimeSpan.MaxValue);
         try
         {
-            use(op.Staging);
+            use(build.Scene);
         }
         finally
         {
-            op.Staging.IsUnloaded = true;
+            build.Drop();
         }
         return true;
+    }
+
+    /// <summary>
+    /// Starts building the scene at a position into a scene that never goes live, to be built on with
+    /// <see cref="OffstageBuild.Continue"/> a few steps a frame; null when the position is not in the list.
+    /// </summary>
+    public OffstageBuild? StartOffstage(int index)
+    {
+        if (index < 0 || index >= _runtime.SceneList.Count) return null;
+        var definition = _runtime.SceneList[index];
+        return new OffstageBuild(this, new LoadOperation(definition, index, new Scene(_runtime, definition.Name, index)));
     }
 
     private int Resolve(string name) => _runtime.SceneList.IndexOf(name);
@@ -118,7 +128,7 @@ public sealed class SceneLoader
         op.IsDone = true;
     }
 
-    private void RunStep(LoadOperation op)
+    internal void RunStep(LoadOperation op)
     {
         var (label, build) = op.Plan[op.StepsDone];
         try

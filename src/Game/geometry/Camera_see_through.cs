@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using CashArena.Engine;
 
 namespace CashArena.Game;
@@ -98,6 +99,8 @@ public class Camera_see_through : Component
         return false;
     }
 
+    // Every frame, with quaternion maths precompiled code cannot hold: compiled optimised at once.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Measure_occluders()
     {
         for (int i = 0; i < Occluders.Length; i++)

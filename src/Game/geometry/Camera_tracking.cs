@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using CashArena.Engine;
 
 namespace CashArena.Game;
@@ -34,6 +35,8 @@ public class Camera_tracking : Component
     protected override void OnLateFrame() => Movement_to_target();
 
     /// <summary>Places the object relative to the target; a missing target leaves it where it is.</summary>
+    // Every frame, with quaternion maths precompiled code cannot hold: compiled optimised at once.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Movement_to_target()
     {
         if (!EngineObject.Exists(Target?.Object)) return;

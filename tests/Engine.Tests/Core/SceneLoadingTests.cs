@@ -157,4 +157,26 @@ public class SceneLoadingTests
         Assert.Empty(f.Runtime.GetSystem<NavigationMesh>().Agents);
         Assert.Empty(f.Runtime.GetSystem<UiSystem>().Canvases);
     }
+
+    [Fact]
+    public void AnOffstageBuildInSteps_RunsAtLeastOneStepACall_RunsNoHooks_AndCannotGoOnOnceDropped()
+    {
+        var journal = new List<string>();
+        using var f = WithScenes(new BuiltScene("Live", _ => { }), new SteppedScene("Pictured", 3));
+        f.Runtime.Scenes.LoadNow("Live");
+        Assert.Null(f.Runtime.Scenes.StartOffstage(5));
+        var build = f.Runtime.Scenes.StartOffstage(1)!;
+        Assert.False(build.Continue(TimeSpan.Zero));
+        Assert.Equal(["Pictured_0"], build.Scene.Roots.Select(r => r.Name));
+        Assert.False(build.Continue(TimeSpan.Zero));
+        Assert.True(build.Continue(TimeSpan.Zero));
+        Assert.True(build.IsBuilt);
+        foreach (var root in build.Scene.Roots) root.GetComponent<Recorder>()!.Journal = journal;
+        f.Step(2);
+        Assert.Empty(journal);
+        Assert.Null(f.Runtime.Find("Pictured_0"));
+        build.Drop();
+        Assert.True(build.Scene.IsUnloaded);
+        Assert.Throws<InvalidOperationException>(() => build.Continue(TimeSpan.Zero));
+    }
 }

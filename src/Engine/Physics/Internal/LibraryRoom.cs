@@ -22,6 +22,9 @@ internal static class LibraryRoom
     /// <summary>Contacts of one body held at once without growing (a floor under a crowd outgrows it, once).</summary>
     public const int Contacts = 8;
 
+    /// <summary>Contacts of a static collider's body held without growing: what its first touch would make.</summary>
+    public const int StaticContacts = 3;
+
     /// <summary>Bodies of one island (a heap of touching bodies) held without growing.</summary>
     public const int IslandBodies = 8;
 
@@ -56,7 +59,34 @@ internal static class LibraryRoom
         else all = false;
         // Shapes that moved out of their boxes in one step.
         all &= EnsureRoom(Field(world.DynamicTree, "movedProxies"), 256);
+        // The sets of shapes, bodies and islands the world holds (static solids mostly stay outside it).
+        all &= EnsureSetRoom(Field(world.DynamicTree, "proxies"), WorldShapes);
+        all &= EnsureSetRoom(Field(world, "bodies"), WorldShapes);
+        all &= EnsureSetRoom(Field(world, "islands"), WorldShapes);
         return all;
+    }
+
+    /// <summary>Shapes, bodies and islands the world holds without growing its sets of them.</summary>
+    public const int WorldShapes = 512;
+
+    /// <summary>Gives one of the library's partitioned sets room for <paramref name="capacity"/> items, its items kept in place.</summary>
+    private static bool EnsureSetRoom(object? set, int capacity)
+    {
+        if (set is null) return false;
+        try
+        {
+            var field = set.GetType().GetField("elements", BindingFlags.NonPublic | BindingFlags.Instance);
+            if (field?.GetValue(set) is not Array items || items.GetType().GetElementType() is not { } type) return false;
+            if (items.Length >= capacity) return true;
+            var larger = Array.CreateInstance(type, capacity);
+            Array.Copy(items, larger, items.Length);
+            field.SetValue(set, larger);
+            return true;
+        }
+        catch (Exception e) when (e is FieldAccessException or ArgumentException or TargetException or InvalidCastException)
+        {
+            return false;
+        }
     }
 
     [ThreadStatic] private static bool _threadPrepared;
@@ -114,23 +144,31 @@ internal static class LibraryRoom
         }
     }
 
-    /// <summary>Gives the body, about to join the world, room for its contacts, and its world a spare island per body.</summary>
-    public static void Prepare(World world, RigidBody body)
+    /// <summary>
+    /// Gives the body, about to join the world, room for its contacts (a moving body also for the bodies it
+    /// touches and its island's bodies; a static one touches few and joins no island of others), and its
+    /// world a spare island per body.
+    /// </summary>
+    public static void Prepare(World world, RigidBody body, bool moving)
     {
         if (_missing) return;
         try
         {
-            ContactsOf(body).EnsureCapacity(Contacts);
-            var touching = ConnectionsOf(body);
-            if (touching.Capacity < Contacts) touching.Capacity = Contacts;
-            BodiesOf(body.Island).EnsureCapacity(IslandBodies);
-            // Islands in use and spare at least one more than the bodies: however the bodies split, the library takes a spare one.
+            ContactsOf(body).EnsureCapacity(moving ? Contacts : StaticContacts);
+            if (moving)
+            {
+                var touching = ConnectionsOf(body);
+                if (touching.Capacity < Contacts) touching.Capacity = Contacts;
+                BodiesOf(body.Island).EnsureCapacity(IslandBodies);
+            }
+            // Islands in use and spare at least one more than the bodies: however the bodies split, the library
+            // takes a spare one (each already holding room for its first body).
             var spare = IslandPool(world);
             int wanted = world.RigidBodies.Count + 1 - world.Islands.Count;
             while (spare.Count < wanted)
             {
                 var island = new Island();
-                BodiesOf(island).EnsureCapacity(IslandBodies);
+                BodiesOf(island).EnsureCapacity(1);
                 spare.Push(island);
             }
         }

@@ -34,11 +34,14 @@ internal sealed class SpareBodies
 
     public int Count => _spare.Count;
 
-    /// <summary>A body for a joining body component or static collider: a waiting one, or a new one.</summary>
-    public RigidBody Take()
+    /// <summary>
+    /// A body for a joining body component (<paramref name="moving"/>) or static collider: a waiting one, or
+    /// a new one, with room for its contacts.
+    /// </summary>
+    public RigidBody Take(bool moving)
     {
         var body = _spare.Count > 0 ? _spare.Pop() : _world.CreateRigidBody();
-        LibraryRoom.Prepare(_world, body);
+        LibraryRoom.Prepare(_world, body, moving);
         return body;
     }
 
