@@ -359,25 +359,26 @@ public sealed partial class PhysicsSystem
         var runtime = Runtime;
         for (int i = 0; i < _events.Count; i++)
         {
-            var e = _events[i];
+            // A trigger event needs only its two sides: the large rest (points, velocities) is copied for touches alone.
+            ref readonly var e = ref CollectionsMarshal.AsSpan(_events)[i];
             switch (e.Kind)
             {
-                case ContactKind.TriggerEntered: RaiseTrigger(runtime, e, TriggerEnteredHook, ContactHooks.TriggerEntered); break;
-                case ContactKind.TriggerStaying: RaiseTrigger(runtime, e, TriggerStayingHook, ContactHooks.TriggerStaying); break;
-                case ContactKind.TriggerExited: RaiseTrigger(runtime, e, TriggerExitedHook, ContactHooks.TriggerExited); break;
-                case ContactKind.CollisionEntered: RaiseCollision(runtime, e, CollisionEnteredHook, ContactHooks.CollisionEntered); break;
-                case ContactKind.CollisionExited: RaiseCollision(runtime, e, CollisionExitedHook, ContactHooks.CollisionExited); break;
+                case ContactKind.TriggerEntered: RaiseTrigger(runtime, e.A, e.B, TriggerEnteredHook, ContactHooks.TriggerEntered); break;
+                case ContactKind.TriggerStaying: RaiseTrigger(runtime, e.A, e.B, TriggerStayingHook, ContactHooks.TriggerStaying); break;
+                case ContactKind.TriggerExited: RaiseTrigger(runtime, e.A, e.B, TriggerExitedHook, ContactHooks.TriggerExited); break;
+                case ContactKind.CollisionEntered: RaiseCollision(runtime, _events[i], CollisionEnteredHook, ContactHooks.CollisionEntered); break;
+                case ContactKind.CollisionExited: RaiseCollision(runtime, _events[i], CollisionExitedHook, ContactHooks.CollisionExited); break;
             }
         }
         _events.Clear();
     }
 
-    private static void RaiseTrigger(Runtime runtime, in ContactEvent e, Action<Component, Collider> hook, ContactHooks kind)
+    private static void RaiseTrigger(Runtime runtime, ColliderLink a, ColliderLink b, Action<Component, Collider> hook, ContactHooks kind)
     {
-        if (e.A.Removed || e.B.Removed) return;
-        RaiseOnSide(runtime, e.A, hook, kind, e.B.Collider);
-        if (e.A.Removed || e.B.Removed) return;
-        RaiseOnSide(runtime, e.B, hook, kind, e.A.Collider);
+        if (a.Removed || b.Removed) return;
+        RaiseOnSide(runtime, a, hook, kind, b.Collider);
+        if (a.Removed || b.Removed) return;
+        RaiseOnSide(runtime, b, hook, kind, a.Collider);
     }
 
     private void RaiseCollision(Runtime runtime, in ContactEvent e, Action<Component, Collision> hook, ContactHooks kind)
