@@ -41,13 +41,14 @@ internal static class Models
     private static Mesh Sedan(Color4 body, bool taxiSign)
     {
         var m = new MeshComposer();
-        m.Add(MeshShapes.RoundedBox(new Vector3(1.9f, 0.62f, 4.2f), 0.22f), new Vector3(0f, 0.62f, 0f), body);
-        m.Add(MeshShapes.RoundedBox(new Vector3(1.66f, 0.62f, 2.2f), 0.2f), new Vector3(0f, 1.2f, -0.25f), Palette.Glass);
-        // Edges a few pixels round from the match camera bend in two steps, not four.
+        // Edges some seven pixels round from the match camera or less bend in two steps: the outline
+        // stays within half a pixel of four steps.
+        m.Add(MeshShapes.RoundedBox(new Vector3(1.9f, 0.62f, 4.2f), 0.22f, 2), new Vector3(0f, 0.62f, 0f), body);
+        m.Add(MeshShapes.RoundedBox(new Vector3(1.66f, 0.62f, 2.2f), 0.2f, 2), new Vector3(0f, 1.2f, -0.25f), Palette.Glass);
         m.Add(MeshShapes.RoundedBox(new Vector3(1.7f, 0.12f, 1.9f), 0.05f, 2), new Vector3(0f, 1.52f, -0.3f), body);
         if (taxiSign)
         {
-            m.Add(MeshShapes.RoundedBox(new Vector3(0.8f, 0.26f, 0.36f), 0.06f), new Vector3(0f, 1.7f, -0.3f), Color4.White);
+            m.Add(MeshShapes.RoundedBox(new Vector3(0.8f, 0.26f, 0.36f), 0.06f, 2), new Vector3(0f, 1.7f, -0.3f), Color4.White);
             m.Add(MeshShapes.Box(new Vector3(0.82f, 0.08f, 0.38f)), new Vector3(0f, 1.64f, -0.3f), Palette.Tyre);
         }
         AddLights(m, 1.9f, 4.2f, 0.7f);
@@ -58,7 +59,7 @@ internal static class Models
     private static Mesh Van(Color4 body)
     {
         var m = new MeshComposer();
-        m.Add(MeshShapes.RoundedBox(new Vector3(2.1f, 1.75f, 4.8f), 0.25f), new Vector3(0f, 1.25f, -0.05f), body);
+        m.Add(MeshShapes.RoundedBox(new Vector3(2.1f, 1.75f, 4.8f), 0.25f, 2), new Vector3(0f, 1.25f, -0.05f), body);
         m.Add(MeshShapes.RoundedBox(new Vector3(1.95f, 0.7f, 0.2f), 0.08f, 2), new Vector3(0f, 1.6f, 2.3f), Palette.Glass);
         m.Add(MeshShapes.Box(new Vector3(2.14f, 0.5f, 1.2f)), new Vector3(0f, 1.6f, 1.4f), Palette.Glass);
         m.Add(MeshShapes.Box(new Vector3(2.14f, 0.18f, 3.2f)), new Vector3(0f, 0.95f, -0.6f), Color4.White);
@@ -84,8 +85,8 @@ internal static class Models
     {
         var m = new MeshComposer();
         var trim = Color4.Lerp(body, Color4.White, 0.35f);
-        m.Add(MeshShapes.RoundedBox(new Vector3(2.1f, 0.7f, 4.8f), 0.22f), new Vector3(0f, 0.7f, 0f), body);
-        m.Add(MeshShapes.RoundedBox(new Vector3(1.95f, 0.85f, 1.7f), 0.22f), new Vector3(0f, 1.45f, 0.95f), body);
+        m.Add(MeshShapes.RoundedBox(new Vector3(2.1f, 0.7f, 4.8f), 0.22f, 2), new Vector3(0f, 0.7f, 0f), body);
+        m.Add(MeshShapes.RoundedBox(new Vector3(1.95f, 0.85f, 1.7f), 0.22f, 2), new Vector3(0f, 1.45f, 0.95f), body);
         m.Add(MeshShapes.Box(new Vector3(1.98f, 0.5f, 1.5f)), new Vector3(0f, 1.55f, 0.95f), Palette.Glass);
         // The open bed: a floor and three low walls.
         m.Add(MeshShapes.Box(new Vector3(1.9f, 0.08f, 2.3f)), new Vector3(0f, 1.06f, -1.2f), Palette.Metal);

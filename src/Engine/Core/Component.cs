@@ -74,7 +74,12 @@ public abstract partial class Component : EngineObject
     /// <summary>True when enabled and the object is active in its hierarchy.</summary>
     public bool IsActiveAndEnabled => _enabled && _object is { ActiveInHierarchy: true } && !IsDestroyed;
 
-    internal void Attach(SceneObject owner) => _object = owner;
+    internal void Attach(SceneObject owner)
+    {
+        _object = owner;
+        // Looked up now, while a scene is built, rather than at the first contact in a running match.
+        _contactHooks = ContactHookTable.Of(GetType());
+    }
 
     /// <summary>
     /// A copy made ready before its scene plays (<see cref="Scene.PrepareCopies"/>): the engine's own

@@ -168,27 +168,43 @@ public sealed partial class PhysicsSystem
 
     /// <summary>
     /// Orders a trigger's candidates by the join order of the collider they belong to, keeping the order
-    /// of equals: the swept ones (the first <paramref name="swept"/>, already in that order) and the static
-    /// ones from the tree are each sorted by insertion, then merged, so a wide trigger's many static
-    /// candidates are not each walked past all the swept ones. No allocation once the spare is grown.
+    /// of equals: the swept ones (the first <paramref name="swept"/>, already in that order) stay as they
+    /// are, the static ones from the tree (in the tree's order) are sorted by their keys (join order, then
+    /// place), and the two runs are merged, so a wide trigger's many candidates are not shifted one by
+    /// one. The order is the one a stable sort of the whole list gives. No allocation once the spares are grown.
     /// </summary>
     private void SortByOther(List<TriggerCandidate> list, int swept)
     {
         var span = CollectionsMarshal.AsSpan(list);
         InsertionSortByOther(span[..swept]);
-        InsertionSortByOther(span[swept..]);
-        if (swept == 0 || swept == span.Length || span[swept - 1].Other.Id <= span[swept].Other.Id) return;
-        if (_mergeSpare.Length < swept) _mergeSpare = new TriggerCandidate[Math.Max(swept, _mergeSpare.Length * 2)];
-        var left = _mergeSpare.AsSpan(0, swept);
-        span[..swept].CopyTo(left);
-        int i = 0, j = swept, k = 0;
-        // Of equals, the earlier part's first: the order one stable sort of the whole list gives.
-        while (i < left.Length && j < span.Length) span[k++] = span[j].Other.Id < left[i].Other.Id ? span[j++] : left[i++];
-        while (i < left.Length) span[k++] = left[i++];
-        left.Clear();
+        int tail = span.Length - swept;
+        if (tail == 0) return;
+        if (_tailKeys.Length < tail) _tailKeys = new long[Math.Max(tail, _tailKeys.Length * 2)];
+        var keys = _tailKeys.AsSpan(0, tail);
+        for (int t = 0; t < tail; t++) keys[t] = ((long)span[swept + t].Other.Id << 32) | (uint)t;
+        keys.Sort();
+        if (_mergeSpare.Length < span.Length) _mergeSpare = new TriggerCandidate[Math.Max(span.Length, _mergeSpare.Length * 2)];
+        var merged = _mergeSpare.AsSpan(0, span.Length);
+        int i = 0, j = 0, k = 0;
+        // Of equals, the swept one first.
+        while (i < swept && j < tail)
+        {
+            ref var next = ref span[swept + (int)(keys[j] & 0xFFFFFFFF)];
+            if (next.Other.Id < span[i].Other.Id)
+            {
+                merged[k++] = next;
+                j++;
+            }
+            else merged[k++] = span[i++];
+        }
+        while (i < swept) merged[k++] = span[i++];
+        while (j < tail) merged[k++] = span[swept + (int)(keys[j++] & 0xFFFFFFFF)];
+        merged.CopyTo(span);
+        merged.Clear();
     }
 
     private TriggerCandidate[] _mergeSpare = new TriggerCandidate[256];
+    private long[] _tailKeys = new long[256];
 
     private static void InsertionSortByOther(Span<TriggerCandidate> span)
     {
@@ -359,25 +375,26 @@ public sealed partial class PhysicsSystem
         var runtime = Runtime;
         for (int i = 0; i < _events.Count; i++)
         {
-            var e = _events[i];
+            // A trigger event needs only its two sides: the large rest (points, velocities) is copied for touches alone.
+            ref readonly var e = ref CollectionsMarshal.AsSpan(_events)[i];
             switch (e.Kind)
             {
-                case ContactKind.TriggerEntered: RaiseTrigger(runtime, e, TriggerEnteredHook, ContactHooks.TriggerEntered); break;
-                case ContactKind.TriggerStaying: RaiseTrigger(runtime, e, TriggerStayingHook, ContactHooks.TriggerStaying); break;
-                case ContactKind.TriggerExited: RaiseTrigger(runtime, e, TriggerExitedHook, ContactHooks.TriggerExited); break;
-                case ContactKind.CollisionEntered: RaiseCollision(runtime, e, CollisionEnteredHook, ContactHooks.CollisionEntered); break;
-                case ContactKind.CollisionExited: RaiseCollision(runtime, e, CollisionExitedHook, ContactHooks.CollisionExited); break;
+                case ContactKind.TriggerEntered: RaiseTrigger(runtime, e.A, e.B, TriggerEnteredHook, ContactHooks.TriggerEntered); break;
+                case ContactKind.TriggerStaying: RaiseTrigger(runtime, e.A, e.B, TriggerStayingHook, ContactHooks.TriggerStaying); break;
+                case ContactKind.TriggerExited: RaiseTrigger(runtime, e.A, e.B, TriggerExitedHook, ContactHooks.TriggerExited); break;
+                case ContactKind.CollisionEntered: RaiseCollision(runtime, _events[i], CollisionEnteredHook, ContactHooks.CollisionEntered); break;
+                case ContactKind.CollisionExited: RaiseCollision(runtime, _events[i], CollisionExitedHook, ContactHooks.CollisionExited); break;
             }
         }
         _events.Clear();
     }
 
-    private static void RaiseTrigger(Runtime runtime, in ContactEvent e, Action<Component, Collider> hook, ContactHooks kind)
+    private static void RaiseTrigger(Runtime runtime, ColliderLink a, ColliderLink b, Action<Component, Collider> hook, ContactHooks kind)
     {
-        if (e.A.Removed || e.B.Removed) return;
-        RaiseOnSide(runtime, e.A, hook, kind, e.B.Collider);
-        if (e.A.Removed || e.B.Removed) return;
-        RaiseOnSide(runtime, e.B, hook, kind, e.A.Collider);
+        if (a.Removed || b.Removed) return;
+        RaiseOnSide(runtime, a, hook, kind, b.Collider);
+        if (a.Removed || b.Removed) return;
+        RaiseOnSide(runtime, b, hook, kind, a.Collider);
     }
 
     private void RaiseCollision(Runtime runtime, in ContactEvent e, Action<Component, Collision> hook, ContactHooks kind)

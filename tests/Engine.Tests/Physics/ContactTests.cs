@@ -97,6 +97,59 @@ public class ContactTests
         Assert.Equal(new[] { "zone.enter:A", "zone.enter:B", "zone.enter:C", "zone.enter:D" }, f.Journal);
     }
 
+    [Theory]
+    [InlineData(Motion.Kinematic)]
+    [InlineData(Motion.Dynamic)]
+    public void EntriesOfATriggerOnABody_AmongManyStaticSolids_ComeInJoinOrder(Motion zoneMotion)
+    {
+        using var f = new PhysicsFixture();
+        var zone = f.Box("Zone", Vector3.Zero, size: new Vector3(30, 2, 2), trigger: true, motion: zoneMotion);
+        zone.GetComponent<PhysicsBody>()!.UsesGravity = false;
+        f.Log(zone, "zone");
+        // More static shapes than a trigger meets one by one: they come from the library's tree.
+        for (int i = 0; i < 20; i++) f.Box($"Far{i}", new Vector3(i * 2f, 10f, 0f), size: new Vector3(0.5f, 0.5f, 0.5f));
+        f.Steps(1);
+        // Joined alternately static and on bodies, placed in an order of their own.
+        float[] at = [4f, -8f, 12f, 0f, -4f, 8f, -12f, 2f];
+        var expected = new List<string>();
+        for (int i = 0; i < at.Length; i++)
+        {
+            var name = $"P{i}";
+            var motion = i % 2 == 0 ? Motion.Static : Motion.Kinematic;
+            f.Box(name, new Vector3(at[i], 0f, 0f), size: new Vector3(0.5f, 0.5f, 0.5f), motion: motion);
+            expected.Add($"zone.enter:{name}");
+        }
+
+        f.Steps(1);
+
+        Assert.Equal(expected, f.Journal);
+    }
+
+    [Fact]
+    public void ComponentWhoseBaseHasTheHooks_HearsContacts()
+    {
+        using var f = new PhysicsFixture();
+        var zone = f.Box("Zone", Vector3.Zero, size: new Vector3(2, 2, 2), trigger: true);
+        var heard = zone.AddComponent<InheritsHooks>();
+        heard.Journal = f.Journal;
+        f.Sphere("Ball", Vector3.Zero, radius: 0.3f, motion: Motion.Kinematic);
+
+        f.Steps(3);
+
+        Assert.Equal(new[] { "enter:Ball", "stay:Ball", "stay:Ball" }, f.Journal);
+    }
+
+    private class HearsTriggers : Component
+    {
+        public List<string> Journal = new();
+
+        protected internal override void OnTriggerEntered(Collider other) => Journal.Add($"enter:{other.Name}");
+
+        protected internal override void OnTriggerStaying(Collider other) => Journal.Add($"stay:{other.Name}");
+    }
+
+    private sealed class InheritsHooks : HearsTriggers;
+
     [Fact]
     public void TriggerOfABodyTurningDynamicAndBack_KeepsItsOverlapWithoutNewEntriesOrExits()
     {

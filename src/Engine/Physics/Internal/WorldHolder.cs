@@ -6,6 +6,12 @@ namespace CashArena.Engine;
 /// Owns the physics library's world, whose buffers live outside the managed heap: runtimes have no
 /// end of life of their own, so the buffers are released when the system is collected.
 /// </summary>
+/// <remarks>
+/// The library's broad phase widens the box of a shape that moved out of it by a random share of its
+/// velocity, which shapes its tree and so the order overlap queries find colliders in. It draws that share
+/// from a generator it seeds the same in every world, and the single-threaded step moves shapes in a fixed
+/// order, so a seeded run lays its tree out alike in every process with nothing changed here.
+/// </remarks>
 internal sealed class WorldHolder
 {
     public WorldHolder()
