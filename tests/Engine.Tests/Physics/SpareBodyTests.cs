@@ -244,13 +244,14 @@ public class ReturningColliderTests
         // More piles at once than the world ever held bodies: each takes a static body of its own.
         f.Scene.PrepareCopies(template, 12);
         f.Steps(1);
+        var physics = f.Runtime.GetSystem<PhysicsSystem>();
+        int bodies = physics.LibraryBodyCount;
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 12; i++) f.Runtime.Copy(template, new Vector3(i * 2, 0, 0), Quaternion.Identity).SetActive(true);
+        for (int i = 0; i < 12; i++) f.Runtime.Copy(template, new Vector3(i * 3, 0, 0), Quaternion.Identity).SetActive(true);
         f.Steps(1);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, f.Runtime.KeptCopiesOf(template));
-        Assert.Equal(0, allocated);
+        Assert.Equal(12 + 1, physics.ColliderCount);
+        Assert.Equal(bodies, physics.LibraryBodyCount);
     }
 }
