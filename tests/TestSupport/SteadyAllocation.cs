@@ -20,6 +20,7 @@ public static class SteadyAllocation
     public static long BytesOnceWarm(Action<int> frame, int framesPerBatch = 60, int measuredFrames = 300)
     {
         ArgumentNullException.ThrowIfNull(frame);
+        RequireExactCounter();
         int n = 0;
         int quietBatches = 0;
         for (int batch = 0; batch < MaxWarmBatches && quietBatches < 2; batch++)
@@ -31,5 +32,17 @@ public static class SteadyAllocation
         long start = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < measuredFrames; i++) frame(n++);
         return GC.GetAllocatedBytesForCurrentThread() - start;
+    }
+
+    /// <summary>
+    /// Refuses to measure in a process with background collections: there a thread's allocation counter can
+    /// rise by bytes nobody allocated while another thread's collection runs (tests/Directory.Build.props
+    /// turns them off for every test project).
+    /// </summary>
+    public static void RequireExactCounter()
+    {
+        if (System.Runtime.GCSettings.LatencyMode != System.Runtime.GCLatencyMode.Batch)
+            throw new InvalidOperationException(
+                "Allocation is counted exactly only with blocking collections; set ConcurrentGarbageCollection to false in the test project.");
     }
 }

@@ -169,27 +169,43 @@ public sealed partial class PhysicsSystem
 
     /// <summary>
     /// Orders a trigger's candidates by the join order of the collider they belong to, keeping the order
-    /// of equals: the swept ones (the first <paramref name="swept"/>, already in that order) and the static
-    /// ones from the tree are each sorted by insertion, then merged, so a wide trigger's many static
-    /// candidates are not each walked past all the swept ones. No allocation once the spare is grown.
+    /// of equals: the swept ones (the first <paramref name="swept"/>, already in that order) stay as they
+    /// are, the static ones from the tree (in the tree's order) are sorted by their keys (join order, then
+    /// place), and the two runs are merged, so a wide trigger's many candidates are not shifted one by
+    /// one. The order is the one a stable sort of the whole list gives. No allocation once the spares are grown.
     /// </summary>
     private void SortByOther(List<TriggerCandidate> list, int swept)
     {
         var span = CollectionsMarshal.AsSpan(list);
         InsertionSortByOther(span[..swept]);
-        InsertionSortByOther(span[swept..]);
-        if (swept == 0 || swept == span.Length || span[swept - 1].Other.Id <= span[swept].Other.Id) return;
-        if (_mergeSpare.Length < swept) _mergeSpare = new TriggerCandidate[Math.Max(swept, _mergeSpare.Length * 2)];
-        var left = _mergeSpare.AsSpan(0, swept);
-        span[..swept].CopyTo(left);
-        int i = 0, j = swept, k = 0;
-        // Of equals, the earlier part's first: the order one stable sort of the whole list gives.
-        while (i < left.Length && j < span.Length) span[k++] = span[j].Other.Id < left[i].Other.Id ? span[j++] : left[i++];
-        while (i < left.Length) span[k++] = left[i++];
-        left.Clear();
+        int tail = span.Length - swept;
+        if (tail == 0) return;
+        if (_tailKeys.Length < tail) _tailKeys = new long[Math.Max(tail, _tailKeys.Length * 2)];
+        var keys = _tailKeys.AsSpan(0, tail);
+        for (int t = 0; t < tail; t++) keys[t] = ((long)span[swept + t].Other.Id << 32) | (uint)t;
+        keys.Sort();
+        if (_mergeSpare.Length < span.Length) _mergeSpare = new TriggerCandidate[Math.Max(span.Length, _mergeSpare.Length * 2)];
+        var merged = _mergeSpare.AsSpan(0, span.Length);
+        int i = 0, j = 0, k = 0;
+        // Of equals, the swept one first.
+        while (i < swept && j < tail)
+        {
+            ref var next = ref span[swept + (int)(keys[j] & 0xFFFFFFFF)];
+            if (next.Other.Id < span[i].Other.Id)
+            {
+                merged[k++] = next;
+                j++;
+            }
+            else merged[k++] = span[i++];
+        }
+        while (i < swept) merged[k++] = span[i++];
+        while (j < tail) merged[k++] = span[swept + (int)(keys[j++] & 0xFFFFFFFF)];
+        merged.CopyTo(span);
+        merged.Clear();
     }
 
     private TriggerCandidate[] _mergeSpare = new TriggerCandidate[256];
+    private long[] _tailKeys = new long[256];
 
     private static void InsertionSortByOther(Span<TriggerCandidate> span)
     {

@@ -75,6 +75,7 @@ internal sealed class PairOrder
         _met = false;
         if (!Ordered) return;
         _count = 0;
+        _triggersRefused = _world.BroadPhaseFilter is ContactPairFilter;
         _world.DynamicTree.EnumerateOverlaps(_gather, multiThread: false);
         var pairs = _pairs;
         if (_count > 1) Array.Sort(_keys, pairs, 0, _count);
@@ -99,6 +100,9 @@ internal sealed class PairOrder
 
     private void Gather(IDynamicTreeProxy a, IDynamicTreeProxy b)
     {
+        // The world's filter refuses a pair with a trigger's shape first of all, leaving no trace: such a
+        // pair is neither sorted nor met (a wide trigger on a body is near a few hundred shapes).
+        if (_triggersRefused && (IsTrigger(a) || IsTrigger(b))) return;
         if (_count == _pairs.Length)
         {
             Array.Resize(ref _pairs, _count * 2);
@@ -107,6 +111,11 @@ internal sealed class PairOrder
         _keys[_count] = KeyOf(a, b);
         _pairs[_count++] = new Pair { A = a, B = b };
     }
+
+    // This step's world filter is the physics system's own, whose first rule refuses trigger shapes.
+    private bool _triggersRefused;
+
+    private static bool IsTrigger(IDynamicTreeProxy proxy) => proxy is IOwnedShape owned && owned.Link.Collider.IsTrigger;
 
     /// <summary>
     /// The pair's place in the order: the lower shape id, then the higher. Ids are handed out in the
