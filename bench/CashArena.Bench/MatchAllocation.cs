@@ -16,18 +16,18 @@ internal static class MatchAllocation
 {
     private const float Frame = 1f / 60f;
 
-    public static void Print(string level, bool traced = false)
+    public static void Print(string level, bool traced = false, int seed = 1)
     {
-        var (matchBytes, matchFrames, matchCollections) = Measure(level, warmFrames: 60, measuredFrames: 1140, keepRunning: false, traced);
-        var (warmBytes, warmFrames, warmCollections) = Measure(level, warmFrames: 3600, measuredFrames: 1200, keepRunning: true, traced);
+        var (matchBytes, matchFrames, matchCollections) = Measure(level, warmFrames: 60, measuredFrames: 1140, keepRunning: false, traced, seed);
+        var (warmBytes, warmFrames, warmCollections) = Measure(level, warmFrames: 3600, measuredFrames: 1200, keepRunning: true, traced, seed);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{level}{(traced ? " traced" : "")}: whole match {matchBytes / (double)matchFrames:F1} B/frame ({matchCollections} collections); warm {warmBytes / (double)warmFrames:F1} B/frame, {warmBytes} B in {warmFrames} frames ({warmCollections} collections)"));
+            $"{level}{(traced ? " traced" : "")} seed {seed}: whole match {matchBytes / (double)matchFrames:F1} B/frame ({matchCollections} collections); warm {warmBytes / (double)warmFrames:F1} B/frame, {warmBytes} B in {warmFrames} frames ({warmCollections} collections)"));
     }
 
-    private static (long Bytes, int Frames, int Collections) Measure(string level, int warmFrames, int measuredFrames, bool keepRunning, bool traced)
+    private static (long Bytes, int Frames, int Collections) Measure(string level, int warmFrames, int measuredFrames, bool keepRunning, bool traced, int seed)
     {
         Log.WriteToStandardError = false;
-        var runtime = new Runtime(new RuntimeOptions { Seed = 1, SceneList = CashArena.Content.GameScenes.Create() });
+        var runtime = new Runtime(new RuntimeOptions { Seed = seed, SceneList = CashArena.Content.GameScenes.Create() });
         using var scope = runtime.Enter();
         runtime.GetSystem<UiSystem>();
         string? tracePath = traced ? Path.GetTempFileName() : null;

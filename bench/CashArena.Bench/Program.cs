@@ -8,9 +8,9 @@ using CashArena.Engine;
 //                               for alternated whole-process runs against it;
 //   stress-steady               the workload's fastest steady frame, for comparing two builds on a
 //                               busy machine;
-//   match-alloc [--trace] [LEVEL ...]
+//   match-alloc [--trace] [--seed N] [LEVEL ...]
 //                               what a running match allocates per frame, whole and warm (traced:
-//                               writing its trace to a file too);
+//                               writing its trace to a file too; seed 1 unless given);
 //   bare-window [--frames N] [--size WxH] [--fps N] [--stats FILE]
 //                               the game's kind of window that only clears the screen: the yardstick
 //                               of the window's peak memory;
@@ -59,9 +59,16 @@ if (args.Length > 0 && args[0] == "contacts")
 }
 if (args.Length > 0 && args[0] == "match-alloc")
 {
-    bool traced = args.Length > 1 && args[1] == "--trace";
-    var levels = args[(traced ? 2 : 1)..];
-    foreach (var level in levels.Length > 0 ? levels : ["Level_1", "Level_2", "Level_3", "Combat_arena"]) CashArena.Bench.MatchAllocation.Print(level, traced);
+    bool traced = false;
+    int seed = 1;
+    var levels = new List<string>();
+    for (int i = 1; i < args.Length; i++)
+    {
+        if (args[i] == "--trace") traced = true;
+        else if (args[i] == "--seed" && i + 1 < args.Length) seed = int.Parse(args[++i], System.Globalization.CultureInfo.InvariantCulture);
+        else levels.Add(args[i]);
+    }
+    foreach (var level in levels.Count > 0 ? levels : ["Level_1", "Level_2", "Level_3", "Combat_arena"]) CashArena.Bench.MatchAllocation.Print(level, traced, seed);
     return 0;
 }
 if (args.Length > 0 && args[0] == "render-counts")

@@ -260,6 +260,13 @@ public sealed partial class MatchTrace : EngineSystem, IDisposable
 
     private void FindNewPickups(List<Transform> listed)
     {
+        // Room for as many pickups as the match's list has room for: all that can be out at once.
+        if (_pickups.Capacity < listed.Capacity)
+        {
+            _pickups.Capacity = listed.Capacity;
+            _known.EnsureCapacity(listed.Capacity);
+            _appeared.EnsureCapacity(listed.Capacity);
+        }
         for (int i = 0; i < listed.Count; i++)
         {
             var t = listed[i];

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Net.Sockets;
 
 namespace CashArena.Engine.Raylib;
 
@@ -48,62 +47,27 @@ internal static class DisplayProbe
         return ConnectsTcp(host.TrimStart('[').TrimEnd(']'), 6000 + number);
     }
 
-    private static Socket? _held;
-
-    /// <summary>
-    /// The probe's connection stays open until the window library has made its own (<see cref="Release"/>):
-    /// closed at once, its descriptor number was handed straight to the library's connection while the
-    /// runtime's socket bookkeeping still knew the old one, and now and then the process crashed.
-    /// </summary>
-    private static void Hold(Socket socket)
-    {
-        _held?.Dispose();
-        _held = socket;
-    }
-
     /// <summary>Closes the probe's connection; call once the window is open (or failed to open).</summary>
     public static void Release()
     {
-        _held?.Dispose();
-        _held = null;
+        UnixSocketKnock.Release();
+        if (_runtimeKnocked) RuntimeSocketKnock.Release();
     }
 
+    // Whether the runtime's sockets were used (only then are they loaded, and only then may a connection be held).
+    private static bool _runtimeKnocked;
+
+    // Linux knocks through the C library; elsewhere, and over the network, the runtime's sockets knock.
     private static bool ConnectsUnix(string path)
     {
-        try
-        {
-            var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
-            try
-            {
-                socket.Connect(new UnixDomainSocketEndPoint(path));
-            }
-            catch
-            {
-                socket.Dispose();
-                throw;
-            }
-            Hold(socket);
-            return true;
-        }
-        catch (Exception e) when (e is SocketException or ArgumentException or IOException)
-        {
-            return false;
-        }
+        if (UnixSocketKnock.Connects(path) is { } knocked) return knocked;
+        _runtimeKnocked = true;
+        return RuntimeSocketKnock.ConnectsUnix(path);
     }
 
     private static bool ConnectsTcp(string host, int port)
     {
-        try
-        {
-            var client = new TcpClient();
-            bool connected = client.ConnectAsync(host, port).Wait(ConnectTimeout) && client.Connected;
-            if (connected) Hold(client.Client);
-            else client.Dispose();
-            return connected;
-        }
-        catch (Exception e) when (e is SocketException or AggregateException or ArgumentException or IOException)
-        {
-            return false;
-        }
+        _runtimeKnocked = true;
+        return RuntimeSocketKnock.ConnectsTcp(host, port, ConnectTimeout);
     }
 }

@@ -81,12 +81,16 @@ public static class FontFinder
 
     private static FontChoice? AskFontconfig(string pattern)
     {
+        string[] arguments = ["-f", "%{file}|%{index}", pattern];
+        if (ChildOutput.Available)
+        {
+            var answer = ChildOutput.Read("fc-match", arguments, TimeSpan.FromSeconds(5));
+            return answer is null ? null : ParseFontconfigAnswer(answer);
+        }
         try
         {
             var start = new ProcessStartInfo("fc-match") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            start.ArgumentList.Add("-f");
-            start.ArgumentList.Add("%{file}|%{index}");
-            start.ArgumentList.Add(pattern);
+            foreach (var argument in arguments) start.ArgumentList.Add(argument);
             using var process = Process.Start(start);
             if (process is null) return null;
             string output = process.StandardOutput.ReadToEnd();

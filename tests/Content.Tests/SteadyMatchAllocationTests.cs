@@ -11,20 +11,17 @@ namespace CashArena.Content.Tests;
 public sealed class SteadyMatchAllocationTests
 {
     // Every reused copy, returning collider, physics step, sound and trace line of a warm match allocates
-    // nothing: the physics world and its bodies get room for a crowd up front, sounds have room for their
-    // voices, a traffic spawner for its cars, and trace lines go to their file without becoming strings.
-    // What is left is more of something at once than ever before: in this seed's measured minute on
-    // Level_2 a third dropped cash out at once, one more than made ready (a new copy, about 4 kB with its
-    // collider joining), and a rival's returning capsule meeting a physics world that holds more shapes
-    // than ever and grows its bookkeeping (about 1 kB), some 6 kB in 1,200 frames. The bound is that, per
-    // level, so that any new allocation in a running match shows. Before copies were reused a frame took
-    // 600 to 700 bytes.
+    // nothing: the physics world and its bodies get room for a crowd up front, each arena makes ready as
+    // many copies as can be out at once (pickups on every point, dropped piles, effects, cars of a road)
+    // with a physics body waiting for each, sounds have room for their voices, a traffic spawner for its
+    // cars, and trace lines go to their file without becoming strings. Before copies were reused a frame
+    // took 600 to 700 bytes.
     [Theory]
     [InlineData("Level_1", false, 0)]
-    [InlineData("Level_2", false, 8)]
+    [InlineData("Level_2", false, 0)]
     [InlineData("Level_3", false, 0)]
-    [InlineData("Level_2", true, 8)]
-    public void AutoplayedMatch_AllocatesNothingButCopiesBeyondThoseMadeReady_OnceWarm(string level, bool traced, int bytesPerFrame)
+    [InlineData("Level_2", true, 0)]
+    public void AutoplayedMatch_AllocatesNothing_OnceWarm(string level, bool traced, int bytesPerFrame)
     {
         string? tracePath = traced ? Path.GetTempFileName() : null;
         try

@@ -65,6 +65,8 @@ internal static class MatchSceneBuilder
             SceneAudio.Ensure(scene);
             var administrator = scene.CreateObject("Game administrator").AddComponent<Game_administrator>();
             administrator.Start_timer = _plan.MatchSeconds;
+            // Room for every pickup that can be out at once: one on every point and the dropped piles.
+            administrator.Active_money_list.Capacity = _plan.MoneyPoints.Count + DroppedCashAtOnce(_plan);
             _menu = scene.CreateObject("Game menu").AddComponent<GameMenu>();
         }
 
@@ -72,12 +74,23 @@ internal static class MatchSceneBuilder
         {
             _templates = new MatchTemplates();
             _playerTruck = BuildTrucks(scene, _plan, _templates);
-            // Copies ready before the start, so the match's first pickups taken, knock-downs and returns make none.
-            scene.PrepareCopies(_templates.CashTaken.Object, 4);
-            scene.PrepareCopies(_templates.KnockDownEffect.Object, 2);
-            scene.PrepareCopies(_templates.ReturnEffect.Object, 2);
-            scene.PrepareCopies(_templates.DroppedCash.Object, 2);
+            // Copies ready before the start, as many as can be out at once, so that no pickup taken, knock-down
+            // or return of the match makes one. A knock-down or return effect plays for longer than the second a
+            // character is down (its burst and its slowest particle), so each character may have two of each out;
+            // a taken effect plays for a second, within which every pickup out may be taken.
+            int dropped = DroppedCashAtOnce(_plan);
+            scene.PrepareCopies(_templates.CashTaken.Object, _plan.MoneyPoints.Count + dropped);
+            scene.PrepareCopies(_templates.KnockDownEffect.Object, 2 * _plan.Cars.Count);
+            scene.PrepareCopies(_templates.ReturnEffect.Object, 2 * _plan.Cars.Count);
+            scene.PrepareCopies(_templates.DroppedCash.Object, dropped);
         }
+
+        /// <summary>
+        /// Piles of dropped cash that can lie at once: every character can be knocked down in the same
+        /// moment (one blast catches a crowd), and a pile lies until somebody takes it, so the pile a
+        /// character dropped on its last hit may still lie when it drops the next one: two a character.
+        /// </summary>
+        private static int DroppedCashAtOnce(ArenaPlan plan) => 2 * plan.Cars.Count;
 
         private void CameraAndMusic(Scene scene)
         {
@@ -194,9 +207,9 @@ internal static class MatchSceneBuilder
         // Two piles for every tower: most pickups are worth 10, now and then one is worth 25.
         spawner.Item_spawn_prefab_array = [templates.SmallCash, templates.SmallCash, templates.BigCash];
         spawner.Time_spawn = plan.MoneyInterval;
-        // Every point may hold a pickup at once: that many are ready before the start.
+        // Every point may hold a pickup at once, of either kind: that many of each are ready before the start.
         scene.PrepareCopies(templates.SmallCash.Object, plan.MoneyPoints.Count);
-        scene.PrepareCopies(templates.BigCash.Object, plan.MoneyPoints.Count / 2 + 1);
+        scene.PrepareCopies(templates.BigCash.Object, plan.MoneyPoints.Count);
 
         var marker = MeshShapes.Cylinder(0.85f, 0.015f, 32);
         for (int i = 0; i < plan.MoneyPoints.Count; i++)
@@ -259,11 +272,17 @@ internal static class MatchSceneBuilder
             for (int k = 0; k < kinds.Length; k++)
             {
                 kinds[k] = MatchTemplates.TrafficCar(road.Kinds[k], KindColour(road.Kinds[k], r + k), road);
-                scene.PrepareCopies(kinds[k].Object, 3);
+                scene.PrepareCopies(kinds[k].Object, CarsAtOnce(kinds[k], spawner.Minimum_Time_spawn));
             }
             spawner.Car_prefabs_array = kinds;
         }
     }
+
+    /// <summary>
+    /// Cars of one kind a road can have out at once: each lives its lifetime, a new one comes at
+    /// most once a minimum interval, and every car of a road may be of the same kind.
+    /// </summary>
+    private static int CarsAtOnce(Car car, float minimumInterval) => (int)MathF.Floor(car.Time_destroy / minimumInterval) + 1;
 
     private static Color4 KindColour(TrafficKind kind, int index) => kind switch
     {

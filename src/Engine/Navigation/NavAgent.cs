@@ -41,7 +41,7 @@ public sealed class NavAgent : Component
 
     private bool _isStopped;
 
-    [NotCopied] private readonly List<Vector3> _corners = new();
+    [NotCopied] private readonly List<Vector3> _corners = new(NavigationMesh.PathCornersRoom);
     [NotCopied] private int _cornerIndex;
     [NotCopied] private Vector3 _destination;
     [NotCopied] private Vector3 _requested;

@@ -26,7 +26,10 @@ public sealed class NavigationMesh : EngineSystem
     private readonly NavCarving _carving = new();
     private readonly List<Collider> _colliderBuffer = new();
     private readonly List<NavSurface> _tops = new();
-    private readonly List<Vector2> _corners2 = new();
+    private readonly List<Vector2> _corners2 = new(PathCornersRoom);
+
+    /// <summary>Corners of a path held without growing: a path across an arena turns a handful of times, a winding one a few dozen.</summary>
+    internal const int PathCornersRoom = 32;
     private readonly List<NavAgent> _agents = new();
     private NavGrid? _grid;
     private NavPathfinder? _pathfinder;

@@ -469,6 +469,35 @@ public sealed partial class PhysicsSystem : EngineSystem
             var b = _bodies[i].Component;
             if (b.IsDestroyed || b.Object.Scene is not { IsUnloaded: false }) Unregister(b);
         }
+        StockBodiesFor(scene);
+    }
+
+    /// <summary>
+    /// Room for every body the new scene takes: one for each static collider waiting for its first
+    /// build, and those its prepared copies will take (<see cref="Scene.PrepareCopies"/>). What the old
+    /// scene left has just come back as spares; beyond it new ones wait.
+    /// </summary>
+    private void StockBodiesFor(Scene scene)
+    {
+        int waiting = 0;
+        for (int i = 0; i < _pending.Count; i++)
+            if (_pending[i] is { Removed: false, StaticBody: null } link && FindOwner(link.Collider, registeredOnly: true) is null) waiting++;
+        _spareBodies.Stock(waiting + scene.BodiesForPreparedCopies);
+    }
+
+    /// <summary>A live scene prepared more copies: room for the bodies they will take, beside what already waits.</summary>
+    internal void StockBodiesForCopies(int count)
+    {
+        if (count > 0) _spareBodies.Stock(_spareBodies.Count + count);
+    }
+
+    /// <summary>How many physics bodies a copy takes when it joins: one for each body component and for each collider of its own (static).</summary>
+    internal static int BodiesTakenBy(Component[] components)
+    {
+        int count = 0;
+        foreach (var c in components)
+            if (c is PhysicsBody || (c is Collider collider && FindOwner(collider, registeredOnly: false) is null)) count++;
+        return count;
     }
 
     /// <summary>Largest extent of a collider, in metres, from its centre: far beyond any arena, far within what the broad phase's tree holds.</summary>

@@ -63,10 +63,22 @@ public sealed class Scene
         {
             var record = TemplateCopier.CopyDetached(template).ReuseRecord!;
             foreach (var component in record.CopyComponents) component.ReadyBuffers();
-            if (IsLive) Runtime.KeepPrepared(record);
-            else (_prepared ??= new List<TemplateCopy>()).Add(record);
+            int bodies = PhysicsSystem.BodiesTakenBy(record.CopyComponents);
+            if (IsLive)
+            {
+                Runtime.KeepPrepared(record);
+                if (bodies > 0) Runtime.GetSystem<PhysicsSystem>().StockBodiesForCopies(bodies);
+            }
+            else
+            {
+                (_prepared ??= new List<TemplateCopy>()).Add(record);
+                BodiesForPreparedCopies += bodies;
+            }
         }
     }
+
+    /// <summary>Physics bodies the copies prepared while the scene was built will take; room for them is made as it goes live.</summary>
+    internal int BodiesForPreparedCopies { get; private set; }
 
     /// <summary>Hands the copies prepared while the scene was built to the runtime, once it has gone live.</summary>
     internal void HandOverPreparedCopies()

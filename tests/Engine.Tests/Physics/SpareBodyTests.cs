@@ -229,4 +229,29 @@ public class ReturningColliderTests
         Assert.Equal(6, f.Runtime.KeptCopiesOf(other));
         Assert.Equal(0, allocated);
     }
+
+    [Fact]
+    public void PreparedPickupCopies_AllOutAtOnce_MakeNoPhysicsBody()
+    {
+        using var f = new PhysicsFixture();
+        f.Floor();
+        var template = f.Scene.CreateObject("Pile");
+        template.ReuseCopies = true;
+        var trigger = template.AddComponent<ColliderSphere>();
+        trigger.IsTrigger = true;
+        trigger.Radius = 0.75f;
+        template.SetActive(false);
+        // More piles at once than the world ever held bodies: each takes a static body of its own.
+        f.Scene.PrepareCopies(template, 12);
+        f.Steps(1);
+        var physics = f.Runtime.GetSystem<PhysicsSystem>();
+        int bodies = physics.LibraryBodyCount;
+
+        for (int i = 0; i < 12; i++) f.Runtime.Copy(template, new Vector3(i * 3, 0, 0), Quaternion.Identity).SetActive(true);
+        f.Steps(1);
+
+        Assert.Equal(0, f.Runtime.KeptCopiesOf(template));
+        Assert.Equal(12 + 1, physics.ColliderCount);
+        Assert.Equal(bodies, physics.LibraryBodyCount);
+    }
 }

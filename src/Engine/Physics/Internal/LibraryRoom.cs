@@ -161,8 +161,24 @@ internal static class LibraryRoom
                 if (touching.Capacity < Contacts) touching.Capacity = Contacts;
                 BodiesOf(body.Island).EnsureCapacity(IslandBodies);
             }
-            // Islands in use and spare at least one more than the bodies: however the bodies split, the library
-            // takes a spare one (each already holding room for its first body).
+            SpareIslands(world);
+        }
+        catch (MissingMemberException)
+        {
+            _missing = true;
+        }
+    }
+
+    /// <summary>
+    /// Islands in use and spare at least one more than the bodies: however the bodies split, the library
+    /// takes a spare one (each already holding room for its first body). Called again once the world
+    /// holds more bodies, so that the next body to join finds them there.
+    /// </summary>
+    public static void SpareIslands(World world)
+    {
+        if (_missing) return;
+        try
+        {
             var spare = IslandPool(world);
             int wanted = world.RigidBodies.Count + 1 - world.Islands.Count;
             while (spare.Count < wanted)

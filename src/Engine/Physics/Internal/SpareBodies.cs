@@ -45,6 +45,26 @@ internal sealed class SpareBodies
         return body;
     }
 
+    /// <summary>
+    /// Makes new waiting bodies until <paramref name="count"/> wait (never beyond <see cref="Capacity"/>):
+    /// room made while a scene is loaded for the bodies its copies will take, so that the first time
+    /// more of them are out at once than before makes no body mid-match.
+    /// </summary>
+    public void Stock(int count)
+    {
+        count = Math.Min(count, Capacity);
+        if (_spare.Count >= count) return;
+        while (_spare.Count < count)
+        {
+            var body = _world.CreateRigidBody();
+            Park(body);
+            // Room for contacts as a moving body has it: a waiting body may come back as either kind.
+            LibraryRoom.Prepare(_world, body, moving: true);
+            _spare.Push(body);
+        }
+        LibraryRoom.SpareIslands(_world);
+    }
+
     /// <summary>A body leaves: it waits for the next one to join, or leaves the world when it still holds anything or no room is left.</summary>
     public void Give(RigidBody body)
     {
