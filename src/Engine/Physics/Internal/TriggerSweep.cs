@@ -26,6 +26,8 @@ internal sealed class TriggerSweep
     private int _entryCount;
     private TriggerCandidate[] _pairs = new TriggerCandidate[256];
     private ulong[] _keys = new ulong[256];
+    // The pairs' places in sorted order: the keys carry small indices, not the pairs themselves, through the sort.
+    private int[] _order = new int[256];
     private int _count;
     private int _cursor;
 
@@ -87,21 +89,23 @@ internal sealed class TriggerSweep
                 {
                     Array.Resize(ref _pairs, _count * 2);
                     Array.Resize(ref _keys, _count * 2);
+                    Array.Resize(ref _order, _count * 2);
                 }
                 var lead = aLeads ? linkA : linkB;
                 var other = aLeads ? linkB : linkA;
                 _keys[_count] = ((ulong)(uint)lead.Id << 32) | (uint)other.Id;
+                _order[_count] = _count;
                 _pairs[_count++] = new TriggerCandidate { Trigger = lead, Other = other, TriggerShape = aLeads ? a.Shape : b.Shape, OtherShape = aLeads ? b.Shape : a.Shape };
             }
         }
-        if (_count > 1) Array.Sort(_keys, _pairs, 0, _count);
+        if (_count > 1) Array.Sort(_keys, _order, 0, _count);
     }
 
     /// <summary>Appends the pairs led by <paramref name="trigger"/> to <paramref name="into"/>; triggers must be asked in join order.</summary>
     public void TakePairsOf(ColliderLink trigger, List<TriggerCandidate> into)
     {
-        while (_cursor < _count && _pairs[_cursor].Trigger.Id < trigger.Id) _cursor++;
-        while (_cursor < _count && _pairs[_cursor].Trigger == trigger) into.Add(_pairs[_cursor++]);
+        while (_cursor < _count && _pairs[_order[_cursor]].Trigger.Id < trigger.Id) _cursor++;
+        while (_cursor < _count && _pairs[_order[_cursor]].Trigger == trigger) into.Add(_pairs[_order[_cursor++]]);
     }
 
     /// <summary>Drops the references of this step's pairs, so left colliders can be collected.</summary>
