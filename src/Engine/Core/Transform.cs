@@ -124,11 +124,23 @@ public sealed class Transform
         get { Refresh(); return _worldScale; }
     }
 
-    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
-    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+    // The axes rotate by a quaternion (see TransformPoint): kept out of line so the precompiled code
+    // of every caller (the traffic, the horns, the runners' look-ahead) stays usable.
+    public Vector3 Right
+    {
+        [MethodImpl(MethodImplOptions.NoInlining | MethodImplOptions.AggressiveOptimization)]
+        get => Vector3.Transform(Vector3.UnitX, Rotation);
+    }
+
+    public Vector3 Up
+    {
+        [MethodImpl(MethodImplOptions.NoInlining | MethodImplOptions.AggressiveOptimization)]
+        get => Vector3.Transform(Vector3.UnitY, Rotation);
+    }
 
     public Vector3 Forward
     {
+        [MethodImpl(MethodImplOptions.NoInlining | MethodImplOptions.AggressiveOptimization)]
         get => Vector3.Transform(Vector3.UnitZ, Rotation);
         set => Rotation = Engine.Rotation.LookRotation(value, Vector3.UnitY);
     }
@@ -152,15 +164,18 @@ public sealed class Transform
 
     // The few placement methods that rotate by a quaternion run every frame for every moving object:
     // precompiled code cannot hold them (see Refresh), so they are compiled optimised on their first
-    // call instead of running unoptimised until the runtime's background compiler reaches them.
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    // call instead of running unoptimised until the runtime's background compiler reaches them. They
+    // are never inlined: the precompiler would copy the rotation into each caller, whose whole
+    // precompiled body the runtime then refuses on a processor with fused multiply-add, and the
+    // caller (a car's movement, a setter of the world position) would run unoptimised for the match.
+    [MethodImpl(MethodImplOptions.NoInlining | MethodImplOptions.AggressiveOptimization)]
     public Vector3 TransformPoint(Vector3 local)
     {
         Refresh();
         return _worldPosition + Vector3.Transform(local * _worldScale, _worldRotation);
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.NoInlining | MethodImplOptions.AggressiveOptimization)]
     public Vector3 InverseTransformPoint(Vector3 world)
     {
         Refresh();
@@ -168,8 +183,10 @@ public sealed class Transform
         return new Vector3(Divide(local.X, _worldScale.X), Divide(local.Y, _worldScale.Y), Divide(local.Z, _worldScale.Z));
     }
 
+    [MethodImpl(MethodImplOptions.NoInlining | MethodImplOptions.AggressiveOptimization)]
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
 
+    [MethodImpl(MethodImplOptions.NoInlining | MethodImplOptions.AggressiveOptimization)]
     public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
 
     /// <summary>Turns the forward axis towards a point, the up axis leaning towards <paramref name="upHint"/>.</summary>
@@ -185,7 +202,7 @@ public sealed class Transform
     public void LookAt(Transform target) => LookAt(target.Position, Vector3.UnitY);
 
     /// <summary>Moves by a displacement given in the object's own axes or the world's.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    // No rotation of its own (TransformDirection is out of line), so its precompiled code is used.
     public void Translate(Vector3 displacement, Space space = Space.Self)
     {
         Position += space == Space.Self ? TransformDirection(displacement) : displacement;
@@ -321,7 +338,7 @@ public sealed class Transform
         if (_worldDirty) Recompute();
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.NoInlining | MethodImplOptions.AggressiveOptimization)]
     private void Recompute()
     {
         if (Parent is null)

@@ -274,9 +274,11 @@ public sealed partial class ParticleEffect : Component, IParticleBatch
         ref var p = ref _particles[_count++];
         if (SimulationSpace == ParticleSpace.World)
         {
-            var rotation = Transform.Rotation;
-            p.Position = Transform.Position + Vector3.Transform(offset, rotation);
-            p.Velocity = Vector3.Transform(direction, rotation) * speed;
+            // Turned through the transform's out-of-line rotation: the same sums, and this method
+            // keeps its precompiled code (a quaternion rotation written here would be compiled only
+            // at run time, so every burst in a match would be spawned by unoptimised code).
+            p.Position = Transform.Position + Transform.TransformDirection(offset);
+            p.Velocity = Transform.TransformDirection(direction) * speed;
         }
         else
         {

@@ -129,8 +129,9 @@ public sealed partial class PhysicsSystem
             return;
         }
         _candidates.Clear();
-        var sink = new ProxySink(_candidates);
-        tree.Query(ref sink, in box);
+        // The list form: the library's own precompiled walk serves it, where a walk made for a sink
+        // type of ours would be compiled only at run time and start unoptimised.
+        tree.Query(_candidates, in box);
         for (int k = 0; k < _candidates.Count; k++)
         {
             if (_candidates[k] is not IOwnedShape owned) continue;

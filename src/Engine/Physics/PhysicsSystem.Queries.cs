@@ -100,8 +100,9 @@ public sealed partial class PhysicsSystem
         bool triggers = QueriesHitTriggers;
         var box = new JBoundingBox((centre - new Vector3(radius)).ToJitter(), (centre + new Vector3(radius)).ToJitter());
         _candidates.Clear();
-        var sink = new ProxySink(_candidates);
-        _world.DynamicTree.Query(ref sink, in box);
+        // The list form: the library's own precompiled walk serves it, where a walk made for a sink
+        // type of ours would be compiled only at run time and start unoptimised.
+        _world.DynamicTree.Query(_candidates, in box);
         for (int i = 0; i < _candidates.Count; i++)
         {
             if (_candidates[i] is not IOwnedShape owned) continue;

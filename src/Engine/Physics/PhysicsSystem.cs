@@ -159,6 +159,11 @@ public sealed partial class PhysicsSystem : EngineSystem
     {
         var link = collider.Link;
         if (link is null || link.Removed) return;
+        // Switched off before it was ever built (a blast trigger its barrel turns off as it is made): its
+        // shapes are made now, while the scene is built, as a prepared copy's are, so that switching it on
+        // mid-match makes none.
+        if (link.Pending && link.Shapes.Count == 0 && !collider.IsDestroyed && !collider.IsDestructionPending && !collider.Object.IsDestructionPending)
+            ReadySpareShapes(collider, link);
         DetachShapes(link);
         if (link.StaticBody is not null)
         {

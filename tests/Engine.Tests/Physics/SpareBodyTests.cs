@@ -254,4 +254,24 @@ public class ReturningColliderTests
         Assert.Equal(12 + 1, physics.ColliderCount);
         Assert.Equal(bodies, physics.LibraryBodyCount);
     }
+
+    [Fact]
+    public void ColliderSwitchedOffBeforeItsFirstBuild_IsSwitchedOnLater_WithTheShapeMadeThen()
+    {
+        using var f = new PhysicsFixture();
+        f.Floor();
+        var barrel = f.Scene.CreateObject("Barrel");
+        var blast = barrel.AddComponent<ColliderSphere>();
+        blast.IsTrigger = true;
+        blast.Radius = 2.5f;
+        // Switched off in the frame it was made, as a blast trigger is, before any physics step built it.
+        blast.Enabled = false;
+        var made = Assert.Single(blast.KeptLink!.SpareShapes);
+        f.Steps(1);
+
+        blast.Enabled = true;
+        f.Steps(1);
+
+        Assert.Same(made, Assert.Single(blast.Link!.Shapes));
+    }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -103,6 +104,10 @@ internal sealed class ColliderShape : TransformedShape, IOwnedShape
     public Quaternion LocalTurn { get; }
 
     /// <summary>The inner shape's centre and turn in the world, as the body stands now.</summary>
+    // Rotating by a quaternion is compiled for the processor it runs on (fused multiply-add where it
+    // has one), so precompiled code cannot hold it: compiled optimised on the first call, and never
+    // inlined, so the overlap tests that call it every frame keep their precompiled code.
+    [MethodImpl(MethodImplOptions.NoInlining | MethodImplOptions.AggressiveOptimization)]
     public void WorldPose(out Vector3 centre, out Quaternion turn)
     {
         ref var data = ref Carrier.Data;

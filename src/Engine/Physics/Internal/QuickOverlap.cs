@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2.Collision.Shapes;
 
 namespace CashArena.Engine;
@@ -26,6 +27,10 @@ internal static class QuickOverlap
     }
 
     /// <summary>Whether a world sphere meets a collider shape; null when no closed form applies.</summary>
+    // It turns by quaternions, which are compiled for the processor the game runs on (fused
+    // multiply-add where it has one), so its precompiled code is refused at run time: compiled
+    // optimised on the first call instead of unoptimised for the rest of the match.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static bool? SphereAgainst(Vector3 centre, float radius, RigidBodyShape shape)
     {
         if (shape is not ColliderShape b) return null;
