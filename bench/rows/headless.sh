@@ -21,12 +21,13 @@ headless_run() {
   record "match-alloc-$form-$k-$arena" "$(json_number "$out/stats.json" allocated_bytes_per_frame)"
 }
 
-# One line per arena: "Level_1: whole match 0.4 B/frame (0 collections); warm 0.0 B/frame (0 collections)".
+# One line per arena: "Level_1 seed 1: whole match 0.4 B/frame (0 collections); warm 0.0 B/frame, 0 B in
+# 1200 frames (0 collections)" (older builds print "Level_1: …"): the arena is the line's first word.
 warm_alloc_run() {
   local k="$1" arena line
   [ -n "${bench_built[$k]:-}" ] || return 0
   pin "${bench_built[$k]}" match-alloc $arenas 2>/dev/null | while read -r line; do
-    arena="${line%%:*}"
+    arena="${line%%[: ]*}"
     record "warm-alloc-$k-$arena" "$(echo "$line" | sed -n 's/.*warm \([0-9.]*\) B\/frame.*/\1/p')"
     record "warm-gc-$k-$arena" "$(echo "$line" | sed -n 's/.*warm .*(\([0-9]*\) collections).*/\1/p')"
   done
