@@ -71,6 +71,12 @@ public sealed partial class SceneObject : EngineObject
     /// <summary>The components as the list itself, for the engine's per-frame walks (no interface calls per element).</summary>
     internal List<Component> ComponentList => _components;
 
+    /// <summary>
+    /// The contact hooks of every component ever attached here. A component that leaves keeps its
+    /// bits: at worst a contact walks the list for nothing, never does a hook go unheard.
+    /// </summary>
+    internal ContactHooks ContactHooksHeld;
+
     /// <summary>Creates an object in the active scene of the ambient runtime (under <paramref name="parent"/> when given).</summary>
     public static SceneObject Create(string name, Transform? parent = null)
     {
@@ -96,6 +102,7 @@ public sealed partial class SceneObject : EngineObject
         if (component.IsDestroyed) throw new InvalidOperationException("A destroyed component cannot be attached.");
         component.Attach(this);
         _components.Add(component);
+        ContactHooksHeld |= component.ContactHooks;
         RefreshComponent(component);
         return component;
     }

@@ -427,6 +427,8 @@ public sealed partial class PhysicsSystem
 
     private static void RaiseOnObject<T>(Runtime runtime, SceneObject target, Action<Component, T> hook, ContactHooks kind, T argument)
     {
+        // Most objects a wide trigger meets hold nothing that hears it.
+        if ((target.ContactHooksHeld & kind) == 0) return;
         // The list itself, read afresh each turn: a hook may add or remove components on the object.
         var components = target.ComponentList;
         for (int i = 0; i < components.Count; i++)

@@ -79,6 +79,9 @@ public class Match_HUD : Component
     [NotCopied] private string[] _gains = Array.Empty<string>();
     [NotCopied] private string[] _losses = Array.Empty<string>();
     [NotCopied] private int[] _order = Array.Empty<int>();
+    // What each ranking row shows, so a total beyond the cached amounts is written once, not every frame.
+    [NotCopied] private int[] _shown_totals = Array.Empty<int>();
+    [NotCopied] private string?[] _shown_total_texts = Array.Empty<string?>();
     [NotCopied] private float[] _popup_age = Array.Empty<float>();
     [NotCopied] private Vector3[] _popup_start = Array.Empty<Vector3>();
     [NotCopied] private Color4[] _popup_color = Array.Empty<Color4>();
@@ -166,6 +169,11 @@ public class Match_HUD : Component
     {
         int rows = Math.Min(Math.Min(Ranking_names.Length, Ranking_totals.Length), characters.Count);
         if (_order.Length != characters.Count) _order = new int[characters.Count];
+        if (_shown_totals.Length != Ranking_totals.Length)
+        {
+            _shown_totals = new int[Ranking_totals.Length];
+            _shown_total_texts = new string?[Ranking_totals.Length];
+        }
         for (int i = 0; i < _order.Length; i++) _order[i] = i;
         for (int i = 1; i < _order.Length; i++)
         {
@@ -196,7 +204,16 @@ public class Match_HUD : Component
                 Write(name, car?.Find_out_Shown_name ?? character.Object.Name);
                 name.Color = car is null ? Color4.White : Color4.Lerp(car.Color_player, Color4.White, Name_lighten);
             }
-            Write(Ranking_totals[row], Text_of(_money, Money_prefix, character.Find_out_Total_score));
+            int shown_total = character.Find_out_Total_score;
+            if (row < _shown_totals.Length && Ranking_totals[row] is { } totals_label
+                && _shown_totals[row] == shown_total && ReferenceEquals(totals_label.Text, _shown_total_texts[row])) continue;
+            var text = Text_of(_money, Money_prefix, shown_total);
+            Write(Ranking_totals[row], text);
+            if (row < _shown_totals.Length)
+            {
+                _shown_totals[row] = shown_total;
+                _shown_total_texts[row] = Ranking_totals[row]?.Text;
+            }
         }
     }
 

@@ -124,6 +124,23 @@ public sealed class Match_HUDTests : IDisposable
         Assert.Equal(0, Play(hud, measure: true));
     }
 
+    [Fact]
+    public void ATotalBeyondTheAmountsMadeAhead_IsWrittenOnce_NotEveryFrame()
+    {
+        var hud = Build(rivals: 1);
+        Bank(hud.Rivals[0], 5000);
+        _world.Step();
+        CashArena.TestSupport.EngineHooks.Frame(hud.Component);
+        CashArena.TestSupport.EngineHooks.Frame(hud.Component);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 60; i++) CashArena.TestSupport.EngineHooks.Frame(hud.Component);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Contains(hud.Component.Ranking_totals, label => label?.Text == "$5000");
+        Assert.Equal(0, bytes);
+    }
+
     /// <summary>Pickups, bankings that overtake the rivals one by one, popups rising and fading.</summary>
     /// <returns>The bytes the HUD's own frames allocated, when measured.</returns>
     private long Play(Hud hud, bool measure)
