@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using CashArena.Engine;
 using CashArena.Game;
 
@@ -79,18 +80,29 @@ public sealed class MenuScenesTests : IDisposable
 
         int frames = 1;
         var menu = _runtime.FindComponent<GameMenu>()!;
+        WeakReference? drawnIn = null;
         while (reveal.Waiting > 0 && frames < 600)
         {
             int before = pictures.Builds;
             _runtime.Step(1f / 60f);
             frames++;
             Assert.InRange(pictures.Builds - before, 0, 1);
+            // One set of drawing buffers serves the whole batch.
+            if (pictures.Builds > 0 && reveal.Waiting > 0) drawnIn ??= BuffersOf(pictures);
+            Assert.True(drawnIn is null || StillOrNoneHeld(drawnIn, pictures), "a picture of the batch was drawn in another set of buffers");
             if (pictures.Builds > before) Assert.True(menu.End, $"an arena was built on frame {frames}, while the menu still faded in");
             // The drawings run on worker threads; waiting for them keeps the frames they land on the same each run.
             foreach (var index in indices) pictures.Pending(index)?.Wait();
         }
         Assert.Equal(0, reveal.Waiting);
         Assert.Equal(3, pictures.Builds);
+        // Once the last is in, the drawing's megabytes of buffers are let go of, for good.
+        Assert.Null(pictures.DrawingBuffers);
+        Assert.NotNull(drawnIn);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(drawnIn.IsAlive, "the drawing buffers are still held after the last picture");
         // The last picture has just landed and is still clear; it fades in over the next third of a second.
         Assert.Equal(0f, images[^1].Color.A);
         for (int i = 0; i < 10; i++) _runtime.Step(1f / 60f);
@@ -116,6 +128,14 @@ public sealed class MenuScenesTests : IDisposable
         Assert.Equal(1f, again.Color.A);
         Assert.Equal(3, pictures.Builds);
     }
+
+    // These two look at the buffers outside the test's own frame, so no hidden local there keeps them alive.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static WeakReference? BuffersOf(ArenaPictures pictures) => pictures.DrawingBuffers is { } buffers ? new WeakReference(buffers) : null;
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static bool StillOrNoneHeld(WeakReference drawnIn, ArenaPictures pictures) =>
+        pictures.DrawingBuffers is not { } now || ReferenceEquals(now, drawnIn.Target);
 
     // Runs the main menu until every arena picture is in its frame, waiting for the worker threads' part at each frame.
     private static List<UiImage> MenuUntilPicturesAreIn(Runtime runtime)

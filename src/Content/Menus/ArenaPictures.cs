@@ -40,6 +40,9 @@ internal sealed class ArenaPictures : EngineSystem
     // The arena being built offstage for its picture, a share of a frame at a time.
     private (Order Order, string Name, OffstageBuild Build)? _building;
     private ImageFileCache? _cache;
+    // The drawing's working memory (megabytes), shared by the pictures of one batch, drawn one after
+    // another, and dropped once none is left to draw, so the menu's pictures leave nothing behind in a match.
+    private SnapshotBuffers? _buffers;
     private string _key = "";
 
     /// <summary>Offstage builds made so far (each arena at most once).</summary>
@@ -47,6 +50,9 @@ internal sealed class ArenaPictures : EngineSystem
 
     /// <summary>Pictures taken from the cache so far.</summary>
     public int Stored { get; private set; }
+
+    /// <summary>The working memory the pictures under way are drawn in; null when none is under way.</summary>
+    internal SnapshotBuffers? DrawingBuffers => _buffers;
 
     /// <summary>True when the scene at this position is an arena whose picture this run can show.</summary>
     public bool CanShow(int sceneIndex) =>
@@ -68,7 +74,11 @@ internal sealed class ArenaPictures : EngineSystem
             _orders[name] = order;
         }
         if (mayBuild) BuildOn();
-        if (Settle(name, order) || order.Building || !order.Stored.IsCompleted) return order.Picture;
+        if (Settle(name, order) || order.Building || !order.Stored.IsCompleted)
+        {
+            if (_buffers is not null && _building is null) DropBuffersWhenAllAreMade();
+            return order.Picture;
+        }
         // One arena at a time, and none begun on a frame that already built on one.
         if (mayBuild && _building is null && _builtOnFrame != Runtime.Clock.FrameCount)
         {
@@ -87,7 +97,9 @@ internal sealed class ArenaPictures : EngineSystem
     {
         if (!CanShow(sceneIndex)) return null;
         string name = Runtime.SceneList[sceneIndex].Name;
-        return _orders.TryGetValue(name, out var order) && Settle(name, order) ? order.Picture : null;
+        if (!_orders.TryGetValue(name, out var order) || !Settle(name, order)) return null;
+        if (_buffers is not null && _building is null) DropBuffersWhenAllAreMade();
+        return order.Picture;
     }
 
     /// <summary>
@@ -187,11 +199,12 @@ internal sealed class ArenaPictures : EngineSystem
         string key = _key;
         // The snapshot holds all the drawing needs; the offstage scene is already dropped. Pictures are
         // drawn one after another, so one set of the drawing's buffers serves them all.
+        var buffers = _buffers ??= new SnapshotBuffers();
         _drawing = _drawing.ContinueWith(_ =>
         {
             try
             {
-                var picture = snapshot.Draw();
+                var picture = snapshot.Draw(buffers);
                 if (cache is not null && !cache.Save(name, key, picture, out var problem)) order.SaveProblem = problem;
                 order.Drawn.SetResult(picture);
             }
@@ -200,6 +213,21 @@ internal sealed class ArenaPictures : EngineSystem
                 order.Drawn.SetException(e);
             }
         }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+    }
+
+    // Lets the drawing's buffers go once every picture asked for is drawn or taken from the cache (or
+    // failed); the worker's last drawing lets go of its own hold as it ends. A picture asked for later
+    // draws in a new set.
+    private void DropBuffersWhenAllAreMade()
+    {
+        foreach (var order in _orders.Values)
+        {
+            bool made = order.Building
+                ? order.Drawn.Task.IsCompleted
+                : order.Stored.IsCompleted && order.Stored.Result.Picture is not null;
+            if (!made) return;
+        }
+        _buffers = null;
     }
 
     private static SceneSnapshot Capture(Scene arena, string name)

@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Numerics;
 
 namespace CashArena.Engine;
@@ -58,31 +57,24 @@ public sealed class SceneSnapshot
         return new SceneSnapshot(drawers, sun, eye, target, fieldOfViewDegrees, width, height, background, name);
     }
 
-    /// <summary>Draws the picture taken down by <see cref="Capture"/>; safe to call from any thread, once or more.</summary>
-    public TextureImage Draw()
+    /// <summary>Draws the picture taken down by <see cref="Capture"/> in buffers of its own, which go once it is drawn; safe to call from any thread, once or more.</summary>
+    public TextureImage Draw() => Draw(new SnapshotBuffers());
+
+    /// <summary>
+    /// Draws the picture taken down by <see cref="Capture"/> in <paramref name="buffers"/>, grown to fit:
+    /// pictures drawn one after another share one set. Any thread, one drawing per set at a time.
+    /// </summary>
+    public TextureImage Draw(SnapshotBuffers buffers)
     {
-        int w = _width * Supersample, h = _height * Supersample;
+        ArgumentNullException.ThrowIfNull(buffers);
         // Triangles are flat-shaded, so each sample keeps only which triangle's shade it shows (0: the
         // sky): a third of the memory of a colour per sample, for the same picture.
-        // The per-sample buffers are megabytes each: borrowed and handed back, so drawing one picture
-        // after another reuses them instead of leaving them for a full collection.
-        int samples = w * h;
-        var shown = ArrayPool<int>.Shared.Rent(samples);
-        var depth = ArrayPool<float>.Shared.Rent(samples);
+        int samples = _width * Supersample * _height * Supersample;
         // One shade per triangle at most, after the sky's.
-        var shades = ArrayPool<Vector3>.Shared.Rent(1 + _triangles);
-        try
-        {
-            Array.Clear(shown, 0, samples);
-            Array.Fill(depth, float.MaxValue, 0, samples);
-            return Draw(shown, depth, shades);
-        }
-        finally
-        {
-            ArrayPool<int>.Shared.Return(shown);
-            ArrayPool<float>.Shared.Return(depth);
-            ArrayPool<Vector3>.Shared.Return(shades);
-        }
+        buffers.Fit(samples, 1 + _triangles);
+        Array.Clear(buffers.Shown, 0, samples);
+        Array.Fill(buffers.Depth, float.MaxValue, 0, samples);
+        return Draw(buffers.Shown, buffers.Depth, buffers.Shades);
     }
 
     private TextureImage Draw(int[] shown, float[] depth, Vector3[] shades)

@@ -38,4 +38,27 @@ public sealed class SceneSnapshotTests : IDisposable
         Assert.True(low.G > 100 && low.R < 60, $"lower corner is {low}");
         Assert.Equal((0, 0, 255), Pixel(image, 4, 1));
     }
+
+    [Fact]
+    public void BuffersUsedBefore_ForALargerPictureOfAnotherView_DrawTheSamePixelsAsFreshOnes()
+    {
+        var box = _world.Create("Box");
+        box.Transform.Position = new Vector3(0.5f, 1f, 0f);
+        box.AddComponent<MeshDrawer>().Show(MeshShapes.Box(), new Color4(1f, 0.5f, 0f));
+        var ground = _world.Create("Ground");
+        ground.Transform.LocalScale = new Vector3(40f, 0.1f, 40f);
+        ground.AddComponent<MeshDrawer>().Show(MeshShapes.Box(), new Color4(0f, 1f, 0f));
+        var sky = new Color4(0f, 0f, 1f);
+        // Low, with the sky over the upper half.
+        var near = SceneSnapshot.Capture(_world.Scene, new Vector3(0.3f, 1.2f, -5f), new Vector3(0f, 1.5f, 0f), 50f, 48, 27, sky);
+        // Larger, from straight above: ground and box in every sample, so none of them is left as sky.
+        var far = SceneSnapshot.Capture(_world.Scene, new Vector3(0f, 20f, -2f), Vector3.Zero, 70f, 96, 54, sky);
+
+        var fresh = near.Draw();
+        var buffers = new SnapshotBuffers();
+        far.Draw(buffers);
+        var reused = near.Draw(buffers);
+
+        Assert.Equal(fresh.Pixels.ToArray(), reused.Pixels.ToArray());
+    }
 }
