@@ -15,16 +15,13 @@ public class AppScreenshotTests
     {
         string path = Path.Combine(Path.GetTempPath(), $"cash-arena-app-{Environment.ProcessId}.png");
         File.Delete(path);
-        var app = Path.Combine(AppContext.BaseDirectory, "cash-arena.dll");
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-        foreach (var a in new[] { app, "--scene", RenderTestScene.Name, "--size", "1280x720", "--vsync", "off", "--screenshot", path, "--frames", "40", "--prefs", Path.GetTempPath() })
-            start.ArgumentList.Add(a);
-        using var process = Process.Start(start)!;
-        var stderr = process.StandardError.ReadToEndAsync();
-        Assert.True(process.WaitForExit(120_000), "the app did not finish");
-        Assert.True(process.ExitCode == 0, $"exit {process.ExitCode}: {stderr.Result}");
+        // A folder of its own for the run's preferences and cached pictures, never the shared temporary folder.
+        var prefs = Directory.CreateTempSubdirectory("cash-arena-prefs-").FullName;
+        var (exit, _, errors) = GameProcess.Run(["--scene", RenderTestScene.Name, "--size", "1280x720", "--vsync", "off", "--screenshot", path, "--frames", "40", "--prefs", prefs]);
+        Directory.Delete(prefs, recursive: true);
+        Assert.True(exit == 0, $"exit {exit}: {errors}");
         // Without a sound card the sound library's own error lines stay quiet; our one line says it.
-        Assert.DoesNotContain("ALSA lib", stderr.Result, StringComparison.Ordinal);
+        Assert.DoesNotContain("ALSA lib", errors, StringComparison.Ordinal);
 
         var shot = Screenshot.Load(path);
         Assert.Equal((1280, 720), (shot.Width, shot.Height));

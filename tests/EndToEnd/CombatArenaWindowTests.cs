@@ -11,14 +11,11 @@ public class CombatArenaWindowTests
     {
         string path = Path.Combine(Path.GetTempPath(), $"cash-arena-combat-{Environment.ProcessId}.png");
         File.Delete(path);
-        var app = Path.Combine(AppContext.BaseDirectory, "cash-arena.dll");
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-        foreach (var a in new[] { app, "--scene", "Combat_arena", "--autoplay", "--seed", "2", "--size", "1280x720", "--vsync", "off", "--screenshot", path, "--frames", "150", "--prefs", Path.GetTempPath() })
-            start.ArgumentList.Add(a);
-        using var process = Process.Start(start)!;
-        var stderr = process.StandardError.ReadToEndAsync();
-        Assert.True(process.WaitForExit(120_000), "the app did not finish");
-        Assert.True(process.ExitCode == 0, $"exit {process.ExitCode}: {stderr.Result}");
+        // A folder of its own for the run's preferences and cached pictures, never the shared temporary folder.
+        var prefs = Directory.CreateTempSubdirectory("cash-arena-prefs-").FullName;
+        var (exit, _, errors) = GameProcess.Run(["--scene", "Combat_arena", "--autoplay", "--seed", "2", "--size", "1280x720", "--vsync", "off", "--screenshot", path, "--frames", "150", "--prefs", prefs]);
+        Directory.Delete(prefs, recursive: true);
+        Assert.True(exit == 0, $"exit {exit}: {errors}");
 
         var shot = Screenshot.Load(path);
         Assert.True(shot.DistinctColours() > 500, "the frame looks blank");

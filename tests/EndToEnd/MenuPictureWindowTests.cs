@@ -17,20 +17,8 @@ public sealed class MenuPictureWindowTests : IDisposable
         string dump = Path.Combine(_folder, "ui.jsonl");
         // The script opens the list on the menu's second frame and waits for each page's picture to be seen.
         string scenario = Path.Combine(AppContext.BaseDirectory, "Scenarios", "level-list-pictures.jsonl");
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "cash-arena.dll"));
-        foreach (var a in new[] { "--windowed", "--size", "1280x720", "--scene", "Main_menu", "--replay", scenario, "--quit-after-script", "--ui-dump", dump,
-                     "--prefs", _folder, "--analytics", Path.Combine(_folder, "analytics.jsonl") })
-            start.ArgumentList.Add(a);
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(180_000))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail("The run did not end within three minutes.");
-        }
-        Assert.True(process.ExitCode == 0, $"exit {process.ExitCode}: {stderr.Result}{stdout.Result}");
+        GameProcess.RunToCleanExit(["--windowed", "--size", "1280x720", "--scene", "Main_menu", "--replay", scenario, "--quit-after-script", "--ui-dump", dump,
+            "--prefs", _folder, "--analytics", Path.Combine(_folder, "analytics.jsonl")]);
 
         // Per dumped frame: the page shown and whether its frame showed the blank backing only or the picture.
         var seen = new List<(string Page, bool Picture)>();

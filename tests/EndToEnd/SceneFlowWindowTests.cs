@@ -20,16 +20,8 @@ public sealed class SceneFlowWindowTests : IDisposable
 
     private (int ExitCode, string Errors) RunOnce(string[] args)
     {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "cash-arena.dll"));
-        foreach (var a in args) start.ArgumentList.Add(a);
-        foreach (var a in new[] { "--size", "1280x720", "--vsync", "off", "--prefs", Path.Combine(_folder, "prefs"), "--analytics", Path.Combine(_folder, "analytics.jsonl") })
-            start.ArgumentList.Add(a);
-        using var process = Process.Start(start)!;
-        var stderr = process.StandardError.ReadToEndAsync();
-        _ = process.StandardOutput.ReadToEndAsync();
-        Assert.True(process.WaitForExit(180_000), "the app did not finish");
-        return (process.ExitCode, stderr.Result);
+        var (exit, _, errors) = GameProcess.Run([.. args, "--size", "1280x720", "--vsync", "off", "--prefs", Path.Combine(_folder, "prefs"), "--analytics", Path.Combine(_folder, "analytics.jsonl")]);
+        return (exit, errors);
     }
 
     [WindowFact]

@@ -10,20 +10,8 @@ public sealed class SceneViewWindowTests : IDisposable
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
-    private (string Output, int ExitCode) RunSceneView(params string[] arguments)
-    {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "cash-arena.dll"), "--scene-view", "Level_1", "--size", "1280x720",
-                     "--vsync", "off", "--prefs", _folder })
-            start.ArgumentList.Add(a);
-        foreach (var a in arguments) start.ArgumentList.Add(a);
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        Assert.True(process.WaitForExit(120_000), "the scene view did not close");
-        Assert.True(process.ExitCode == 0, $"exit {process.ExitCode}: {stderr.Result}{stdout.Result}");
-        return (stdout.Result + stderr.Result, process.ExitCode);
-    }
+    private string RunSceneView(params string[] arguments) =>
+        GameProcess.RunToCleanExit(["--scene-view", "Level_1", "--size", "1280x720", "--vsync", "off", "--prefs", _folder, .. arguments]);
 
     [WindowFact]
     public void SceneView_ShowsTintedWallsAndGizmos_AndAClickSelectsTheTruck_IntoTheInspector_InEditAndInPlay()
@@ -36,7 +24,7 @@ public sealed class SceneViewWindowTests : IDisposable
         // plays, and in play the object tree opens "Arena" by its arrow and selects its first child.
         File.WriteAllText(script, "{\"after\":10,\"click_at\":[640,375]}\n{\"frame\":30,\"key\":\"F5\"}\n"
             + "{\"frame\":40,\"click_at\":[26,114]}\n{\"frame\":50,\"click_at\":[70,131]}\n");
-        var (output, _) = RunSceneView("--replay", script, "--ui-dump", dump, "--screenshot", shot, "--frames", "29");
+        var output = RunSceneView("--replay", script, "--ui-dump", dump, "--screenshot", shot, "--frames", "29");
         Assert.Contains("Scene view: selected 'Truck You'", output, StringComparison.Ordinal);
         // The inspector shows the clicked object, its placement, and its components with their values,
         // on the frame of the click; the unchanging frames after it write no more lines.
@@ -54,7 +42,7 @@ public sealed class SceneViewWindowTests : IDisposable
         Assert.InRange(int.Parse(laidOut.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture), 1, 12);
 
         // Playing, the panels take clicks too, and the inspector's lines stay in the dump beside the match's own screens.
-        (output, _) = RunSceneView("--replay", script, "--ui-dump", dump, "--screenshot", playShot, "--frames", "90");
+        output = RunSceneView("--replay", script, "--ui-dump", dump, "--screenshot", playShot, "--frames", "90");
         Assert.Contains("Scene view: selected 'Ground'", output, StringComparison.Ordinal);
         var played = File.ReadLines(dump).Last();
         Assert.Contains("\"text\":\"Ground\"", played, StringComparison.Ordinal);

@@ -10,22 +10,8 @@ public sealed class ScriptedWindowTests : IDisposable
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
-    private void RunApp(params string[] args)
-    {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "cash-arena.dll"));
-        foreach (var a in args) start.ArgumentList.Add(a);
-        foreach (var a in new[] { "--prefs", _folder, "--analytics", Path.Combine(_folder, "analytics.jsonl") }) start.ArgumentList.Add(a);
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(180_000))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail("The run did not end within three minutes.");
-        }
-        Assert.True(process.ExitCode == 0, $"exit {process.ExitCode}: {stderr.Result}{stdout.Result}");
-    }
+    private void RunApp(params string[] args) =>
+        GameProcess.RunToCleanExit([.. args, "--prefs", _folder, "--analytics", Path.Combine(_folder, "analytics.jsonl")]);
 
     [WindowFact]
     public void Scenario_InTheWindow_TapsToStart_PlaysTheMatch_AndRestarts()

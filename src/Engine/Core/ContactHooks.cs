@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Reflection;
 
 namespace CashArena.Engine;
 
@@ -33,17 +32,11 @@ internal static class ContactHookTable
         // The physics components themselves hear no contacts.
         if (typeof(Collider).IsAssignableFrom(type) || typeof(PhysicsBody).IsAssignableFrom(type)) return hooks;
         Type[] trigger = [typeof(Collider)], touch = [typeof(Collision)];
-        if (Overrides(type, nameof(Component.OnTriggerEntered), trigger)) hooks |= ContactHooks.TriggerEntered;
-        if (Overrides(type, nameof(Component.OnTriggerStaying), trigger)) hooks |= ContactHooks.TriggerStaying;
-        if (Overrides(type, nameof(Component.OnTriggerExited), trigger)) hooks |= ContactHooks.TriggerExited;
-        if (Overrides(type, nameof(Component.OnCollisionEntered), touch)) hooks |= ContactHooks.CollisionEntered;
-        if (Overrides(type, nameof(Component.OnCollisionExited), touch)) hooks |= ContactHooks.CollisionExited;
+        if (HookOverrides.Has(type, nameof(Component.OnTriggerEntered), trigger)) hooks |= ContactHooks.TriggerEntered;
+        if (HookOverrides.Has(type, nameof(Component.OnTriggerStaying), trigger)) hooks |= ContactHooks.TriggerStaying;
+        if (HookOverrides.Has(type, nameof(Component.OnTriggerExited), trigger)) hooks |= ContactHooks.TriggerExited;
+        if (HookOverrides.Has(type, nameof(Component.OnCollisionEntered), touch)) hooks |= ContactHooks.CollisionEntered;
+        if (HookOverrides.Has(type, nameof(Component.OnCollisionExited), touch)) hooks |= ContactHooks.CollisionExited;
         return hooks;
-    }
-
-    private static bool Overrides(Type type, string name, Type[] parameters)
-    {
-        var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, parameters);
-        return method is not null && method.GetBaseDefinition().DeclaringType == typeof(Component) && method.DeclaringType != typeof(Component);
     }
 }

@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Reflection;
 
 namespace CashArena.Engine;
 
@@ -27,15 +26,9 @@ internal readonly record struct HookMask(HookFlags Flags)
     private static HookMask Compute(Type type)
     {
         var flags = HookFlags.None;
-        if (Overrides(type, nameof(Component.OnFrame))) flags |= HookFlags.Frame;
-        if (Overrides(type, nameof(Component.OnLateFrame))) flags |= HookFlags.LateFrame;
-        if (Overrides(type, nameof(Component.OnPhysicsStep))) flags |= HookFlags.PhysicsStep;
+        if (HookOverrides.Has(type, nameof(Component.OnFrame), Type.EmptyTypes)) flags |= HookFlags.Frame;
+        if (HookOverrides.Has(type, nameof(Component.OnLateFrame), Type.EmptyTypes)) flags |= HookFlags.LateFrame;
+        if (HookOverrides.Has(type, nameof(Component.OnPhysicsStep), Type.EmptyTypes)) flags |= HookFlags.PhysicsStep;
         return new HookMask(flags);
-    }
-
-    private static bool Overrides(Type type, string name)
-    {
-        var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
-        return method is not null && method.GetBaseDefinition().DeclaringType == typeof(Component) && method.DeclaringType != typeof(Component);
     }
 }
