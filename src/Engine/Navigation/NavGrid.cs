@@ -24,6 +24,8 @@ internal sealed class NavGrid
         Height = new float[width * depth];
         Gradient = new Vector2[width * depth];
         Region = new int[width * depth];
+        // The local numbering's marks: made with the grid, as the first obstacle that moves in a match needs them.
+        _local = new int[width * depth];
     }
 
     /// <summary>True when this grid has the cells a new one of these measures would (a bake of the same floor again).</summary>
@@ -40,7 +42,7 @@ internal sealed class NavGrid
         Array.Clear(Gradient);
         Array.Clear(Region);
         Array.Clear(Moves);
-        if (_local is not null) Array.Clear(_local);
+        Array.Clear(_local);
         MaxRise = float.PositiveInfinity;
         RegionCount = 0;
         WalkableCount = 0;
@@ -151,7 +153,7 @@ internal sealed class NavGrid
 
     private bool _changedCells;
     private int _cx0, _cz0, _cx1, _cz1;
-    private int[]? _local;
+    private readonly int[] _local;
     private int[] _componentRegion = new int[16];
 
     /// <summary>
@@ -171,7 +173,7 @@ internal sealed class NavGrid
 
     private bool NumberLocally(int x0, int z0, int x1, int z1)
     {
-        var local = _local ??= new int[CellCount];
+        var local = _local;
         var queue = _queue ??= new int[CellCount];
         int components = 0;
         bool sound = true;

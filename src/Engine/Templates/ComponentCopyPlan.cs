@@ -60,6 +60,12 @@ internal sealed class ComponentCopyPlan
     /// <summary>Why copies of this type are never reused, or null.</summary>
     public string? WhyNotReused { get { PlanResetOnce(); return _whyNotReused; } }
 
+    /// <summary>
+    /// Builds the reset of a reused copy now (its pristine instance and generated code), so that the
+    /// first refill of this type, which may fall in a running match, finds it made.
+    /// </summary>
+    public void PlanReuse() => PlanResetOnce();
+
     // Only types of templates that reuse their copies need a pristine instance.
     private void PlanResetOnce()
     {

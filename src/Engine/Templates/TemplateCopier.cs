@@ -45,8 +45,13 @@ internal static class TemplateCopier
             }
         var root = copies[0];
         if (template.ReuseCopies)
+        {
+            // A copy that will be reused is refilled later, perhaps in the middle of a match: what the
+            // refill needs of each of its component types is made along with the first copy.
+            for (int i = 0; i < sourceComponents.Count; i++) ComponentCopyPlan.Of(sourceComponents[i].GetType()).PlanReuse();
             root.ReuseRecord = new TemplateCopy(template, sources.ToArray(), copies.ToArray(), parents.ToArray(),
                 sourceComponents.ToArray(), copyComponents.ToArray(), componentStart.ToArray(), context, owned);
+        }
         return root;
     }
 

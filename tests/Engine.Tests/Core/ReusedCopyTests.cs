@@ -28,6 +28,14 @@ public class ReusedCopyTests
         [NotCopied] public System.Text.StringBuilder Text = new();
     }
 
+    // A kind no other test copies, so that its first refill in this process is the one measured.
+    private sealed class Ember : Component
+    {
+        public int Heat = 3;
+        public float[] Glow = [1f];
+        [NotCopied] public readonly List<int> Seen = new();
+    }
+
     private static (SceneObject Template, Spark Spark) Template(List<string> journal)
     {
         var template = new SceneObject("Spark") { Tag = "Fx", Layer = 3, ReuseCopies = true };
@@ -93,6 +101,31 @@ public class ReusedCopyTests
         f.Step();
         Assert.Equal(["created 6", "activated", "first"], reused.Journal);
         Assert.Equal(0, f.Runtime.KeptCopiesOf(template));
+    }
+
+    [Fact]
+    public void FirstRefillOfAKind_FindsItsResetMadeWithThePreparedCopy()
+    {
+        using var f = new RuntimeFixture();
+        var template = new SceneObject("Ember") { ReuseCopies = true };
+        template.AddComponent<Ember>();
+        f.Runtime.ActiveScene.PrepareCopies(template, 2);
+        // The copy code itself is run once on another kind, so that only the kind's own first use is left.
+        var (other, _) = Template(new List<string>());
+        f.Runtime.ActiveScene.PrepareCopies(other, 1);
+        f.Runtime.Copy(other);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var first = f.Runtime.Copy(template);
+        long firstBytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        before = GC.GetAllocatedBytesForCurrentThread();
+        var second = f.Runtime.Copy(template);
+        long secondBytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, f.Runtime.KeptCopiesOf(template));
+        Assert.NotSame(first, second);
+        Assert.Equal(3, second.GetComponent<Ember>()!.Heat);
+        Assert.True(firstBytes <= secondBytes, $"first refill {firstBytes} B, second {secondBytes} B");
     }
 
     [Fact]
