@@ -170,6 +170,9 @@ public sealed partial class ParticleEffect : Component, IParticleBatch
     /// <inheritdoc />
     protected internal override void OnActivated()
     {
+        // Sized while the scene loads, not at the first play in the middle of a match (a character's
+        // banking effect waits for the first money banked).
+        EnsureCapacity();
         if (PlayOnActivate) Play();
     }
 

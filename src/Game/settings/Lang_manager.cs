@@ -82,12 +82,30 @@ public class Lang_manager : Language_follower
         path = null;
         var document = Document_of(runtime, folder, code, who, out path);
         if (document is null) return null;
+        // The file read is kept whole: a label that shows later in the match (a coach's hint) finds its
+        // text kept instead of reading and parsing the file again in the middle of play.
+        Keep_texts(key.Root, folder, code, document, path!);
         var text = Find_text(document, element, attribute);
         if (text is null)
             Report(path!, element + "/" + attribute, $"Language file '{Relative_path(folder, code)}' has no text {element}/@{attribute}; '{who}' keeps its text.");
-        else
-            Texts[key] = new Kept_text(path!, File.GetLastWriteTimeUtc(path!), text);
         return text;
+    }
+
+    /// <summary>Keeps every text of a language file as <see cref="Find_text"/> would find it: the first element of a name counts.</summary>
+    private static void Keep_texts(string root, string folder, string code, XDocument document, string path)
+    {
+        var top = document.Root;
+        if (top is null || top.Name.LocalName != "Root" || top.Name.NamespaceName.Length != 0) return;
+        var written = File.GetLastWriteTimeUtc(path);
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var child in top.Elements())
+        {
+            if (child.Name.NamespaceName.Length != 0 || !seen.Add(child.Name.LocalName)) continue;
+            var kept = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var attribute in child.Attributes())
+                if (attribute.Name.NamespaceName.Length == 0 && kept.Add(attribute.Name.LocalName))
+                    Texts[(root, folder, code, child.Name.LocalName, attribute.Name.LocalName)] = new Kept_text(path, written, attribute.Value);
+        }
     }
 
     private sealed record Kept_text(string Path, DateTime Written, string Text);

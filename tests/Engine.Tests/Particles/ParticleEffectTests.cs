@@ -25,6 +25,24 @@ public class ParticleEffectTests
         return effect;
     }
 
+    [Fact]
+    public void AnEffectThatWaitsToPlay_HasItsParticlesMadeWhenItBecomesActive()
+    {
+        using var world = new TestWorld(new RuntimeOptions { Seed = 11 });
+        var (_, scene) = World(world);
+        Burst(scene, 4).Play();
+        var o = scene.CreateObject("Banking");
+        o.SetActive(false);
+        var effect = o.AddComponent<ParticleEffect>();
+        effect.PlayOnActivate = false;
+        effect.MaxParticles = 300;
+        o.SetActive(true);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        effect.Play();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     [Theory]
     [InlineData(12, 500, 12)]
     [InlineData(30, 20, 20)]   // capped by the particle budget

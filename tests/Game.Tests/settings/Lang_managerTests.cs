@@ -42,6 +42,23 @@ public sealed class Lang_managerTests : IDisposable
         Assert.Equal("  первый\nряд ", label.Text);
     }
 
+    [Fact]
+    public void TheFileReadForOneText_IsKeptWhole_UntilItIsRewritten()
+    {
+        _world.WriteFile("F", "Ru", "<Root><Coach Grab=\"хватай\" Home=\"домой\"/><Hud Banked=\"в банке\"/><Coach Home=\"не этот\"/></Root>");
+        var file = Path.Combine(_world.Packaged, "Languages", "F", "Ru.xml");
+        var written = File.GetLastWriteTimeUtc(file);
+        Assert.Equal("хватай", _world.Label("Grab", "F", "Coach", "Grab").Label.Text);
+        // Changed under the same time stamp: the texts shown later come from the first reading.
+        File.WriteAllText(file, "<Root><Coach Home=\"другой\"/><Hud Banked=\"другой\"/></Root>");
+        File.SetLastWriteTimeUtc(file, written);
+        Assert.Equal("домой", _world.Label("Home", "F", "Coach", "Home").Label.Text);
+        Assert.Equal("в банке", _world.Label("Banked", "F", "Hud", "Banked").Label.Text);
+        // Rewritten, the file is read again.
+        File.SetLastWriteTimeUtc(file, written.AddSeconds(5));
+        Assert.Equal("другой", _world.Label("Home again", "F", "Coach", "Home").Label.Text);
+    }
+
     [Theory]
     [InlineData("<Root><Menu Other=\"x\"/></Root>")]
     [InlineData("<Root><Menu/><Menu Start=\"second\"/></Root>")]
