@@ -241,8 +241,9 @@ internal static class MatchSceneBuilder
         if (plan.Barrels.Count == 0) return;
         var holder = scene.CreateObject("Barrels");
         var template = BarrelTemplate.Build(loose: false);
-        // Each barrel goes up once: a blast ready for every one.
-        if (template.GetComponent<Explosion_Barrel>()?.PS_explosion_prefab is { } blast) scene.PrepareCopies(blast, plan.Barrels.Count);
+        // A barrel goes up once, but one hit twice within its tenth of a second (a car's touch and a
+        // neighbour's blast) shows its effect twice: two blasts ready for every barrel.
+        if (template.GetComponent<Explosion_Barrel>()?.PS_explosion_prefab is { } blast) scene.PrepareCopies(blast, 2 * plan.Barrels.Count);
         for (int i = 0; i < plan.Barrels.Count; i++)
         {
             var barrel = scene.AddCopy(template, plan.Barrels[i], Quaternion.Identity, holder.Transform);
