@@ -67,6 +67,36 @@ public sealed partial class Runtime
         kept.Push(record);
     }
 
+    /// <summary>
+    /// Room in the frame's hook lists and the scene's roots for every copy made ready with the scene, once it is live:
+    /// a match that puts more of them on at once than ever before does not grow the lists mid-play.
+    /// </summary>
+    internal void MakeRoomForKeptCopies()
+    {
+        int frame = 0, late = 0, physics = 0, all = 0, copies = 0;
+        foreach (var kept in _keptCopies.Values)
+            foreach (var record in kept)
+            {
+                copies++;
+                foreach (var c in record.CopyComponents)
+                {
+                    var hooks = c.Hooks;
+                    if (hooks.Has(HookFlags.Frame)) frame++;
+                    if (hooks.Has(HookFlags.LateFrame)) late++;
+                    if (hooks.Has(HookFlags.PhysicsStep)) physics++;
+                    all++;
+                }
+            }
+        // Placed at the top of the scene unless a parent is given (and a parent makes room for its own).
+        ActiveScene.MakeRoomForRoots(copies);
+        _frameList.EnsureCapacity(_frameList.Count + frame);
+        _lateFrameList.EnsureCapacity(_lateFrameList.Count + late);
+        _physicsList.EnsureCapacity(_physicsList.Count + physics);
+        _unlisted.EnsureCapacity(_frameList.Count + _lateFrameList.Count + _physicsList.Count + frame + late + physics);
+        _startQueue.EnsureCapacity(all);
+        _destroyedCopies.EnsureCapacity(_destroyedCopies.Count + copies);
+    }
+
     /// <summary>Kept copies belong to the scene they were destroyed in; a scene change lets them go.</summary>
     internal void ForgetKeptCopies()
     {

@@ -154,6 +154,9 @@ public sealed class Scene
 
     internal void RemoveRoot(SceneObject o) => _roots.Remove(o);
 
+    /// <summary>Room for <paramref name="more"/> roots beside those the scene has.</summary>
+    internal void MakeRoomForRoots(int more) => _roots.EnsureCapacity(_roots.Count + more);
+
     private static SceneObject? FindDeep(SceneObject o, string name)
     {
         if (o.IsDestroyed || !o.ActiveInHierarchy) return null;

@@ -155,6 +155,7 @@ public sealed class SceneLoader
         scene.IsLive = true;
         scene.HandOverPreparedCopies();
         foreach (var root in scene.Roots.ToArray()) _runtime.GoLive(root);
+        _runtime.MakeRoomForKeptCopies();
         foreach (var system in _runtime.Systems) system.SceneChanged(scene);
         _runtime.Log.Info($"Scene '{scene.Name}' loaded (position {scene.Index}).");
         SceneLoaded?.Invoke(scene);

@@ -19,6 +19,48 @@ public class SceneLoadingTests
         }
     }
 
+    private sealed class Ticker : Component
+    {
+        public int Ticks;
+        protected internal override void OnFrame() => Ticks++;
+    }
+
+    /// <summary>A scene that makes <paramref name="count"/> copies of a ticking template ready.</summary>
+    private sealed class ReadyCopiesScene(string name, int count) : SceneDefinition(name)
+    {
+        public SceneObject? Template;
+
+        public override void Plan(SceneBuildPlan plan) => plan.Add("copies", scene =>
+        {
+            Template = new SceneObject("Ticker") { ReuseCopies = true };
+            Template.AddComponent<Ticker>();
+            scene.PrepareCopies(Template, count);
+        });
+    }
+
+    [Fact]
+    public void CopiesMadeReadyWithTheScene_AllOnAtOnce_FindRoomInTheFrameLists()
+    {
+        var definition = new ReadyCopiesScene("Ready", 40);
+        using var f = WithScenes(definition);
+        f.Runtime.Scenes.LoadNow("Ready");
+        var template = definition.Template!;
+        // One copy on and off first, so that only room for the many is left to find.
+        var one = f.Runtime.Copy(template);
+        f.Step();
+        one.Destroy();
+        f.Step();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 40; i++) f.Runtime.Copy(template);
+        f.Step();
+        f.Step();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, f.Runtime.KeptCopiesOf(template));
+        Assert.Equal(0, allocated);
+    }
+
     private static RuntimeFixture WithScenes(params SceneDefinition[] scenes) =>
         new(new RuntimeOptions { SceneList = new SceneList(scenes) });
 
